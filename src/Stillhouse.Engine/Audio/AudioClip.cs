@@ -1,0 +1,21 @@
+namespace Stillhouse.Engine.Audio;
+
+/// <summary>A sound: mono float samples (-1..1) at a sample rate.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate)
+    {
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+    }
+
+    public string Name { get; }
+
+    public float[] Samples { get; }
+
+    public int SampleRate { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => SampleRate > 0 ? Samples.Length / (float)SampleRate : 0f;
+}

@@ -1,0 +1,77 @@
+namespace Stillhouse.Engine.Core;
+
+/// <summary>
+/// The engine log: plain message lines, kept in memory (the latest <see cref="KeptLines"/>) and handed to
+/// every attached sink (standard error and the log file are attached by the executable).
+/// </summary>
+public sealed class EngineLog
+{
+    public const int KeptLines = 2000;
+
+    private readonly List<string> lines = new();
+    private readonly List<TextWriter> sinks = new();
+    private readonly object gate = new();
+
+    /// <summary>The kept lines, oldest first. Warnings start with "Warning: ", errors with "Error: ".</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return lines.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Attaches a writer that receives every later line; it is flushed after each line.</summary>
+    public void AddSink(TextWriter writer)
+    {
+        lock (gate)
+        {
+            sinks.Add(writer);
+        }
+    }
+
+    public void RemoveSink(TextWriter writer)
+    {
+        lock (gate)
+        {
+            sinks.Remove(writer);
+        }
+    }
+
+    public void Info(string message) => Write(message);
+
+    public void Warning(string message) => Write("Warning: " + message);
+
+    public void Error(string message) => Write("Error: " + message);
+
+    private void Write(string line)
+    {
+        // Loading runs partly off the main thread, so lines may arrive from a worker.
+        lock (gate)
+        {
+            if (lines.Count >= KeptLines)
+            {
+                lines.RemoveAt(0);
+            }
+            lines.Add(line);
+            foreach (var sink in sinks)
+            {
+                try
+                {
+                    sink.WriteLine(line);
+                    sink.Flush();
+                }
+                catch (IOException)
+                {
+                    // A full disk or a closed terminal must not stop the game.
+                }
+                catch (ObjectDisposedException)
+                {
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,358 @@
+using System.Reflection;
+using Stillhouse.Engine.Animation;
+using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Input;
+using Stillhouse.Engine.Navigation;
+using Stillhouse.Engine.Physics;
+using Stillhouse.Engine.Scenes;
+using Stillhouse.Engine.Services;
+using Stillhouse.Engine.Storage;
+using Stillhouse.Engine.UI;
+
+namespace Stillhouse.Engine.Core;
+
+/// <summary>
+/// One running game instance. Everything that would otherwise be global hangs off it: clock, random
+/// generator, log, input, preferences, scenes, physics, navigation, animation, audio, UI and services,
+/// so several instances can run side by side (tests) and each starts clean.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<(GameObject Target, double At)> delayedDestroy = new();
+    private readonly List<IInputDevice> inputDevices = new();
+    private StreamWriter? logFile;
+
+    public GameHost(GameHostOptions? options = null)
+    {
+        Options = options ?? new GameHostOptions();
+        Log = new EngineLog();
+        Time = new GameTime();
+        Random = new GameRandom(Options.Seed);
+        Scheduler = new Scheduler(Time);
+        Lifecycle = new Lifecycle(this);
+        Input = new VirtualInput(Log);
+        Cursor = new CursorState();
+        Platform = new PlatformServices(this);
+        DataDirectory = Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "stillhouse-memory");
+        if (Options.DataDirectory is not null)
+        {
+            Storage.DataDirectory.Prepare(Options.DataDirectory);
+            OpenLogFile(Options.DataDirectory);
+        }
+        Preferences = new Preferences(Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
+        ComponentAssemblies = new[] { typeof(GameHost).Assembly }.Concat(Options.ComponentAssemblies).Distinct().ToArray();
+        ContentRoot = Options.ContentRoot;
+        Settings = new ProjectSettings();
+        PersistentScene = new Scene(this, "Persistent") { IsLive = true };
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSystem(this);
+        Animation = new AnimationSystem(this);
+        Audio = new AudioSystem(this);
+        UI = new UISystem(this);
+        Services = new ServiceHub(this);
+        Scenes = new SceneManager(this);
+        RegisterGameModules();
+    }
+
+    public GameHostOptions Options { get; }
+
+    public EngineLog Log { get; }
+
+    public GameTime Time { get; }
+
+    public GameRandom Random { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public VirtualInput Input { get; }
+
+    public CursorState Cursor { get; }
+
+    public PlatformServices Platform { get; }
+
+    /// <summary>The persistent data directory (a temporary folder when the instance keeps its data in memory).</summary>
+    public string DataDirectory { get; }
+
+    public Preferences Preferences { get; }
+
+    /// <summary>The content folder, or null for instances that only build scenes by code.</summary>
+    public string? ContentRoot { get; }
+
+    public ProjectSettings Settings { get; }
+
+    /// <summary>The engine's assembly followed by the game's: the only places scene files may take component types from.</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Holds the objects that survive scene changes.</summary>
+    public Scene PersistentScene { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public NavigationSystem Navigation { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public AudioSystem Audio { get; }
+
+    public UISystem UI { get; }
+
+    public ServiceHub Services { get; }
+
+    /// <summary>The scene being played.</summary>
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>When false, the frame runs no game time: a full-screen advertisement suspends the game like a phone suspends an app.</summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>Adds a device polled at the start of every frame.</summary>
+    public void AddInputDevice(IInputDevice device) => inputDevices.Add(device);
+
+    public void RemoveInputDevice(IInputDevice device) => inputDevices.Remove(device);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realDeltaSeconds"/> real time, in this fixed order:
+    /// 1. input: devices write the virtual input, then pointer moments go to the UI;
+    /// 2. physics at its fixed step, then trigger and contact moments;
+    /// 3. first-frame calls for components that have not had one, then every-frame calls, in creation order;
+    /// 4. timed sequences and delayed calls advance on game time;
+    /// 5. navigation agents move; animation players and animators sample, fire clip events and run the IK pass;
+    /// 6. deferred destructions run, then a scene change asked for during the frame.
+    /// </summary>
+    public void Tick(float realDeltaSeconds)
+    {
+        Time.BeginFrame(Suspended ? 0f : realDeltaSeconds);
+        float dt = Time.DeltaTime;
+        Input.BeginFrame(Time.FrameCount);
+        Input.InFrame = true;
+        try
+        {
+            foreach (var device in inputDevices.ToArray())
+            {
+                device.Poll(this);
+            }
+            if (Suspended)
+            {
+                return;
+            }
+            UI.ProcessPointers();
+
+            Physics.Simulate(dt);
+
+            Lifecycle.RunFrame();
+
+            Scheduler.Advance();
+
+            Navigation.Update(dt);
+            Animation.Update(dt);
+            Audio.Update();
+
+            RunDestructions();
+            Scenes.ApplyPendingChange();
+        }
+        finally
+        {
+            Input.InFrame = false;
+        }
+    }
+
+    /// <summary>Destroys an object at the end of this frame, or once <paramref name="delaySeconds"/> of game time have passed.</summary>
+    public void Destroy(GameObject? obj, float delaySeconds = 0f)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (delaySeconds > 0f)
+        {
+            delayedDestroy.Add((obj, Time.Time + delaySeconds));
+            return;
+        }
+        if (!obj.IsDestroyPending)
+        {
+            obj.IsDestroyPending = true;
+            pendingDestroy.Add(obj);
+        }
+    }
+
+    /// <summary>Destroys a single component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed)
+        {
+            return;
+        }
+        pendingComponentDestroy.Add(component);
+    }
+
+    private readonly List<Component> pendingComponentDestroy = new();
+
+    /// <summary>Destroys an object and its children now; for scene changes and tests.</summary>
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        DestroyTree(obj);
+        obj.Transform.DetachFromParentList();
+        obj.Transform.ClearParentForDestroy();
+        Lifecycle.CompactAfterDestruction();
+    }
+
+    /// <summary>The first active object with <paramref name="tag"/> in the active scene or among persistent objects.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var obj in AllLiveObjects())
+        {
+            if (obj.Tag == tag && obj.ActiveInHierarchy)
+            {
+                return obj;
+            }
+        }
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var obj in AllLiveObjects())
+        {
+            if (obj.Tag == tag && obj.ActiveInHierarchy)
+            {
+                list.Add(obj);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The object at a path from the root of the active scene or of the persistent objects.</summary>
+    public GameObject? FindObject(string path) => ActiveScene.Find(path) ?? PersistentScene.Find(path);
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, in scene order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : Component
+    {
+        foreach (var obj in AllLiveObjects())
+        {
+            if (!includeInactive && !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var c = obj.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every object of the active scene, then the persistent ones, depth first.</summary>
+    public IEnumerable<GameObject> AllLiveObjects() => ActiveScene.AllObjects().Concat(PersistentScene.AllObjects());
+
+    /// <summary>Logs a failure of a component moment (or rethrows it when the options ask for that).</summary>
+    internal void ReportError(Component component, string moment, Exception e) =>
+        Log.Error($"{component} failed in {moment}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+
+    public void Dispose()
+    {
+        if (logFile is not null)
+        {
+            Log.RemoveSink(logFile);
+            logFile.Dispose();
+            logFile = null;
+        }
+    }
+
+    private void RunDestructions()
+    {
+        if (delayedDestroy.Count > 0)
+        {
+            for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (Time.Time + 1e-6 >= delayedDestroy[i].At)
+                {
+                    Destroy(delayedDestroy[i].Target);
+                    delayedDestroy.RemoveAt(i);
+                }
+            }
+        }
+        if (pendingComponentDestroy.Count > 0)
+        {
+            foreach (var c in pendingComponentDestroy.ToArray())
+            {
+                Lifecycle.Destroy(c);
+                c.GameObject.RemoveComponent(c);
+            }
+            pendingComponentDestroy.Clear();
+        }
+        if (pendingDestroy.Count > 0)
+        {
+            // A destruction moment may ask for more destructions; they run in the same pass.
+            for (int i = 0; i < pendingDestroy.Count; i++)
+            {
+                DestroyImmediate(pendingDestroy[i]);
+            }
+            pendingDestroy.Clear();
+        }
+        Lifecycle.CompactAfterDestruction();
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (c.IsEnabledCalled)
+            {
+                Lifecycle.Disable(c);
+            }
+        }
+        foreach (var c in obj.Components.ToArray())
+        {
+            Lifecycle.Destroy(c);
+        }
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroyTree(child.GameObject);
+        }
+        obj.MarkDestroyed();
+    }
+
+    private void OpenLogFile(string dataDirectory)
+    {
+        try
+        {
+            string folder = Path.Combine(dataDirectory, "logs");
+            Directory.CreateDirectory(folder);
+            logFile = new StreamWriter(new FileStream(Path.Combine(folder, "stillhouse.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            Log.AddSink(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"no log file: {e.Message}");
+        }
+    }
+
+    private void RegisterGameModules()
+    {
+        foreach (var assembly in ComponentAssemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (typeof(IGameModule).IsAssignableFrom(type) && type is { IsAbstract: false, IsInterface: false } && type.GetConstructor(Type.EmptyTypes) is not null)
+                {
+                    ((IGameModule)Activator.CreateInstance(type)!).Register(this);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,94 @@
+namespace Stillhouse.Engine.Core;
+
+/// <summary>Saves the picture on the screen to a PNG file; filled by the desktop, absent when headless.</summary>
+public interface IScreenCapture
+{
+    /// <summary>Writes the current frame at <paramref name="superSize"/> times the window resolution.</summary>
+    void Capture(string path, int superSize);
+}
+
+/// <summary>Opens a web address with the system; filled by the desktop.</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}
+
+/// <summary>
+/// The window as the game sees it (size in pixels, focus) and the platform actions it may ask for:
+/// screen capture into the data directory's screenshots folder and opening http and https addresses.
+/// </summary>
+public sealed class PlatformServices
+{
+    private readonly GameHost host;
+    private readonly List<string> captures = new();
+    private readonly List<string> openedAddresses = new();
+
+    internal PlatformServices(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>Window width in pixels (1280 when headless).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    /// <summary>Window height in pixels (720 when headless).</summary>
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>False while the window does not have the input focus.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    public IScreenCapture? ScreenCapture { get; set; }
+
+    public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Full paths of every capture asked for, in order.</summary>
+    public IReadOnlyList<string> CaptureRequests => captures;
+
+    public IReadOnlyList<string> OpenedAddresses => openedAddresses;
+
+    /// <summary>
+    /// Saves a screenshot under <paramref name="fileName"/> in the screenshots folder of the data directory.
+    /// Only a plain file name is accepted, so a scene value cannot write elsewhere.
+    /// </summary>
+    public void CaptureScreenshot(string fileName, int superSize)
+    {
+        if (fileName.Length == 0 || System.IO.Path.GetFileName(fileName) != fileName)
+        {
+            host.Log.Warning($"screenshot name refused: '{fileName}' is not a plain file name");
+            return;
+        }
+        string folder = System.IO.Path.Combine(host.DataDirectory, "screenshots");
+        string path = System.IO.Path.Combine(folder, fileName);
+        captures.Add(path);
+        if (ScreenCapture is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            ScreenCapture.Capture(path, System.Math.Max(1, superSize));
+        }
+        catch (IOException e)
+        {
+            host.Log.Warning($"screenshot {fileName} not saved: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            host.Log.Warning($"screenshot {fileName} not saved: {e.Message}");
+        }
+    }
+
+    /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            host.Log.Warning($"address refused: only http and https addresses are opened ('{address}')");
+            return false;
+        }
+        openedAddresses.Add(uri.AbsoluteUri);
+        UrlOpener?.Open(uri);
+        return true;
+    }
+}

@@ -1,0 +1,149 @@
+namespace Stillhouse.Engine.Core;
+
+/// <summary>
+/// Runs the timed sequences and delayed calls of one game instance. Sequences advance once a frame,
+/// after the every-frame calls, in the order they were started.
+/// </summary>
+public sealed class Scheduler
+{
+    // Waits in seconds are compared against summed frame times; this keeps 180 frames of 1/60 s equal to 3 s.
+    private const double TimeEpsilon = 1e-6;
+
+    private readonly GameTime time;
+    private readonly List<Sequence> sequences = new();
+    private readonly List<DelayedCall> calls = new();
+
+    internal Scheduler(GameTime time)
+    {
+        this.time = time;
+    }
+
+    /// <summary>The number of sequences that have not finished.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in sequences)
+            {
+                if (!s.IsFinished)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    internal Sequence Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var sequence = new Sequence(owner, steps);
+        if (owner.IsDestroyed)
+        {
+            sequence.Stop();
+            return sequence;
+        }
+        sequences.Add(sequence);
+        Step(sequence);
+        return sequence;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var s in sequences)
+        {
+            if (s.Owner == owner)
+            {
+                s.Stop();
+            }
+        }
+    }
+
+    internal void CallAfter(Component owner, float delaySeconds, Action action) =>
+        calls.Add(new DelayedCall(owner, action, time.Time + System.Math.Max(0f, delaySeconds), time.FrameCount));
+
+    internal void DropCalls(Component owner) => calls.RemoveAll(c => c.Owner == owner);
+
+    /// <summary>Advances every sequence whose wait is over and runs due delayed calls.</summary>
+    internal void Advance()
+    {
+        int count = sequences.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var s = sequences[i];
+            if (!s.IsFinished && IsDue(s))
+            {
+                Step(s);
+            }
+        }
+        sequences.RemoveAll(static s => s.IsFinished);
+
+        if (calls.Count > 0)
+        {
+            RunDueCalls();
+        }
+    }
+
+    private void RunDueCalls()
+    {
+        int count = calls.Count;
+        for (int i = 0; i < count && i < calls.Count; i++)
+        {
+            var call = calls[i];
+            if (call.Frame < time.FrameCount && time.Time + TimeEpsilon >= call.At)
+            {
+                calls.RemoveAt(i);
+                i--;
+                count--;
+                if (!call.Owner.IsDestroyed)
+                {
+                    call.Owner.Host.Lifecycle.Guard(call.Owner, "a delayed call", call.Action);
+                }
+            }
+        }
+    }
+
+    private bool IsDue(Sequence s)
+    {
+        if (s.StartedFrame >= time.FrameCount)
+        {
+            return false;
+        }
+        return s.Current.Kind switch
+        {
+            Wait.WaitKind.Seconds => time.Time + TimeEpsilon >= s.ResumeAt,
+            Wait.WaitKind.Until => s.Current.Condition!(),
+            _ => true,
+        };
+    }
+
+    private void Step(Sequence s)
+    {
+        bool more;
+        try
+        {
+            more = s.Steps.MoveNext();
+        }
+        catch (Exception e) when (!s.Owner.Host.Options.ThrowComponentErrors)
+        {
+            s.Finish();
+            s.Owner.Host.ReportError(s.Owner, "a timed sequence", e);
+            return;
+        }
+        if (s.IsFinished)
+        {
+            // The step stopped its own sequence (for example through StopAllSequences).
+            return;
+        }
+        if (!more)
+        {
+            s.Finish();
+            return;
+        }
+        s.Current = s.Steps.Current;
+        s.StartedFrame = time.FrameCount;
+        s.ResumeAt = time.Time + s.Current.Duration;
+    }
+
+    private readonly record struct DelayedCall(Component Owner, Action Action, double At, long Frame);
+}

@@ -1,0 +1,29 @@
+namespace Stillhouse.Engine.Input;
+
+/// <summary>A named input axis of the virtual input; its value starts at 0 and reads what was last written.</summary>
+public sealed class VirtualAxis
+{
+    public VirtualAxis(string name)
+    {
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public float Value { get; private set; }
+
+    /// <summary>The frame in which the value was last written; 0 if never.</summary>
+    public long LastWriteFrame { get; private set; }
+
+    /// <summary>Identifies what wrote the value last (for example a touch control), so devices can yield to it.</summary>
+    public object? LastWriter { get; private set; }
+
+    internal long CurrentFrame { get; set; }
+
+    public void Update(float value, object? writer = null)
+    {
+        Value = value;
+        LastWriteFrame = CurrentFrame;
+        LastWriter = writer;
+    }
+}

@@ -1,0 +1,151 @@
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Engine.Input;
+
+/// <summary>
+/// The game's only input: named axes and buttons (what the on-screen controls and the desktop devices
+/// write) and the keyboard's keys. A button press counts as "pressed this frame" in exactly one frame:
+/// the frame after the press was recorded, so the readers' order within a frame never matters.
+/// </summary>
+public sealed class VirtualInput
+{
+    private readonly Dictionary<string, VirtualAxis> axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<Key, KeyState> keys = new();
+    private readonly EngineLog log;
+    private long frame;
+
+    public VirtualInput(EngineLog log)
+    {
+        this.log = log;
+    }
+
+    public IEnumerable<string> AxisNames => axes.Keys;
+
+    public IEnumerable<string> ButtonNames => buttons.Keys;
+
+    /// <summary>Registers an axis under its name. A name already registered is refused with a logged error.</summary>
+    public bool RegisterAxis(VirtualAxis axis)
+    {
+        if (axes.ContainsKey(axis.Name))
+        {
+            log.Error($"There is already a virtual axis named {axis.Name} registered.");
+            return false;
+        }
+        axis.CurrentFrame = frame;
+        axes.Add(axis.Name, axis);
+        return true;
+    }
+
+    public void UnregisterAxis(string name) => axes.Remove(name);
+
+    public bool IsAxisRegistered(string name) => axes.ContainsKey(name);
+
+    public VirtualAxis? FindAxis(string name) => axes.GetValueOrDefault(name);
+
+    /// <summary>The last value written to a registered axis; 0 for a name that is not registered.</summary>
+    public float GetAxis(string name) => axes.TryGetValue(name, out var axis) ? axis.Value : 0f;
+
+    /// <summary>Writes a registered axis; false (and nothing written) when the name is not registered.</summary>
+    public bool WriteAxis(string name, float value, object? writer = null)
+    {
+        if (!axes.TryGetValue(name, out var axis))
+        {
+            return false;
+        }
+        axis.Update(value, writer);
+        return true;
+    }
+
+    /// <summary>Records that a button went down; the button is created on first use.</summary>
+    public void SetButtonDown(string name)
+    {
+        var state = Button(name);
+        if (!state.Held)
+        {
+            state.Held = true;
+            state.PressedFrame = frame;
+        }
+    }
+
+    public void SetButtonUp(string name)
+    {
+        var state = Button(name);
+        if (state.Held)
+        {
+            state.Held = false;
+            state.ReleasedFrame = frame;
+        }
+    }
+
+    /// <summary>True during exactly one frame after the button went down (also if it was released in the same frame).</summary>
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var s) && s.PressedFrame == frame - 1 && s.PressedFrame >= 0;
+
+    /// <summary>True during exactly one frame after the button went up.</summary>
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var s) && s.ReleasedFrame == frame - 1 && s.ReleasedFrame >= 0;
+
+    public bool GetButton(string name) => buttons.TryGetValue(name, out var s) && s.Held;
+
+    /// <summary>Sets a key's state as the keyboard reports it, before the frame's components run.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        if (!keys.TryGetValue(key, out var state))
+        {
+            state = new KeyState();
+            keys.Add(key, state);
+        }
+        // A key set between two frames belongs to the frame that comes next.
+        long at = InFrame ? frame : frame + 1;
+        if (down && !state.Down)
+        {
+            state.DownFrame = at;
+        }
+        else if (!down && state.Down)
+        {
+            state.UpFrame = at;
+        }
+        state.Down = down;
+    }
+
+    /// <summary>True in the frame in which the key went down.</summary>
+    public bool GetKeyDown(Key key) => keys.TryGetValue(key, out var s) && s.DownFrame == frame;
+
+    public bool GetKeyUp(Key key) => keys.TryGetValue(key, out var s) && s.UpFrame == frame;
+
+    public bool GetKey(Key key) => keys.TryGetValue(key, out var s) && s.Down;
+
+    internal bool InFrame { get; set; }
+
+    internal void BeginFrame(long frameNumber)
+    {
+        frame = frameNumber;
+        foreach (var axis in axes.Values)
+        {
+            axis.CurrentFrame = frameNumber;
+        }
+    }
+
+    private ButtonState Button(string name)
+    {
+        if (!buttons.TryGetValue(name, out var state))
+        {
+            state = new ButtonState();
+            buttons.Add(name, state);
+        }
+        return state;
+    }
+
+    private sealed class ButtonState
+    {
+        public bool Held;
+        public long PressedFrame = -10;
+        public long ReleasedFrame = -10;
+    }
+
+    private sealed class KeyState
+    {
+        public bool Down;
+        public long DownFrame = -10;
+        public long UpFrame = -10;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text;
+
+namespace Stillhouse.Engine.Storage;
+
+/// <summary>
+/// Whole-file text reads and writes. A write goes to a temporary file in the same folder, is flushed to
+/// disk and then renamed over the old file, so a crash leaves either the old file or the new one.
+/// </summary>
+public static class AtomicFile
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    public static bool Exists(string path) => File.Exists(path);
+
+    public static string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8) in one step.</summary>
+    public static void WriteAllText(string path, string text)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        string temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                byte[] bytes = Utf8NoBom.GetBytes(text);
+                stream.Write(bytes, 0, bytes.Length);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Renames a damaged file aside (name.corrupt-N) so that it is kept for inspection but no longer read.</summary>
+    public static string? SetAside(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        for (int i = 1; i < 1000; i++)
+        {
+            string aside = $"{path}.corrupt-{i}";
+            if (!File.Exists(aside))
+            {
+                File.Move(path, aside);
+                return aside;
+            }
+        }
+        File.Delete(path);
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

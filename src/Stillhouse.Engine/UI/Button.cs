@@ -1,0 +1,11 @@
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Engine.UI;
+
+/// <summary>A clickable control; a button that is not usable ignores pointers and shows its disabled look.</summary>
+public sealed class Button : Component
+{
+    public bool Interactable { get; set; } = true;
+
+    public EventList OnClick { get; set; } = new();
+}

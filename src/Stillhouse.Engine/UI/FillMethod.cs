@@ -1,0 +1,8 @@
+namespace Stillhouse.Engine.UI;
+
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Radial,
+}

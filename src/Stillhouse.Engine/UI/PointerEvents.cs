@@ -1,0 +1,11 @@
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Engine.UI;
+
+/// <summary>Event lists run when a pointer goes down on this element and when it comes up again.</summary>
+public sealed class PointerEvents : Component
+{
+    public EventList PointerDown { get; set; } = new();
+
+    public EventList PointerUp { get; set; } = new();
+}
