@@ -3,6 +3,9 @@ using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Audio;
 
+/// <summary>One sound that started playing: the frame, the clip, the world point (null for a source's own sound), the volume and the source object's path.</summary>
+public readonly record struct SoundRecord(long Frame, string Clip, Vector3? Position, float Volume, string? Source);
+
 /// <summary>The sound of one game instance: named clips, the master volume, one-shots at a point.</summary>
 public sealed class AudioSystem
 {
@@ -21,6 +24,11 @@ public sealed class AudioSystem
         get => masterVolume;
         set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Every sound started, in order (for tests and the state dump).</summary>
+    public IReadOnlyList<SoundRecord> Played => played;
+
+    private readonly List<SoundRecord> played = new();
 
     public void RegisterClip(AudioClip clip) => clips[clip.Name] = clip;
 

@@ -106,8 +106,11 @@ public sealed class GameHost : IDisposable
     /// <summary>The scene being played.</summary>
     public Scene ActiveScene => Scenes.Active;
 
-    /// <summary>When false, the frame runs no game time: a full-screen advertisement suspends the game like a phone suspends an app.</summary>
+    /// <summary>While true, frames run no game time and no game moments (a full-screen advertisement suspends the game as a phone suspends an app); input and UI still reach the overlay.</summary>
     public bool Suspended { get; set; }
+
+    /// <summary>Subsystems' shares of loading a scene, run in this order by the scene manager.</summary>
+    public List<ISceneLoadStage> SceneLoadStages { get; } = new();
 
     /// <summary>Adds a device polled at the start of every frame.</summary>
     public void AddInputDevice(IInputDevice device) => inputDevices.Add(device);
@@ -125,7 +128,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public void Tick(float realDeltaSeconds)
     {
-        Time.BeginFrame(Suspended ? 0f : realDeltaSeconds);
+        Time.BeginFrame(realDeltaSeconds, Suspended);
         float dt = Time.DeltaTime;
         Input.BeginFrame(Time.FrameCount);
         Input.InFrame = true;
@@ -135,11 +138,13 @@ public sealed class GameHost : IDisposable
             {
                 device.Poll(this);
             }
+            UI.ProcessPointers();
+            Services.Update(Time.UnscaledDeltaTime);
             if (Suspended)
             {
+                // Under a full-screen advertisement only the overlay lives: no game time, no game moments.
                 return;
             }
-            UI.ProcessPointers();
 
             Physics.Simulate(dt);
 

@@ -33,16 +33,23 @@ public sealed class GameTime
     /// <summary>Number of the current frame; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Frames that ran while the game was suspended.</summary>
+    public long SuspendedFrames { get; private set; }
+
     /// <summary>The fixed physics step in seconds.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 60f;
 
-    internal void BeginFrame(float realDeltaSeconds)
+    internal void BeginFrame(float realDeltaSeconds, bool suspended = false)
     {
         float real = float.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0f ? realDeltaSeconds : 0f;
         UnscaledDeltaTime = real > MaxFrameTime ? MaxFrameTime : real;
-        DeltaTime = UnscaledDeltaTime * timeScale;
+        DeltaTime = suspended ? 0f : UnscaledDeltaTime * timeScale;
         Time += DeltaTime;
         RealTime += UnscaledDeltaTime;
+        if (suspended)
+        {
+            SuspendedFrames++;
+        }
         FrameCount++;
     }
 }

@@ -6,4 +6,7 @@ namespace Stillhouse.Engine.UI;
 public sealed class Canvas : Core.Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
+
+    /// <summary>Canvases draw and take pointers in order of this number; the highest is on top.</summary>
+    public int SortOrder { get; set; }
 }

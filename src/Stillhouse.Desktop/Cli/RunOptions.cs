@@ -1,0 +1,33 @@
+namespace Stillhouse.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record RunOptions
+{
+    public string? Scene { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Fixed frame time in seconds; null uses the real frame time (window) or 1/60 (headless).</summary>
+    public float? FixedDeltaTime { get; init; }
+
+    public string? InputScript { get; init; }
+
+    public string? RecordFile { get; init; }
+
+    public string? DumpFile { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+}
