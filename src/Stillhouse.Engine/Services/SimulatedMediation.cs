@@ -97,7 +97,11 @@ internal sealed class SimulatedMediation : IAdMediationService
             (id, code) => hub.Invoke(InterstitialLoadFailed, h => h(id, code)));
     }
 
-    public bool IsInterstitialReady(string adUnitId) => Find(adUnitId, Interstitial)?.State == AdUnitState.Ready;
+    public bool IsInterstitialReady(string adUnitId)
+    {
+        hub.Record(Service, nameof(IsInterstitialReady), adUnitId);
+        return Find(adUnitId, Interstitial)?.State == AdUnitState.Ready;
+    }
 
     public void ShowInterstitial(string adUnitId)
     {
@@ -140,7 +144,11 @@ internal sealed class SimulatedMediation : IAdMediationService
             (id, code) => hub.Invoke(RewardedAdLoadFailed, h => h(id, code)));
     }
 
-    public bool IsRewardedAdReady(string adUnitId) => Find(adUnitId, Rewarded)?.State == AdUnitState.Ready;
+    public bool IsRewardedAdReady(string adUnitId)
+    {
+        hub.Record(Service, nameof(IsRewardedAdReady), adUnitId);
+        return Find(adUnitId, Rewarded)?.State == AdUnitState.Ready;
+    }
 
     public void ShowRewardedAd(string adUnitId)
     {

@@ -35,6 +35,7 @@ internal sealed class SimulatedSecondNetwork : ISecondAdNetwork
     public bool IsInterstitialReady()
     {
         EnsureEventReceiver();
+        hub.Record(Service, nameof(IsInterstitialReady));
         return ready;
     }
 
