@@ -16,7 +16,9 @@ public sealed class Tillbrook : Component
     /// <summary>The coordinator created most recently; null until one exists. Callers tolerate its absence.</summary>
     public static Tillbrook? Instance { get; private set; }
 
-    // A deployment setting of the account, taken from the services' settings once the coordinator has a host.
+    // A deployment setting of the account, taken from the services' settings once the coordinator has a host;
+    // kept out of scene files and state dumps.
+    [NotInScene]
     private string? bannerAdUnitId;
 
     public string mySdkKey = "";
