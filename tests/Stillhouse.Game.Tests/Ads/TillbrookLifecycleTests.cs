@@ -35,7 +35,10 @@ public class TillbrookLifecycleTests
         Assert.Single(world.Find("secondNetwork", "Initialize"));
         Assert.NotNull(world.Host.PersistentScene.Find(SecondAdNetworkNames.EventReceiver));
         Assert.Equal(2, world.Find("mediation", "Initialize").Count());
+        var initialized = world.Find("mediation", "event Initialized").Last();
         Assert.Equal(2, world.Find("mediation", "event Initialized").Count());
+        // Only the new coordinator hears of the second initialisation: the first one's reactions do not pile up again.
+        Assert.Single(world.Find("mediation", "LoadInterstitial", "inter-3"), c => c.Frame == initialized.Frame);
     }
 
     [Fact]
