@@ -102,7 +102,12 @@ public sealed class EventResolver
         };
         if (found is null)
         {
-            string given = kind == ArgumentKind.None ? "no argument" : $"a {kind.ToString().ToLowerInvariant()} argument";
+            string given = kind switch
+            {
+                ArgumentKind.None => "no argument",
+                ArgumentKind.Int => "an int argument",
+                _ => $"a {kind.ToString().ToLowerInvariant()} argument",
+            };
             string takes = string.Join(", ", candidates.Select(Describe));
             throw new SceneValueException($"event method '{method}' cannot be called with {given}; it takes {takes} (event methods take nothing or one int, float, string or bool)") { SubKey = "method" };
         }
