@@ -69,7 +69,10 @@ public sealed class GameObject
     {
         Transform.SetParent(null);
         Persistent = true;
+        // The object leaves its scene's root list, or replacing that scene would destroy it.
+        Scene?.RemoveRoot(this);
         MoveToScene(Host.PersistentScene);
+        Host.PersistentScene.AddRoot(this);
     }
 
     /// <summary>True when <paramref name="obj"/> refers to an object that has not been destroyed.</summary>
