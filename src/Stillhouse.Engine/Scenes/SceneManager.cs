@@ -132,6 +132,11 @@ public sealed class SceneManager
             {
                 host.Log.Error($"scene '{name}' was not loaded: {e.Message}");
             }
+            catch (Exception e) when (!host.Options.ThrowComponentErrors)
+            {
+                // A component's own check or setter failing must not escape the frame loop.
+                host.Log.Error($"scene '{name}' was not loaded: {e.GetType().Name}: {e.Message}");
+            }
             if (scene is not null)
             {
                 Replace(scene);
