@@ -68,8 +68,11 @@ public sealed class GameObject
     public void MarkPersistent()
     {
         Transform.SetParent(null);
+        if (Persistent)
+        {
+            return;
+        }
         Persistent = true;
-        // The object leaves its scene's root list, or replacing that scene would destroy it.
         Scene?.RemoveRoot(this);
         MoveToScene(Host.PersistentScene);
         Host.PersistentScene.AddRoot(this);
