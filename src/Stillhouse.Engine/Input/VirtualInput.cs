@@ -24,6 +24,9 @@ public sealed class VirtualInput
 
     public IEnumerable<string> ButtonNames => buttons.Keys;
 
+    /// <summary>Raised for every change of a button, key or axis value (not for writes that repeat the value), for input recorders.</summary>
+    public event Action<InputChange>? Changed;
+
     /// <summary>Registers an axis under its name. A name already registered is refused with a logged error.</summary>
     public bool RegisterAxis(VirtualAxis axis)
     {
@@ -53,7 +56,12 @@ public sealed class VirtualInput
         {
             return false;
         }
+        bool changed = axis.Value != value;
         axis.Update(value, writer);
+        if (changed)
+        {
+            Changed?.Invoke(new InputChange(frame, InputChangeKind.Axis, name, false, value));
+        }
         return true;
     }
 
@@ -65,6 +73,7 @@ public sealed class VirtualInput
         {
             state.Held = true;
             state.PressedFrame = frame;
+            Changed?.Invoke(new InputChange(frame, InputChangeKind.Button, name, true, 0f));
         }
     }
 
@@ -75,6 +84,7 @@ public sealed class VirtualInput
         {
             state.Held = false;
             state.ReleasedFrame = frame;
+            Changed?.Invoke(new InputChange(frame, InputChangeKind.Button, name, false, 0f));
         }
     }
 
@@ -104,7 +114,12 @@ public sealed class VirtualInput
         {
             state.UpFrame = at;
         }
+        bool changed = state.Down != down;
         state.Down = down;
+        if (changed)
+        {
+            Changed?.Invoke(new InputChange(at, InputChangeKind.Key, key.ToString(), down, 0f));
+        }
     }
 
     /// <summary>True in the frame in which the key went down.</summary>
