@@ -11,6 +11,7 @@ public static class HeadlessRunner
     {
         long frames = options.Frames ?? RunOptions.DefaultHeadlessFrames;
         float dt = options.FixedDeltaTime ?? RunOptions.DefaultHeadlessDeltaTime;
+        script?.WriteDumpsUpTo(host, host.Time.FrameCount);
         for (long i = 0; i < frames; i++)
         {
             try

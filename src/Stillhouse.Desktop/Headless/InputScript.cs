@@ -154,10 +154,13 @@ public static class InputScript
 
         private string RequiredString(JsonElement root, string field, bool pointer)
         {
-            var value = root.GetProperty(field);
             if (pointer)
             {
                 return field;
+            }
+            if (!root.TryGetProperty(field, out var value))
+            {
+                throw Error(field, "missing");
             }
             if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
             {
