@@ -13,7 +13,8 @@ namespace Stillhouse.Desktop.Headless;
 /// </summary>
 public static class StateDump
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    // The dump is read by people and tools, never embedded in a web page: no escaping of <, > or '.
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Writes the dump to <paramref name="path"/> in one step (the old file stays whole if writing fails).</summary>
     public static void Write(GameHost host, string path) => AtomicFile.WriteAllText(path, Build(host).ToJsonString(Indented) + "\n");
