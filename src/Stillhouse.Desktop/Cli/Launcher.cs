@@ -68,7 +68,7 @@ public static class Launcher
 
     private static int Play(GameHost host, RunOptions options, IReadOnlyList<ScriptEvent>? script, TextWriter error)
     {
-        string? sceneError = SceneStart.Load(host, options.Scene ?? host.Settings.StartScene);
+        string? sceneError = SceneStart.Load(host, options.Scene);
         if (sceneError is not null)
         {
             return Fail(error, sceneError);

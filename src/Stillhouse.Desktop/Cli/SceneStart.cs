@@ -1,21 +1,27 @@
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Scenes;
 
 namespace Stillhouse.Desktop.Cli;
 
 /// <summary>Opens the scene a run starts in.</summary>
 public static class SceneStart
 {
-    /// <summary>Loads <paramref name="name"/>; null on success, else the message for the player (an unknown name lists the scenes that exist).</summary>
-    public static string? Load(GameHost host, string name)
+    /// <summary>
+    /// Reads the project settings and builds <paramref name="name"/> (the project's start scene when null) as the
+    /// active scene before the first frame. Returns null on success, else the load error (an unknown name lists
+    /// the scenes that exist).
+    /// </summary>
+    public static string? Load(GameHost host, string? name)
     {
-        var available = host.Scenes.AvailableScenes();
-        if (!available.Contains(name, StringComparer.Ordinal))
+        try
         {
-            return available.Count == 0
-                ? $"there is no scene named '{name}', and the content folder {host.ContentRoot} holds no scenes"
-                : $"there is no scene named '{name}'; the scenes are: {string.Join(", ", available)}";
+            host.Scenes.LoadProject();
+            host.Scenes.LoadNow(name ?? host.Settings.StartScene);
+            return null;
         }
-        host.Scenes.LoadScene(name);
-        return null;
+        catch (SceneLoadException e)
+        {
+            return e.Message;
+        }
     }
 }

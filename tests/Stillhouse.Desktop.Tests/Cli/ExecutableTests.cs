@@ -97,7 +97,7 @@ public sealed class ExecutableTests
         var (exit, _, error) = exe.Run("--headless", "--scene", "Attic");
 
         Assert.Equal(2, exit);
-        Assert.Contains("stillhouse: there is no scene named 'Attic'; the scenes are: Other, Tiny", error);
+        Assert.Contains("stillhouse: scenes/: no scene named 'Attic'; the scenes are: Other, Tiny", error);
     }
 
     [Fact]

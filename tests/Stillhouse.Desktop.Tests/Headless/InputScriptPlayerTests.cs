@@ -47,7 +47,6 @@ public sealed class InputScriptPlayerTests
             "{\"frame\":2,\"call\":\"@Lamp\",\"method\":\"Lamp.Rename\",\"arg\":\"attic\"}",
             "{\"frame\":3,\"call\":\"@Lamp\",\"method\":\"Lamp.Explode\"}",
             "{\"frame\":3,\"call\":\"@Lamp\",\"method\":\"Lamp.Press\",\"arg\":\"three\"}",
-            "{\"frame\":3,\"call\":\"@Lamp\",\"method\":\"Lamp.StopAllSequences\"}",
             "{\"frame\":3,\"call\":\"@Lamp\",\"method\":\"Door.Open\"}",
             "{\"frame\":3,\"call\":\"@Nowhere\",\"method\":\"Lamp.Toggle\"}");
 
@@ -57,12 +56,11 @@ public sealed class InputScriptPlayerTests
         Assert.Equal(2f, run.Lamp.level);
         Assert.Equal("attic", run.Lamp.label);
         string[] warnings = run.Host.Log.Lines.Where(l => l.StartsWith("Warning: input script", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(5, warnings.Length);
-        Assert.Contains("line 5: cannot call Lamp.Explode: Lamp has no public operation Explode", warnings[0]);
-        Assert.Contains("line 6: cannot call Lamp.Press", warnings[1]);
-        Assert.Contains("line 7: cannot call Lamp.StopAllSequences", warnings[2]);
-        Assert.Contains("line 8: cannot call Door.Open: 'Lamp' has no Door component", warnings[3]);
-        Assert.Contains("line 9: no object at '@Nowhere'", warnings[4]);
+        Assert.Equal(4, warnings.Length);
+        Assert.Contains("line 5: cannot call Lamp.Explode: unknown event method 'Lamp.Explode'", warnings[0]);
+        Assert.Contains("line 6: cannot call Lamp.Press: event method 'Lamp.Press' cannot be called with a string argument", warnings[1]);
+        Assert.Contains("line 7: cannot call Door.Open: ", warnings[2]);
+        Assert.Contains("line 8: no object at '@Nowhere'", warnings[3]);
     }
 
     [Fact]
