@@ -78,9 +78,10 @@ internal sealed class DumpValues
             case Enum e:
                 return JsonValue.Create(e.ToString());
             case float f:
-                return float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                return Number(f);
             case double d:
-                return double.IsFinite(d) ? JsonValue.Create(d) : JsonValue.Create(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                // Negative zero (common in Euler angles) reads as 0, so equal states give equal text.
+                return double.IsFinite(d) ? JsonValue.Create(d == 0d ? 0d : d) : JsonValue.Create(d.ToString(System.Globalization.CultureInfo.InvariantCulture));
             case int or long or short or byte or sbyte or ushort or uint or ulong or decimal:
                 return JsonValue.Create(System.Convert.ToDecimal(value, System.Globalization.CultureInfo.InvariantCulture));
             case Vector2 v:
@@ -163,7 +164,11 @@ internal sealed class DumpValues
         return result;
     }
 
-    private static JsonArray Numbers(params float[] values) => new(values.Select(v => (JsonNode?)(float.IsFinite(v) ? JsonValue.Create(v) : JsonValue.Create(v.ToString(System.Globalization.CultureInfo.InvariantCulture)))).ToArray());
+    private static JsonArray Numbers(params float[] values) => new(values.Select(v => (JsonNode?)Number(v)).ToArray());
+
+    /// <summary>A float as a JSON number; negative zero reads as 0 and a value JSON cannot hold ("NaN", "Infinity") as text.</summary>
+    private static JsonNode Number(float value) =>
+        float.IsFinite(value) ? JsonValue.Create(value == 0f ? 0f : value) : JsonValue.Create(value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static bool IsGenericCollection(Type type) =>
         type.GetInterfaces().Any(i => i.IsGenericType && (i.GetGenericTypeDefinition() == typeof(ICollection<>) || i.GetGenericTypeDefinition() == typeof(IReadOnlyCollection<>)));

@@ -66,6 +66,7 @@ public sealed class StateDumpTests
         Assert.Equal("0.5", Text(fields["level"]));
         Assert.Equal("\"hall\"", Text(fields["label"]));
         Assert.Equal("[1,2.5,-3]", Text(fields["offset"]));
+        Assert.Equal("[0,0,0]", Text(dump["objects"]!["Other"]!["rotation"]));
         Assert.Equal("\"Flicker\"", Text(fields["mode"]));
         Assert.Null(fields["target"]);
         Assert.Equal("\"@Other\"", Text(fields["anchor"]));
