@@ -274,6 +274,9 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>Reads content/project.json into the host's settings (layers, tags, start scene) if that has not happened yet; throws <see cref="SceneLoadException"/>.</summary>
+    public void LoadProject() => EnsureProject();
+
     private void EnsureProject()
     {
         if (projectLoaded)
