@@ -117,6 +117,52 @@ public class EnemyTests
         Assert.Equal(2, WayPointIndex(s));
     }
 
+    [Theory]
+    [InlineData("respawn")]
+    [InlineData("patrol")]
+    public void A_pursuit_cut_short_by_a_stop_of_all_waits_still_ends_lost_time_after_sight_was_lost(string cut)
+    {
+        using var s = new ChaseScene(c => c.Enemy.patrolTime = 0.5f);
+        s.StartPlaying();
+        var e = s.Enemy;
+        e.seePlayer = true;
+        State.Set(e, "chasePlayer", true);
+        s.Frames(1);
+        Assert.False(e.seePlayer);
+        Assert.True(State.Get<bool>(e, "chasePlayer"));
+
+        s.Step(0.5f);
+        if (cut == "respawn")
+        {
+            e.RestartEnemyStats();
+        }
+        else
+        {
+            // A noise reached mid-pursuit: its wait's end resets the patrol, and the patrol stops every wait.
+            var noise = new Vector3(5f, 0f, 15f);
+            e.CallEnemy(noise);
+            e.Transform.Position = noise;
+            s.Step(0.5f + (2 * ChaseScene.FrameTime));
+            Assert.True(WayPointIndex(s) >= 1);
+        }
+
+        s.Player.Transform.Position = new Vector3(4f, 1f, 4f);
+        s.Frames(1);
+        Assert.Equal(s.Player.Transform.Position, s.Agent.Destination);
+
+        float sinceLost = cut == "respawn" ? 0.5f : 1f + (3 * ChaseScene.FrameTime);
+        s.Step(2f - sinceLost);
+        Assert.False(State.Get<bool>(e, "chasePlayer"));
+        var lastSeenAt = s.Player.Transform.Position;
+        s.Player.Transform.Position = new Vector3(-6f, 1f, 8f);
+        s.Frames(1);
+        Assert.NotEqual(s.Player.Transform.Position, s.Agent.Destination);
+        if (cut == "respawn")
+        {
+            Assert.Equal(lastSeenAt, s.Agent.Destination);
+        }
+    }
+
     [Fact]
     public void The_animator_speed_is_zero_while_the_agent_is_off()
     {
