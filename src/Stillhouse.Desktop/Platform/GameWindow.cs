@@ -57,8 +57,13 @@ internal sealed class GameWindow : IDisposable
         DrawInto(target, width, height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored bottom-up: a negative source height draws them upright.
+        // Render textures are stored bottom-up: a negative source height draws them upright. The frame is copied
+        // without blending: translucent UI leaves the texture's alpha below 1, which must not show through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
         foreach (var (path, superSize) in capture.Pending)
         {
@@ -103,6 +108,8 @@ internal sealed class GameWindow : IDisposable
                 Raylib.UnloadRenderTexture(big);
             }
             Raylib.ImageFlipVertical(ref image);
+            // The picture is opaque; translucent UI only lowered the texture's alpha.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             string temporary = path + ".tmp.png";
             bool written = Raylib.ExportImage(image, temporary);
             Raylib.UnloadImage(image);
