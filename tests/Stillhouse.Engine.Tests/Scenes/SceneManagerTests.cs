@@ -159,8 +159,8 @@ public class SceneManagerTests
         Assert.True(host.Settings.HasTag("GameController"));
         Assert.Equal(20f, scene.Find("Crate B")!.GetComponent<Physics.Rigidbody>()!.Mass);
         Assert.Equal(8f, scene.Find("Crate A")!.GetComponent<Physics.Rigidbody>()!.Mass);
-        Assert.Equal(2, scene.Find("Canvas/Lights Off")!.GetComponent<UI.Button>()!.OnClick.Count);
-        Assert.True(scene.Find("Canvas/Lights Off")!.GetComponent<UI.Button>()!.Click());
+        Assert.Equal(2, scene.Find("Canvas/Lights Off")!.GetComponent<Engine.UI.Button>()!.OnClick.Count);
+        Assert.True(scene.Find("Canvas/Lights Off")!.GetComponent<Engine.UI.Button>()!.Click());
         Assert.True(scene.Find("Lamp")!.GetComponent<Animation.Animator>()!.IsTriggerSet("Flicker"));
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Error"));
     }
