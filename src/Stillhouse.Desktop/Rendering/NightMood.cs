@@ -11,8 +11,6 @@ internal static class NightMood
 
     public const float FogDensity = 0.08f;
 
-    public static readonly Color Clear = new(0.02f, 0.02f, 0.035f);
-
     /// <summary>How dark the vignette makes the corners (0 none, 1 black).</summary>
     public const float Vignette = 0.55f;
 }

@@ -45,7 +45,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         Collect();
-        Raylib.ClearBackground(ToRaylib(NightMood.Clear));
+        Raylib.ClearBackground(ToRaylib(Mood().Fog.WithAlpha(1f)));
         DrawnLastFrame = 0;
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         foreach (var camera in cameras)
@@ -179,11 +179,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(Vector3 eye)
     {
-        var ambient = NightMood.Ambient;
+        var (ambient, fog, density) = Mood();
         SetVec3(shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
         SetVec3(shader.ViewPos, GpuMesh.Flip(eye));
-        SetVec3(shader.FogColor, new Vector3(NightMood.Fog.R, NightMood.Fog.G, NightMood.Fog.B));
-        Raylib.SetShaderValue(shader.Shader, shader.FogDensity, NightMood.FogDensity, ShaderUniformDataType.Float);
+        SetVec3(shader.FogColor, new Vector3(fog.R, fog.G, fog.B));
+        Raylib.SetShaderValue(shader.Shader, shader.FogDensity, density, ShaderUniformDataType.Float);
 
         // The lights nearest the camera win when a scene has more than the shader takes; directional lights always do.
         lights.Sort((a, b) => Weight(a, eye).CompareTo(Weight(b, eye)));
@@ -209,6 +209,18 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValueV(shader.Shader, shader.LightColor, lightColor, ShaderUniformDataType.Vec3, LitShader.MaxLights);
         Raylib.SetShaderValueV(shader.Shader, shader.LightRange, lightRange, ShaderUniformDataType.Float, LitShader.MaxLights);
         Raylib.SetShaderValueV(shader.Shader, shader.LightCosCutoff, lightCos, ShaderUniformDataType.Float, LitShader.MaxLights);
+    }
+
+    /// <summary>The active scene's ambient light and fog; a scene that leaves them at their defaults gets the night mood.</summary>
+    private (EngineColor Ambient, EngineColor Fog, float Density) Mood()
+    {
+        var settings = host.ActiveScene.Settings;
+        var untouched = new Stillhouse.Engine.Scenes.SceneSettings();
+        if (settings.Ambient == untouched.Ambient && settings.FogColor == untouched.FogColor && settings.FogDensity == untouched.FogDensity)
+        {
+            return (NightMood.Ambient, NightMood.Fog, NightMood.FogDensity);
+        }
+        return (settings.Ambient, settings.FogColor, MathF.Max(0f, settings.FogDensity));
     }
 
     private static float Weight(Light light, Vector3 eye) =>
