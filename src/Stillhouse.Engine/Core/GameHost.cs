@@ -266,6 +266,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        Physics.Dispose();
         if (logFile is not null)
         {
             Log.RemoveSink(logFile);
