@@ -24,7 +24,8 @@ public sealed partial class CharacterMover
             return;
         }
         Vector3 offset = Vector3.Transform(center, Transform.Rotation);
-        Vector3 centre = start + offset;
+        float halfLength = MathF.Max(0f, 0.5f * EffectiveHeight - radius);
+        Vector3 centre = physics.Depenetrate(this, start + offset, radius, halfLength, Skin);
         float length = displacement.Length();
         // Pieces no longer than half the radius: no wall is thinner than a sweep can see, and a step is met piece by piece.
         int pieces = System.Math.Clamp((int)MathF.Ceiling(length / (0.5f * radius)), 1, 64);
@@ -61,13 +62,18 @@ public sealed partial class CharacterMover
             if (Cast(raised, -Vector3.UnitY, settle, out var ground))
             {
                 Vector3 landed = raised - Vector3.UnitY * MathF.Max(0f, ground.Distance - Skin);
-                if (!IsWalkable(ground.Normal) && landed.Y > centre.Y + 1e-3f)
+                float top = ground.Point.Y;
+                bool walkable = IsWalkable(ground.Normal) || IsStepEdge(ground.Point, across, out top);
+                float feet = centre.Y - 0.5f * EffectiveHeight;
+                if ((!walkable || top > feet + StepOffset + 0.02f) && landed.Y > centre.Y + 1e-3f)
                 {
-                    // Up a slope steeper than the limit: only what the slope allows without climbing.
+                    // Up a slope steeper than the limit, or onto a step taller than the step offset: only what is
+                    // possible without climbing.
                     landed = SlideAcross(centre, across, pushSpeed);
+                    walkable = ProbeGround(landed);
                 }
                 centre = landed;
-                grounded = IsWalkable(ground.Normal);
+                grounded = walkable;
             }
             else
             {
@@ -144,8 +150,27 @@ public sealed partial class CharacterMover
     private float Clearance(Vector3 centre, Vector3 unit, float distance) =>
         Cast(centre, unit, distance + Skin, out var hit) ? System.Math.Clamp(hit.Distance - Skin, 0f, distance) : distance;
 
-    private bool ProbeGround(Vector3 centre) =>
-        Cast(centre, -Vector3.UnitY, 3f * Skin, out var hit) && IsWalkable(hit.Normal);
+    /// <summary>
+    /// Whether a tilted contact under the capsule is the rounded-off edge of a step rather than a slope: just past the
+    /// edge, in the direction of travel, the surface is walkable.
+    /// </summary>
+    private bool IsStepEdge(Vector3 point, Vector3 across, out float top)
+    {
+        Vector3 beyond = point + Vector3.Normalize(across) * 0.05f + Vector3.UnitY * 0.05f;
+        bool found = Host.Physics.SweepMover(this, beyond, 0.005f, 0f, -Vector3.UnitY, 0.1f, out var under) && IsWalkable(under.Normal);
+        top = found ? under.Point.Y : point.Y;
+        return found;
+    }
+
+    private bool ProbeGround(Vector3 centre)
+    {
+        if (!Cast(centre, -Vector3.UnitY, 3f * Skin, out var hit))
+        {
+            return false;
+        }
+        Vector3 towards = new(hit.Point.X - centre.X, 0f, hit.Point.Z - centre.Z);
+        return IsWalkable(hit.Normal) || (towards.LengthSquared() > 1e-8f && IsStepEdge(hit.Point, towards, out _));
+    }
 
     private bool Cast(Vector3 centre, Vector3 unit, float distance, out RaycastHit hit)
     {

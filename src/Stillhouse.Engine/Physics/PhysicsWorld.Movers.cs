@@ -1,6 +1,8 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Stillhouse.Engine.Physics;
 
@@ -94,6 +96,54 @@ public sealed partial class PhysicsWorld
     {
         BeginQuery(Core.LayerMask.Everything, false, mover.Body, mover.Transform);
         return Sweep(radius, halfLength, centre, unit, distance, out hit);
+    }
+
+    /// <summary>
+    /// Pushes a mover's capsule out of solid colliders it overlaps (placed into a wall by code, or grown into the floor),
+    /// leaving it <paramref name="gap"/> clear, so that its sweeps start outside everything.
+    /// </summary>
+    internal Vector3 Depenetrate(CharacterMover mover, Vector3 centre, float radius, float halfLength, float gap)
+    {
+        var capsule = SupportPrimitives.CreateCapsule(radius, halfLength);
+        var identity = JQuaternion.Identity;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            BeginQuery(Core.LayerMask.Everything, false, mover.Body, mover.Transform);
+            var reach = new Vector3(radius + gap, halfLength + radius + gap, radius + gap);
+            var box = new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ());
+            overlapCandidates.Clear();
+            world.DynamicTree.Query(overlapCandidates, in box);
+            Vector3 push = Vector3.Zero;
+            foreach (var proxy in overlapCandidates)
+            {
+                if (proxy is not RigidBodyShape shape || !TryGetCollider(shape, out var collider) || !Accepts(collider))
+                {
+                    continue;
+                }
+                var body = collider.Body!.Jitter;
+                var position = centre.ToJ();
+                var bodyOrientation = body.Orientation;
+                var bodyPosition = body.Position;
+                if (!NarrowPhase.Collision(in capsule, in shape, in identity, in bodyOrientation, in position, in bodyPosition,
+                        out _, out _, out var normal, out float penetration)
+                    || penetration < -gap)
+                {
+                    continue;
+                }
+                Vector3 n = normal.ToNumerics();
+                Vector3 move = -n * (penetration + gap);
+                if (move.LengthSquared() > push.LengthSquared())
+                {
+                    push = move;
+                }
+            }
+            if (push.LengthSquared() < 1e-10f)
+            {
+                break;
+            }
+            centre += push;
+        }
+        return centre;
     }
 
     private void RefreshMovers()
