@@ -272,6 +272,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        Physics.Dispose();
         if (logFile is not null)
         {
             Log.RemoveSink(logFile);
