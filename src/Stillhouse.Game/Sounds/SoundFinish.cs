@@ -8,7 +8,7 @@ internal static class SoundFinish
 {
     public const float Peak = 0.85f;
 
-    private const float FadeIn = 0.004f;
+    private const float FadeIn = 0.006f;
     private const float FadeOut = 0.03f;
 
     public static float[] OneShot(float[] samples)

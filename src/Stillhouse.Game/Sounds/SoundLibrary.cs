@@ -128,10 +128,10 @@ public static class SoundLibrary
     {
         var noise = new NoiseSource(305u);
         var s = Synth.Buffer(0.8f);
-        Synth.Click(s, ref noise, 0f, 3100f, 1f);
-        Synth.Tone(s, 0.005f, 0.75f, 1320f, 1320f, 0.4f, 0.002f, 0.18f);
-        Synth.Tone(s, 0.005f, 0.75f, 2770f, 2770f, 0.25f, 0.002f, 0.12f);
-        Synth.Tone(s, 0.005f, 0.75f, 4510f, 4510f, 0.12f, 0.002f, 0.08f);
+        Synth.Click(s, ref noise, 0.01f, 3100f, 1f);
+        Synth.Tone(s, 0.012f, 0.75f, 1320f, 1320f, 0.4f, 0.002f, 0.18f);
+        Synth.Tone(s, 0.012f, 0.75f, 2770f, 2770f, 0.25f, 0.002f, 0.12f);
+        Synth.Tone(s, 0.012f, 0.75f, 4510f, 4510f, 0.12f, 0.002f, 0.08f);
         return SoundFinish.OneShot(s);
     }
 
