@@ -181,7 +181,7 @@ public sealed partial class Animator
                 continue;
             }
             bool holds = true;
-            foreach (var c in t.Conditions)
+            foreach (var c in t.Tests)
             {
                 if (!Test(c))
                 {
@@ -193,7 +193,7 @@ public sealed partial class Animator
             {
                 continue;
             }
-            foreach (var c in t.Conditions)
+            foreach (var c in t.Tests)
             {
                 if (c.Type == AnimatorParameterType.Trigger)
                 {

@@ -5,4 +5,8 @@ namespace Stillhouse.Engine.Animation;
 /// holds and, when <see cref="ExitTime"/> is set, the source state has played that fraction of its length.
 /// The pose cross-fades over <see cref="Duration"/> seconds. Triggers tested by the conditions are consumed.
 /// </summary>
-public sealed record AnimatorTransition(string? From, string To, IReadOnlyList<AnimatorCondition> Conditions, float? ExitTime, float Duration, bool CanTransitionToSelf);
+public sealed record AnimatorTransition(string? From, string To, IReadOnlyList<AnimatorCondition> Conditions, float? ExitTime, float Duration, bool CanTransitionToSelf)
+{
+    /// <summary>The conditions as an array, so testing them every frame allocates nothing.</summary>
+    internal AnimatorCondition[] Tests { get; } = Conditions.ToArray();
+}
