@@ -90,7 +90,12 @@ public sealed class AnimationPlayer : Component
         }
     }
 
-    protected internal override void OnDisabled() => Host.Animation.Unregister(this);
+    /// <summary>A player that is disabled (or whose object is deactivated) stops; the pose stays as it was.</summary>
+    protected internal override void OnDisabled()
+    {
+        Host.Animation.Unregister(this);
+        Stop();
+    }
 
     /// <summary>Advances the playing clip by <paramref name="deltaTime"/> game seconds, fires its events and applies its pose.</summary>
     internal void Step(float deltaTime)

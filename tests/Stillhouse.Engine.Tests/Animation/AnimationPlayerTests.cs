@@ -16,6 +16,7 @@ public class AnimationPlayerTests
         "speed 0 holds",
         "length",
         "stop holds the pose",
+        "deactivating stops",
         "unknown clip",
     };
 
@@ -90,6 +91,15 @@ public class AnimationPlayerTests
                 player.Play("B");
                 Step(host, 0.5f);
                 player.Stop();
+                Step(host, 0.5f);
+                Assert.False(player.IsPlaying());
+                Assert.Equal(0.5f, X(obj), 3);
+                break;
+            case "deactivating stops":
+                player.Play("B");
+                Step(host, 0.5f);
+                obj.SetActive(false);
+                obj.SetActive(true);
                 Step(host, 0.5f);
                 Assert.False(player.IsPlaying());
                 Assert.Equal(0.5f, X(obj), 3);
