@@ -161,7 +161,7 @@ public class SceneManagerTests
         Assert.Equal(8f, scene.Find("Crate A")!.GetComponent<Physics.Rigidbody>()!.Mass);
         Assert.Equal(2, scene.Find("Canvas/Lights Off")!.GetComponent<UI.Button>()!.OnClick.Count);
         Assert.True(scene.Find("Canvas/Lights Off")!.GetComponent<UI.Button>()!.Click());
-        Assert.True(scene.Find("Lamp")!.GetComponent<Animation.Animator>()!.IsTriggerSet("Flicker"));
+        Assert.True(scene.Find("Lamp")!.GetComponent<Stillhouse.Engine.Animation.Animator>()!.IsTriggerSet("Flicker"));
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Error"));
     }
 }
