@@ -23,6 +23,7 @@ public sealed class ChaseScene : IDisposable
     public ChaseScene(Action<ChaseScene>? configure = null, int seed = 7)
     {
         Host = new GameHost(new GameHostOptions { ThrowComponentErrors = true, Seed = seed });
+        FixtureClips.AddTo(Host);
         Scene = Host.Scenes.CreateEmpty("Chase");
         Root = Scene.CreateObject("Level", active: false);
 
