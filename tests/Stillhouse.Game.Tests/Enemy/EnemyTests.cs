@@ -154,7 +154,7 @@ public class EnemyTests
         s.Step(2f - sinceLost);
         Assert.False(State.Get<bool>(e, "chasePlayer"));
         var lastSeenAt = s.Player.Transform.Position;
-        s.Player.Transform.Position = new Vector3(-6f, 1f, 8f);
+        s.Player.Transform.Position = new Vector3(-3f, 1f, -3f);
         s.Frames(1);
         Assert.NotEqual(s.Player.Transform.Position, s.Agent.Destination);
         if (cut == "respawn")
