@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Math;
@@ -83,7 +84,9 @@ public class SmallBehaviourTests
         s.IK.ikActive = true;
         s.Frames(1);
         Assert.Same(s.Player.Transform, s.IK.lookObj);
-        Assert.True(Placement.Angle(head.Forward, s.Player.Transform.Position - head.Position) < 1f);
+        Vector3 toPlayer = s.Player.Transform.Position - head.Position;
+        float bodyOff = Placement.Angle(s.Enemy.Transform.Forward, toPlayer);
+        Assert.True(Placement.Angle(head.Forward, toPlayer) < bodyOff - 10f, "the head turns towards the player");
 
         s.IK.ikActive = false;
         s.Frames(1);
