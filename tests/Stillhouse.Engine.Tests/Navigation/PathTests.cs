@@ -104,7 +104,8 @@ public class PathTests
         if (!blocks)
         {
             Assert.InRange(path.Length, 7.9f, 8.1f);
-            Assert.True(path.Corners.ToArray().Any(c => c.Y > 0.25f) || f.Navigation.SamplePosition(new Vector3(5, 0.3f, 2), 0.05f, out _));
+            Assert.True(f.Navigation.SamplePosition(new Vector3(5, 1f, 2), 1f, out var onTop));
+            Assert.Equal(top, onTop.Y, 3);
         }
     }
 
