@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stillhouse.Engine.Navigation;
 
@@ -74,6 +75,7 @@ internal sealed class HeightField
 
     public Span GetSpan(int index) => spans[index];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddSolid(NavGeometry geometry, int solid, float walkableNormalY, SolidColumns scratch)
     {
         var v = geometry.Vertices;
@@ -83,6 +85,11 @@ internal sealed class HeightField
         {
             min = Vector3.Min(min, v[i]);
             max = Vector3.Max(max, v[i]);
+        }
+        if (IsAxisAlignedBox(v, first, end, min, max))
+        {
+            AddAxisAlignedBox(min, max, walkableNormalY);
+            return;
         }
         int x0 = CellX(min.X), x1 = CellX(max.X), z0 = CellZ(min.Z), z1 = CellZ(max.Z);
         scratch.Reset(x0, z0, x1 - x0 + 1, z1 - z0 + 1);
@@ -147,7 +154,48 @@ internal sealed class HeightField
         }
     }
 
+    /// <summary>True for a box that no rotation has tilted off the axes: most walls, floors and furniture.</summary>
+    private static bool IsAxisAlignedBox(Vector3[] v, int first, int end, Vector3 min, Vector3 max)
+    {
+        if (end - first != 12)
+        {
+            return false;
+        }
+        const float tolerance = 1e-4f;
+        for (int i = first * 3; i < end * 3; i++)
+        {
+            Vector3 p = v[i];
+            if ((MathF.Abs(p.X - min.X) > tolerance && MathF.Abs(p.X - max.X) > tolerance)
+                || (MathF.Abs(p.Y - min.Y) > tolerance && MathF.Abs(p.Y - max.Y) > tolerance)
+                || (MathF.Abs(p.Z - min.Z) > tolerance && MathF.Abs(p.Z - max.Z) > tolerance))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Fills the columns an axis-aligned box covers, exactly as cutting its faces would, without the cutting.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void AddAxisAlignedBox(Vector3 min, Vector3 max, float walkableNormalY)
+    {
+        int x0 = CellX(min.X + BoundaryMargin), x1 = CellX(max.X - BoundaryMargin);
+        int z0 = CellZ(min.Z + BoundaryMargin), z1 = CellZ(max.Z - BoundaryMargin);
+        // A box thinner than the margin still fills the cells it lies in.
+        x1 = System.Math.Max(x0, x1);
+        z1 = System.Math.Max(z0, z1);
+        bool walkable = walkableNormalY <= 1f;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                Insert(x + (z * Width), new Span(min.Y, max.Y, walkable, None));
+            }
+        }
+    }
+
     /// <summary>Adds a solid interval to a column, merging it with every interval it touches.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Insert(int column, Span add)
     {
         int previous = None;
@@ -202,6 +250,7 @@ internal sealed class HeightField
     private int CellZ(float z) => System.Math.Clamp((int)MathF.Floor((z - OriginZ) / CellSize), 0, Depth - 1);
 
     /// <summary>Sutherland–Hodgman against one axis-aligned plane; <paramref name="sign"/> +1 keeps the side above <paramref name="at"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Clip(Span<Vector3> input, int count, Span<Vector3> output, int axis, float at, float sign)
     {
         int n = 0;

@@ -44,6 +44,10 @@ internal sealed class NavPathFinder
     public void Find(Vector3 start, Vector3 goal, NavPath path)
     {
         path.Clear(NavPathStatus.Invalid);
+        if (!IsFinite(start) || !IsFinite(goal))
+        {
+            return;
+        }
         int startNode = surface.FindNode(start);
         if (startNode < 0)
         {
@@ -84,6 +88,8 @@ internal sealed class NavPathFinder
         WriteCorners(startRect, endRect, start, goal, path);
         path.Status = status;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Returns the goal's rectangle when reached, else the reached rectangle closest to the goal.</summary>
     private int Search(int startRect, Vector2 start, int goalRect, Vector2 goal)

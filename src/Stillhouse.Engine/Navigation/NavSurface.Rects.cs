@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stillhouse.Engine.Navigation;
 
@@ -30,6 +31,7 @@ internal sealed partial class NavSurface
         System.Math.Clamp(p.Y, OriginZ + (rectZ0[rect] * CellSize), OriginZ + ((rectZ1[rect] + 1) * CellSize)));
 
     /// <summary>Greedy cover of the linked cells by rectangles: widest run along X first, then as many matching rows along Z as fit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildRects()
     {
         Array.Fill(NodeRect, -1);
@@ -98,6 +100,7 @@ internal sealed partial class NavSurface
     }
 
     /// <summary>Along each side of each rectangle, every run of cells linked into the same neighbour becomes one portal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BuildPortals()
     {
         var starts = new int[RectCount + 1];

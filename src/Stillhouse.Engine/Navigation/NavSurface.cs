@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stillhouse.Engine.Navigation;
 
@@ -66,6 +67,7 @@ internal sealed partial class NavSurface
     public int PortalCount => portalTo.Length;
 
     /// <summary>Links each node to the floor of each neighbouring column that is within a step and leaves headroom.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int[] ComputeLinks(int[] columnStart, float[] floor, float[] ceiling, int width, int depth, NavBuildSettings settings)
     {
         var links = new int[floor.Length * 4];

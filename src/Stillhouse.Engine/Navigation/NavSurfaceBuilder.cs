@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Stillhouse.Engine.Navigation;
 
 /// <summary>
 /// Builds the walkable surface from a geometry snapshot: cut the solids into columns, keep the flat tops with
 /// headroom for the agent, link those within a step of each other, then drop every cell closer to an
 /// obstacle or a drop than the agent's radius. Touches nothing but its input, so it may run on a worker.
+/// The heavy loops here and in the height field run once per load, so they are marked for full optimisation at
+/// once: left to the JIT's quick first tier they run several times slower.
 /// </summary>
 internal static class NavSurfaceBuilder
 {
@@ -48,6 +52,7 @@ internal static class NavSurfaceBuilder
     /// Marks the nodes whose centre lies at least the agent's radius from every cell it cannot step to. The
     /// nearest blocked cell spreads outwards from the edges in order of distance.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool[] Erode(int width, int depth, float cell, NavBuildSettings settings, int[] columnStart, float[] floor, float[] ceiling)
     {
         var links = NavSurface.ComputeLinks(columnStart, floor, ceiling, width, depth, settings);
@@ -125,6 +130,7 @@ internal static class NavSurfaceBuilder
     }
 
     /// <summary>The eight neighbours (four sides, then four diagonals reached over either side), −1 where blocked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Neighbours(int[] links, int n, Span<int> around)
     {
         for (int d = 0; d < 4; d++)
@@ -146,6 +152,7 @@ internal static class NavSurfaceBuilder
     private static int DirZ(int k) => k switch { 1 => 1, 3 => -1, 4 => 1, 5 => 1, 6 => -1, 7 => -1, _ => 0 };
 
     /// <summary>Distance from the centre of cell (x, z) to the nearest point of cell (sx, sz).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float DistanceToCell(int x, int z, int sx, int sz, float cell)
     {
         float dx = MathF.Max(0f, (MathF.Abs(sx - x) - 0.5f) * cell);
@@ -153,6 +160,7 @@ internal static class NavSurfaceBuilder
         return MathF.Sqrt((dx * dx) + (dz * dz));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static NavSurface Compact(HeightField field, NavBuildSettings settings, int[] columnStart, float[] floor, float[] ceiling, bool[] keep)
     {
         int columns = field.Width * field.Depth;

@@ -129,5 +129,7 @@ public class PathTests
         Assert.False(f.Navigation.SamplePosition(inside, 1.2f, out var kept));
         Assert.Equal(inside, kept);
         Assert.False(f.Navigation.SamplePosition(new Vector3(2, 5, 2), 1f, out _));
+        Assert.False(f.Navigation.SamplePosition(new Vector3(float.NaN, 0, 2), 1f, out _));
+        Assert.False(f.Navigation.CalculatePath(new Vector3(2, 0, 2), new Vector3(float.NaN, 0, 2), new NavPath()));
     }
 }
