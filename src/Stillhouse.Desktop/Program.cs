@@ -1,11 +1,12 @@
+using Stillhouse.Desktop.Cli;
+
 namespace Stillhouse.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        using var host = new Engine.Core.GameHost();
-        host.Tick(1f / 60f);
-        return 0;
+        var outcome = CommandLineOptions.Parse(args, Console.Out, Console.Error);
+        return outcome.Options is null ? outcome.ExitCode : Launcher.Run(outcome.Options, Console.Error);
     }
 }

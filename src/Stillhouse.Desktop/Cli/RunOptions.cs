@@ -3,6 +3,12 @@ namespace Stillhouse.Desktop.Cli;
 /// <summary>What the command line asked for.</summary>
 public sealed record RunOptions
 {
+    /// <summary>Frames a headless run simulates when no frame count is given.</summary>
+    public const long DefaultHeadlessFrames = 600;
+
+    /// <summary>The fixed frame time of a headless run when none is given, in seconds.</summary>
+    public const float DefaultHeadlessDeltaTime = 1f / 60f;
+
     public string? Scene { get; init; }
 
     public string? DataDirectory { get; init; }
@@ -26,6 +32,9 @@ public sealed record RunOptions
     public string? ScreenshotFile { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when a window was asked for explicitly (the default outside headless runs).</summary>
+    public bool Windowed { get; init; }
 
     public int Width { get; init; } = 1280;
 

@@ -134,9 +134,10 @@ public sealed class GameHost : IDisposable
         Input.InFrame = true;
         try
         {
-            foreach (var device in inputDevices.ToArray())
+            // Indexed so that a frame allocates nothing; a device may remove itself while polling.
+            for (int i = 0; i < inputDevices.Count; i++)
             {
-                device.Poll(this);
+                inputDevices[i].Poll(this);
             }
             UI.ProcessPointers();
             Services.Update(Time.UnscaledDeltaTime);

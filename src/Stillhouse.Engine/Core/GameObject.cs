@@ -68,8 +68,14 @@ public sealed class GameObject
     public void MarkPersistent()
     {
         Transform.SetParent(null);
+        if (Persistent)
+        {
+            return;
+        }
         Persistent = true;
+        Scene?.RemoveRoot(this);
         MoveToScene(Host.PersistentScene);
+        Host.PersistentScene.AddRoot(this);
     }
 
     /// <summary>True when <paramref name="obj"/> refers to an object that has not been destroyed.</summary>

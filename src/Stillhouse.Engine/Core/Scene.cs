@@ -1,3 +1,5 @@
+using Stillhouse.Engine.Scenes;
+
 namespace Stillhouse.Engine.Core;
 
 /// <summary>
@@ -20,6 +22,9 @@ public sealed class Scene
 
     /// <summary>True once the scene has been activated; objects added later are created at once.</summary>
     public bool IsLive { get; internal set; }
+
+    /// <summary>Ambient light and fog from the scene file; defaults for scenes built by code.</summary>
+    public SceneSettings Settings { get; set; } = new();
 
     public IReadOnlyList<GameObject> RootObjects => roots;
 

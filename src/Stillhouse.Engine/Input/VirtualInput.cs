@@ -24,6 +24,9 @@ public sealed class VirtualInput
 
     public IEnumerable<string> ButtonNames => buttons.Keys;
 
+    /// <summary>Raised for every change of a button, key or axis value (not for writes that repeat the value), for input recorders.</summary>
+    public event Action<InputChange>? Changed;
+
     /// <summary>Registers an axis under its name. A name already registered is refused with a logged error.</summary>
     public bool RegisterAxis(VirtualAxis axis)
     {
@@ -53,7 +56,12 @@ public sealed class VirtualInput
         {
             return false;
         }
+        bool changed = axis.Value != value;
         axis.Update(value, writer);
+        if (changed)
+        {
+            Changed?.Invoke(new InputChange(frame, InputChangeKind.Axis, name, false, value));
+        }
         return true;
     }
 
@@ -64,7 +72,8 @@ public sealed class VirtualInput
         if (!state.Held)
         {
             state.Held = true;
-            state.PressedFrame = frame;
+            state.Press(frame);
+            Changed?.Invoke(new InputChange(frame, InputChangeKind.Button, name, true, 0f));
         }
     }
 
@@ -74,15 +83,16 @@ public sealed class VirtualInput
         if (state.Held)
         {
             state.Held = false;
-            state.ReleasedFrame = frame;
+            state.Release(frame);
+            Changed?.Invoke(new InputChange(frame, InputChangeKind.Button, name, false, 0f));
         }
     }
 
     /// <summary>True during exactly one frame after the button went down (also if it was released in the same frame).</summary>
-    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var s) && s.PressedFrame == frame - 1 && s.PressedFrame >= 0;
+    public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var s) && s.WasPressedIn(frame - 1);
 
     /// <summary>True during exactly one frame after the button went up.</summary>
-    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var s) && s.ReleasedFrame == frame - 1 && s.ReleasedFrame >= 0;
+    public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var s) && s.WasReleasedIn(frame - 1);
 
     public bool GetButton(string name) => buttons.TryGetValue(name, out var s) && s.Held;
 
@@ -104,7 +114,12 @@ public sealed class VirtualInput
         {
             state.UpFrame = at;
         }
+        bool changed = state.Down != down;
         state.Down = down;
+        if (changed)
+        {
+            Changed?.Invoke(new InputChange(at, InputChangeKind.Key, key.ToString(), down, 0f));
+        }
     }
 
     /// <summary>True in the frame in which the key went down.</summary>
@@ -138,8 +153,35 @@ public sealed class VirtualInput
     private sealed class ButtonState
     {
         public bool Held;
-        public long PressedFrame = -10;
-        public long ReleasedFrame = -10;
+
+        // The last two frames with a press (and a release): a press is read in the frame after it, which may
+        // already have pressed again (a quick double tap), so the earlier one must still be known then.
+        private long pressedFrame = -10;
+        private long earlierPressedFrame = -10;
+        private long releasedFrame = -10;
+        private long earlierReleasedFrame = -10;
+
+        public void Press(long frame)
+        {
+            if (pressedFrame != frame)
+            {
+                earlierPressedFrame = pressedFrame;
+                pressedFrame = frame;
+            }
+        }
+
+        public void Release(long frame)
+        {
+            if (releasedFrame != frame)
+            {
+                earlierReleasedFrame = releasedFrame;
+                releasedFrame = frame;
+            }
+        }
+
+        public bool WasPressedIn(long frame) => frame >= 0 && (pressedFrame == frame || earlierPressedFrame == frame);
+
+        public bool WasReleasedIn(long frame) => frame >= 0 && (releasedFrame == frame || earlierReleasedFrame == frame);
     }
 
     private sealed class KeyState

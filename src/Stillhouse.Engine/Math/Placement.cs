@@ -97,8 +97,10 @@ public static class Placement
     /// <summary>The smallest angle in degrees (0 to 180) that turns one rotation into the other.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.9999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        // atan2 of the difference rotation stays precise near 0, where acos of a dot product does not.
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float sin = MathF.Sqrt((d.X * d.X) + (d.Y * d.Y) + (d.Z * d.Z));
+        return 2f * MathF.Atan2(sin, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     /// <summary>The unsigned angle in degrees (0 to 180) between two directions; 0 when either is zero.</summary>

@@ -24,4 +24,13 @@ public sealed class SceneLoadOperation
 
     /// <summary>Set when loading failed; the old scene stays.</summary>
     public string? Error { get; internal set; }
+
+    /// <summary>Moves the progress forward to <paramref name="value"/>; it never goes back.</summary>
+    internal void Advance(float value)
+    {
+        if (value > Progress)
+        {
+            Progress = System.Math.Min(value, 1f);
+        }
+    }
 }

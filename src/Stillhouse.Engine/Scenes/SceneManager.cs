@@ -5,33 +5,91 @@ namespace Stillhouse.Engine.Scenes;
 /// <summary>
 /// Loads scenes by name from content/scenes. A load asked for during a frame happens between frames:
 /// the old scene's objects are destroyed (persistent ones are kept) and the new scene goes live.
+/// The project file (layers, tags) is read the first time content is needed.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly GameHost host;
+    private readonly ComponentCatalog catalog;
     private string? pendingLoad;
+    private BackgroundSceneLoad? loading;
+    private string? contentRoot;
+    private bool projectLoaded;
 
     internal SceneManager(GameHost host)
     {
         this.host = host;
         Active = new Scene(host, "Empty") { IsLive = true };
+        catalog = new ComponentCatalog(host.ComponentAssemblies);
+        Events = new EventResolver(catalog);
+        Assets = new SceneAssetRegistry(host);
     }
 
     /// <summary>The scene being played.</summary>
     public Scene Active { get; private set; }
 
-    /// <summary>Names of the scenes in the content folder.</summary>
-    public IReadOnlyList<string> AvailableScenes() => Array.Empty<string>();
+    /// <summary>Binds "Type.Operation" event entries; scene files and input scripts share it.</summary>
+    public EventResolver Events { get; }
 
-    /// <summary>Replaces the active scene by <paramref name="name"/> between this frame and the next.</summary>
-    public void LoadScene(string name) => pendingLoad = name;
+    /// <summary>Named asset types that scene values may name; subsystems register their own.</summary>
+    public SceneAssetRegistry Assets { get; }
 
-    /// <summary>Starts loading <paramref name="name"/> in the background; the new scene takes over when it is ready.</summary>
+    /// <summary>Names of the scenes in the content folder (content/scenes/*.scene.json), sorted; empty without a content folder.</summary>
+    public IReadOnlyList<string> AvailableScenes()
+    {
+        string? root = TryContentRoot();
+        string folder = root is null ? "" : Path.Combine(root, "scenes");
+        if (root is null || !Directory.Exists(folder))
+        {
+            return Array.Empty<string>();
+        }
+        return Directory.GetFiles(folder, "*" + SceneFileReader.SceneSuffix)
+            .Select(f => Path.GetFileName(f)[..^SceneFileReader.SceneSuffix.Length])
+            .Where(n => n.Length > 0)
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    /// <summary>Replaces the active scene by <paramref name="name"/> between this frame and the next; a failed load is logged and the old scene stays.</summary>
+    public void LoadScene(string name)
+    {
+        Abandon($"replaced by a load of '{name}'");
+        pendingLoad = name;
+    }
+
+    /// <summary>
+    /// Starts loading <paramref name="name"/> in the background: the file is read on a worker, the objects are built
+    /// between later frames, the load stages prepare on a worker, and the new scene takes over between frames once
+    /// all is ready. A failure sets <see cref="SceneLoadOperation.Error"/> and keeps the old scene.
+    /// </summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
+        Abandon($"replaced by a load of '{name}'");
+        pendingLoad = null;
         var operation = new SceneLoadOperation(name);
-        pendingLoad = name;
+        try
+        {
+            EnsureProject();
+            RequireScene(name);
+            var reader = new SceneFileReader(ContentRoot());
+            var reading = Task.Run(() => reader.Read(name, p => operation.Advance(0.4f * p)));
+            loading = new BackgroundSceneLoad(operation, reading);
+        }
+        catch (SceneLoadException e)
+        {
+            Fail(operation, e.Message);
+        }
         return operation;
+    }
+
+    /// <summary>Builds scene <paramref name="name"/> and makes it the active one at once (start-up, tests); throws <see cref="SceneLoadException"/>.</summary>
+    public Scene LoadNow(string name)
+    {
+        Abandon($"replaced by a load of '{name}'");
+        pendingLoad = null;
+        var scene = BuildNow(name);
+        Replace(scene);
+        return scene;
     }
 
     /// <summary>Makes an empty live scene the active one, destroying the old one (for scenes built by code).</summary>
@@ -58,14 +116,193 @@ public sealed class SceneManager
         }
     }
 
-    /// <summary>Runs a load asked for during the frame.</summary>
+    /// <summary>Runs a load asked for during the frame, and moves a background load on.</summary>
     internal void ApplyPendingChange()
     {
-        if (pendingLoad is null)
+        if (pendingLoad is not null)
+        {
+            string name = pendingLoad;
+            pendingLoad = null;
+            Scene? scene = null;
+            try
+            {
+                scene = BuildNow(name);
+            }
+            catch (SceneLoadException e)
+            {
+                host.Log.Error($"scene '{name}' was not loaded: {e.Message}");
+            }
+            catch (Exception e) when (!host.Options.ThrowComponentErrors)
+            {
+                // A component's own check or setter failing must not escape the frame loop.
+                host.Log.Error($"scene '{name}' was not loaded: {e.GetType().Name}: {e.Message}");
+            }
+            if (scene is not null)
+            {
+                Replace(scene);
+            }
+        }
+        if (loading is not null)
+        {
+            AdvanceBackgroundLoad(loading);
+        }
+    }
+
+    private void AdvanceBackgroundLoad(BackgroundSceneLoad load)
+    {
+        var operation = load.Operation;
+        if (load.Scene is null)
+        {
+            if (!load.Reading.IsCompleted)
+            {
+                return;
+            }
+            if (load.Reading.Exception is { } readError)
+            {
+                Fail(operation, Describe(readError.InnerException ?? readError));
+                return;
+            }
+            try
+            {
+                load.Scene = new SceneBuilder(host, catalog, Events, Assets).Build(load.Reading.Result);
+                operation.Advance(0.5f);
+                load.Stages = host.SceneLoadStages.ToArray();
+                object?[] captured = load.Stages.Select(s => s.Capture(load.Scene)).ToArray();
+                var stages = load.Stages;
+                load.Preparing = Task.Run(() => PrepareStages(stages, captured, p => operation.Advance(0.5f + (0.5f * p))));
+            }
+            catch (Exception e) when (e is SceneLoadException || !host.Options.ThrowComponentErrors)
+            {
+                Fail(operation, Describe(e));
+                return;
+            }
+        }
+        if (load.Preparing is not { IsCompleted: true } preparing)
         {
             return;
         }
-        host.Log.Warning($"scene '{pendingLoad}' cannot be loaded: scene files are not read yet");
-        pendingLoad = null;
+        if (preparing.Exception is { } prepareError)
+        {
+            Fail(operation, Describe(prepareError.InnerException ?? prepareError));
+            return;
+        }
+        try
+        {
+            ApplyStages(load.Stages, load.Scene, preparing.Result);
+        }
+        catch (Exception e) when (!host.Options.ThrowComponentErrors)
+        {
+            Fail(operation, Describe(e));
+            return;
+        }
+        loading = null;
+        Replace(load.Scene);
+        operation.Advance(1f);
+        operation.IsDone = true;
+    }
+
+    private Scene BuildNow(string name)
+    {
+        EnsureProject();
+        RequireScene(name);
+        var document = new SceneFileReader(ContentRoot()).Read(name, static _ => { });
+        var scene = new SceneBuilder(host, catalog, Events, Assets).Build(document);
+        var stages = host.SceneLoadStages.ToArray();
+        try
+        {
+            object?[] captured = stages.Select(s => s.Capture(scene)).ToArray();
+            ApplyStages(stages, scene, PrepareStages(stages, captured, static _ => { }));
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            throw new SceneLoadException(document.File, null, null, $"preparing the scene failed: {e.GetType().Name}: {e.Message}", e);
+        }
+        return scene;
+    }
+
+    /// <summary>Runs every stage's Prepare in order, reporting the share of all stages done from 0 to 1.</summary>
+    private static object?[] PrepareStages(ISceneLoadStage[] stages, object?[] captured, Action<float> progress)
+    {
+        var prepared = new object?[stages.Length];
+        for (int i = 0; i < stages.Length; i++)
+        {
+            int index = i;
+            prepared[i] = stages[i].Prepare(captured[i], p => progress((index + System.Math.Clamp(p, 0f, 1f)) / stages.Length));
+            progress((i + 1f) / stages.Length);
+        }
+        progress(1f);
+        return prepared;
+    }
+
+    private static void ApplyStages(ISceneLoadStage[] stages, Scene scene, object?[] prepared)
+    {
+        for (int i = 0; i < stages.Length; i++)
+        {
+            stages[i].Apply(scene, prepared[i]);
+        }
+    }
+
+    private void Fail(SceneLoadOperation operation, string message)
+    {
+        if (loading?.Operation == operation)
+        {
+            loading = null;
+        }
+        operation.Error = message;
+        host.Log.Error($"scene '{operation.SceneName}' was not loaded: {message}");
+    }
+
+    private void Abandon(string reason)
+    {
+        if (loading is not null)
+        {
+            loading.Operation.Error = reason;
+            loading = null;
+        }
+    }
+
+    private static string Describe(Exception e) => e is SceneLoadException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+
+    private void RequireScene(string name)
+    {
+        var available = AvailableScenes();
+        // Scene names come from data and preferences: only a name found in the scenes folder is ever read.
+        if (!available.Contains(name, StringComparer.Ordinal))
+        {
+            string list = available.Count == 0 ? "there are none" : $"the scenes are: {string.Join(", ", available)}";
+            throw new SceneLoadException("scenes/", null, null, $"no scene named '{name}'; {list}");
+        }
+    }
+
+    /// <summary>Reads content/project.json into the host's settings (layers, tags, start scene) if that has not happened yet; throws <see cref="SceneLoadException"/>.</summary>
+    public void LoadProject() => EnsureProject();
+
+    private void EnsureProject()
+    {
+        if (projectLoaded)
+        {
+            return;
+        }
+        ProjectFile.Load(ContentRoot(), host.Settings);
+        projectLoaded = true;
+    }
+
+    private string ContentRoot() =>
+        TryContentRoot() ?? throw new SceneLoadException(ProjectFile.FileName, null, null, $"no content folder was given and none was found; set {ContentLocator.EnvironmentVariable}");
+
+    private string? TryContentRoot()
+    {
+        if (contentRoot is null)
+        {
+            try
+            {
+                contentRoot = host.ContentRoot ?? ContentLocator.Find();
+            }
+            catch (DirectoryNotFoundException)
+            {
+                return null;
+            }
+        }
+        return contentRoot;
     }
 }

@@ -15,7 +15,10 @@ public static class AtomicFile
     public static string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> (UTF-8) in one step.</summary>
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllText(path, text, beforeReplace: null);
+
+    /// <summary>As <see cref="WriteAllText(string, string)"/>; <paramref name="beforeReplace"/> runs with the finished temporary file just before the rename (tests interrupt a write there).</summary>
+    internal static void WriteAllText(string path, string text, Action<string>? beforeReplace)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -28,6 +31,7 @@ public static class AtomicFile
                 stream.Write(bytes, 0, bytes.Length);
                 stream.Flush(flushToDisk: true);
             }
+            beforeReplace?.Invoke(temporary);
             File.Move(temporary, path, overwrite: true);
         }
         catch

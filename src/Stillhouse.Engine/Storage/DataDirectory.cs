@@ -31,7 +31,8 @@ public static class DataDirectory
             return Path.Combine(home, "Library", "Application Support", "Stillhouse");
         }
         string? xdg = environment("XDG_DATA_HOME");
-        return string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share", "stillhouse") : Path.Combine(xdg, "stillhouse");
+        // The XDG rules say a relative path in XDG_DATA_HOME is invalid and must be ignored.
+        return string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "share", "stillhouse") : Path.Combine(xdg, "stillhouse");
     }
 
     /// <summary>Creates the folder and proves it can be written; throws <see cref="IOException"/> with a clear message if not.</summary>

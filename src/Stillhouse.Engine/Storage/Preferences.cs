@@ -42,7 +42,16 @@ public sealed class Preferences
 
     public void SetInt(string key, int value) => Set(key, value);
 
-    public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>Stores a float; a value that is not a finite number is refused with a logged warning (JSON cannot hold it).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            log.Warning($"preference {key} not set: {value.ToString(CultureInfo.InvariantCulture)} is not a storable number");
+            return;
+        }
+        Set(key, value);
+    }
 
     public void SetString(string key, string value) => Set(key, value);
 

@@ -1,0 +1,154 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Stillhouse.Desktop.Cli;
+
+/// <summary>
+/// The executable's options. Numbers are read in the invariant culture. A bad option or value is reported as one
+/// line followed by the usage, with exit code 2.
+/// </summary>
+public static class CommandLineOptions
+{
+    public const int UsageError = 2;
+
+    /// <summary>The longest frame time the engine simulates in one frame; a longer fixed step would be cut silently.</summary>
+    private const float MaxFixedDeltaTime = Engine.Core.GameTime.MaxFrameTime;
+
+    private const int MaxWindowSide = 16384;
+
+    public static ParseOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var scene = new Option<string>("--scene") { HelpName = "NAME", Description = "Start in this scene (default: the project's start scene)." };
+        var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "Where preferences, the save file, screenshots and logs live." };
+        var seed = new Option<int>("--seed") { HelpName = "N", Description = "Seed of the random generator (default 0).", CustomParser = ParseInt };
+        var headless = new Option<bool>("--headless") { Description = "No window and no audio device: simulate only." };
+        var frames = new Option<long>("--frames") { HelpName = "N", Description = "Stop after N frames (headless default 600).", CustomParser = ParseFrames };
+        var dt = new Option<float>("--dt") { HelpName = "S", Description = "Fixed frame time in seconds (headless default 1/60).", CustomParser = ParseDeltaTime };
+        var input = new Option<string>("--input") { HelpName = "FILE", Description = "Feed virtual input and UI actions from a script (JSON Lines)." };
+        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Write the virtual input of the run as such a script." };
+        var dump = new Option<string>("--dump") { HelpName = "FILE", Description = "Write the game's state as JSON when the run ends." };
+        var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG when the run ends (window runs)." };
+        var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen." };
+        var size = new Option<(int Width, int Height)>("--size") { HelpName = "WxH", Description = "Window size in pixels (default 1280x720).", CustomParser = ParseSize };
+
+        var root = new RootCommand("Stillhouse: a first-person stealth-horror game.")
+        {
+            scene, dataDir, seed, headless, frames, dt, input, record, dump, screenshot, windowed, fullscreen, size,
+        };
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(windowed) is not null && result.GetResult(fullscreen) is not null)
+            {
+                result.AddError("--windowed and --fullscreen cannot be used together");
+            }
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine("stillhouse: " + parsed.Errors[0].Message);
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return new ParseOutcome(null, UsageError);
+        }
+        if (parsed.Action is not null)
+        {
+            // --help or --version.
+            return new ParseOutcome(null, parsed.Invoke(new InvocationConfiguration { Output = output, Error = error }));
+        }
+
+        var (width, height) = parsed.GetResult(size) is null ? (1280, 720) : parsed.GetValue(size);
+        return new ParseOutcome(
+            new RunOptions
+            {
+                Scene = parsed.GetValue(scene),
+                DataDirectory = parsed.GetValue(dataDir),
+                Seed = parsed.GetValue(seed),
+                Headless = parsed.GetValue(headless),
+                Frames = parsed.GetResult(frames) is null ? null : parsed.GetValue(frames),
+                FixedDeltaTime = parsed.GetResult(dt) is null ? null : parsed.GetValue(dt),
+                InputScript = parsed.GetValue(input),
+                RecordFile = parsed.GetValue(record),
+                DumpFile = parsed.GetValue(dump),
+                ScreenshotFile = parsed.GetValue(screenshot),
+                Windowed = parsed.GetValue(windowed),
+                Fullscreen = parsed.GetValue(fullscreen),
+                Width = width,
+                Height = height,
+            },
+            0);
+    }
+
+    private static string? Token(ArgumentResult result, string option)
+    {
+        if (result.Tokens.Count != 1)
+        {
+            result.AddError($"{option} needs one value");
+            return null;
+        }
+        return result.Tokens[0].Value;
+    }
+
+    private static int ParseInt(ArgumentResult result)
+    {
+        string? text = Token(result, "--seed");
+        if (text is null)
+        {
+            return 0;
+        }
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            result.AddError($"--seed needs a whole number, not '{text}'");
+        }
+        return value;
+    }
+
+    private static long ParseFrames(ArgumentResult result)
+    {
+        string? text = Token(result, "--frames");
+        if (text is null)
+        {
+            return 0;
+        }
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long value))
+        {
+            result.AddError($"--frames needs a whole number of at least 0, not '{text}'");
+        }
+        return value;
+    }
+
+    private static float ParseDeltaTime(ArgumentResult result)
+    {
+        string? text = Token(result, "--dt");
+        if (text is null)
+        {
+            return 0f;
+        }
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out float value) ||
+            !float.IsFinite(value) || value <= 0f || value > MaxFixedDeltaTime)
+        {
+            result.AddError($"--dt needs a number of seconds above 0 and at most {MaxFixedDeltaTime.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+        }
+        return value;
+    }
+
+    private static (int, int) ParseSize(ArgumentResult result)
+    {
+        string? text = Token(result, "--size");
+        if (text is null)
+        {
+            return (0, 0);
+        }
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height) &&
+            width is > 0 and <= MaxWindowSide && height is > 0 and <= MaxWindowSide)
+        {
+            return (width, height);
+        }
+        result.AddError($"--size needs WIDTHxHEIGHT in pixels, such as 1280x720, not '{text}'");
+        return (0, 0);
+    }
+}

@@ -1,0 +1,132 @@
+using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Platform;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Storage;
+
+namespace Stillhouse.Desktop.Cli;
+
+/// <summary>
+/// Starts a run from parsed options: checks the data directory, the input script and the output files before
+/// anything runs, builds the game instance, opens the scene, runs it headless or in a window, then writes the
+/// state dump and the input recording.
+/// </summary>
+public static class Launcher
+{
+    public static int Run(RunOptions options, TextWriter error)
+    {
+        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        try
+        {
+            DataDirectory.Prepare(dataDirectory);
+        }
+        catch (IOException e)
+        {
+            return Fail(error, e.Message);
+        }
+
+        IReadOnlyList<ScriptEvent>? script = null;
+        string? contentRoot;
+        try
+        {
+            if (options.InputScript is not null)
+            {
+                script = InputScript.Load(options.InputScript);
+            }
+            foreach (string? output in new[] { options.DumpFile, options.RecordFile, options.ScreenshotFile })
+            {
+                EnsureFolderFor(output);
+            }
+            contentRoot = ContentLocator.Find();
+        }
+        catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+        {
+            return Fail(error, e.Message);
+        }
+
+        using var host = new GameHost(new GameHostOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = dataDirectory,
+            ContentRoot = contentRoot,
+            ComponentAssemblies = [typeof(Game.GameAssembly).Assembly],
+            Headless = options.Headless,
+        });
+        foreach (string line in host.Log.Lines)
+        {
+            error.WriteLine(line);
+        }
+        host.Log.AddSink(error);
+        try
+        {
+            return Play(host, options, script, error);
+        }
+        finally
+        {
+            host.Log.RemoveSink(error);
+        }
+    }
+
+    private static int Play(GameHost host, RunOptions options, IReadOnlyList<ScriptEvent>? script, TextWriter error)
+    {
+        string? sceneError = SceneStart.Load(host, options.Scene);
+        if (sceneError is not null)
+        {
+            return Fail(error, sceneError);
+        }
+        using var recorder = options.RecordFile is null ? null : new InputRecorder(host);
+        InputScriptPlayer? player = null;
+        if (script is not null)
+        {
+            player = new InputScriptPlayer(script, StateDump.Write);
+            host.AddInputDevice(player);
+        }
+        if (options.Headless && options.ScreenshotFile is not null)
+        {
+            host.Log.Warning("a headless run draws nothing, so --screenshot is ignored");
+        }
+
+        int code = options.Headless ? HeadlessRunner.Run(host, options, player) : WindowRunner.Run(host, options);
+
+        if (player is { Finished: false })
+        {
+            host.Log.Warning($"the run ended at frame {host.Time.FrameCount} before the input script did; its later events were not played");
+        }
+        try
+        {
+            if (options.DumpFile is not null)
+            {
+                StateDump.Write(host, options.DumpFile);
+            }
+            recorder?.Write(options.RecordFile!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(error, "the run's results could not be written: " + e.Message);
+        }
+        return code;
+    }
+
+    /// <summary>Creates the folder an output file goes to, so a bad path fails before the run rather than after it.</summary>
+    private static void EnsureFolderFor(string? file)
+    {
+        if (file is null)
+        {
+            return;
+        }
+        string folder = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new IOException($"the folder for '{file}' cannot be created: {e.Message}", e);
+        }
+    }
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine("stillhouse: " + message);
+        return CommandLineOptions.UsageError;
+    }
+}

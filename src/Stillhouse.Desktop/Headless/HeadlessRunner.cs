@@ -1,0 +1,31 @@
+using Stillhouse.Desktop.Cli;
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Desktop.Headless;
+
+/// <summary>Runs a game without a window or sound device: a fixed number of frames at a fixed frame time.</summary>
+public static class HeadlessRunner
+{
+    /// <summary>Runs the frames; returns 0, or 1 when the engine itself failed (the failure is logged).</summary>
+    public static int Run(GameHost host, RunOptions options, InputScriptPlayer? script)
+    {
+        long frames = options.Frames ?? RunOptions.DefaultHeadlessFrames;
+        float dt = options.FixedDeltaTime ?? RunOptions.DefaultHeadlessDeltaTime;
+        script?.WriteDumpsUpTo(host, host.Time.FrameCount);
+        for (long i = 0; i < frames; i++)
+        {
+            try
+            {
+                host.Tick(dt);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Components' own failures are logged inside the frame; this is the engine failing.
+                host.Log.Error($"frame {host.Time.FrameCount} failed: {e}");
+                return 1;
+            }
+            script?.WriteDumpsUpTo(host, host.Time.FrameCount);
+        }
+        return 0;
+    }
+}

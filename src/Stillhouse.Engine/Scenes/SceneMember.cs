@@ -1,0 +1,53 @@
+using System.Reflection;
+
+namespace Stillhouse.Engine.Scenes;
+
+/// <summary>A member of a component (or of a plain record inside one) that a scene file may set.</summary>
+internal sealed class SceneMember
+{
+    private readonly PropertyInfo? property;
+    private readonly FieldInfo? field;
+
+    public SceneMember(string key, PropertyInfo property)
+    {
+        Key = key;
+        this.property = property;
+        ValueType = property.PropertyType;
+        Required = property.IsDefined(typeof(Core.SceneRequiredAttribute), inherit: true);
+    }
+
+    public SceneMember(string key, FieldInfo field)
+    {
+        Key = key;
+        this.field = field;
+        ValueType = field.FieldType;
+        Required = field.IsDefined(typeof(Core.SceneRequiredAttribute), inherit: true);
+    }
+
+    public string Key { get; }
+
+    public Type ValueType { get; }
+
+    /// <summary>Marked [SceneRequired]: the scene must give a value, and not null.</summary>
+    public bool Required { get; }
+
+    public void Set(object target, object? value)
+    {
+        try
+        {
+            if (property is not null)
+            {
+                property.SetValue(target, value);
+            }
+            else
+            {
+                field!.SetValue(target, value);
+            }
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            // A setter that refuses the value (an out-of-range argument, say) is a bad value, not a crash.
+            throw new SceneValueException($"the value was refused: {e.InnerException.Message}");
+        }
+    }
+}

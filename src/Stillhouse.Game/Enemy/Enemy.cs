@@ -1,0 +1,259 @@
+using System.Numerics;
+using Stillhouse.Engine.Animation;
+using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Navigation;
+
+namespace Stillhouse.Game;
+
+/// <summary>
+/// The enemy's mind. Every frame, in a fixed order, it senses the player, catches a seen player, opens the
+/// closed door in front of its head, follows noises, patrols random waypoints and searches the hiding place
+/// it saw the player enter. Later steps overwrite the destination earlier ones gave, so the order decides
+/// which goal wins. It moves only through its navigation agent.
+/// </summary>
+public sealed partial class Enemy : Component
+{
+    private const float NoiseReachDistance = 2f;
+
+    [SceneRequired]
+    public PlayerController player = null!;
+    [SceneRequired]
+    public Transform head = null!;
+    public LayerMask searchLayers;
+    private NavAgent? agent;
+    private float currentSpeed;
+    private Animator? animator;
+    public LayerMask doorsLayer;
+    public float seeDistance;
+    public Vector2 enemyFOV;
+    public float closeDistance;
+    public float lostTime;
+    public float patrolTime;
+    public float walkSpeed;
+    public bool seePlayer;
+    private bool chasePlayer;
+    private bool lostPlayer;
+    private int searchState;
+    private HidePlace? targetHidePlace;
+    public AudioClip[] footSteps = Array.Empty<AudioClip>();
+    public AudioClip? catchSound;
+    public AudioClip? hitSound;
+    private AudioSource? audioSource;
+    public Transform[] wayPoints = Array.Empty<Transform>();
+    public float wayPointWaitTime;
+    private int wayPointIndex;
+    public float playerLookSpeed;
+    public float catchDistance;
+    private int catchState;
+    private Vector3 noisePoint;
+    private IndexDraw footStepDraw;
+    private IndexDraw wayPointDraw;
+    private Sequence? lostPlayerWait;
+    private Sequence? hidePlaceWait;
+
+    protected override void OnCreated()
+    {
+        agent = GetComponent<NavAgent>();
+        audioSource = GetComponent<AudioSource>();
+        animator = GetComponent<Animator>();
+        if (agent is null || animator is null)
+        {
+            Host.Log.Error($"{this}: the enemy needs a NavAgent and an Animator on its own object; it stands still");
+        }
+        else
+        {
+            agent.Speed = walkSpeed;
+        }
+        noisePoint = Vector3.Zero;
+        wayPointIndex = -1;
+    }
+
+    protected override void OnFrame()
+    {
+        if (agent is null || animator is null)
+        {
+            return;
+        }
+        UpdatePerception();
+        UpdateCatch();
+        UpdateDoors();
+        UpdateNoise();
+        UpdatePatrol();
+        UpdateHidePlaceSearch();
+        if (agent.Enabled)
+        {
+            currentSpeed = agent.Velocity.Length();
+            animator.SetFloat("Magnitude", currentSpeed);
+        }
+        else
+        {
+            animator.SetFloat("Magnitude", 0f);
+        }
+    }
+
+    /// <summary>A noise at <paramref name="point"/> calls the enemy there, unless it sees the player.</summary>
+    public void CallEnemy(Vector3 point)
+    {
+        if (seePlayer)
+        {
+            return;
+        }
+        noisePoint = SnapToNavMesh(point, 1f);
+        searchState = 0;
+    }
+
+    /// <summary>Plays one of the enemy's footsteps, never the first clip; called by its walking clips.</summary>
+    public void FootStepPlay()
+    {
+        int index = footStepDraw.Draw(this, footSteps.Length, nameof(footSteps));
+        if (index >= 0)
+        {
+            audioSource?.PlayOneShot(footSteps[index]);
+        }
+    }
+
+    private static bool IsSet(Vector3 point) => point.LengthSquared() >= 1e-10f;
+
+    private void MoveTo(Vector3 point)
+    {
+        if (!agent!.Enabled)
+        {
+            return;
+        }
+        animator!.SetBool("Patrol", false);
+        agent.Destination = point;
+    }
+
+    private void ResetPatrol()
+    {
+        wayPointIndex = -1;
+        searchState = 0;
+        lostPlayer = false;
+        animator!.SetBool("Patrol", false);
+    }
+
+    private Vector3 SnapToNavMesh(Vector3 point, float radius) =>
+        Host.Navigation.SamplePosition(point, radius, out var nearest) ? nearest : point;
+
+    private bool HasLineOfSight()
+    {
+        Vector3 origin = Transform.Position;
+        Vector3 toPlayer = player.Transform.Position - origin;
+        return Host.Physics.Raycast(origin, toPlayer, seeDistance, out var hit) && hit.GameObject == player.GameObject;
+    }
+
+    private bool InViewAngle()
+    {
+        float angle = Placement.Angle(head.Forward, player.Transform.Position - head.Position);
+        return enemyFOV.X <= angle && angle <= enemyFOV.Y;
+    }
+
+    private void UpdatePerception()
+    {
+        if (!seePlayer)
+        {
+            float d = Vector3.Distance(Transform.Position, player.Transform.Position);
+            float r = player.crouch ? closeDistance * 0.5f : closeDistance;
+            if (d <= r && player.hidePlace is null && player.playerMoving && HasLineOfSight())
+            {
+                noisePoint = SnapToNavMesh(player.Transform.Position, 1f);
+            }
+        }
+
+        if (player.hidePlace is null && HasLineOfSight() && InViewAngle())
+        {
+            seePlayer = true;
+            chasePlayer = true;
+            ResetPatrol();
+            StopAllTimedSequences();
+        }
+        else if (seePlayer && !lostPlayer)
+        {
+            seePlayer = false;
+            lostPlayer = true;
+            lostPlayerWait = StartSequence(LostPlayerWait());
+        }
+
+        if (seePlayer || chasePlayer)
+        {
+            MoveTo(player.Transform.Position);
+        }
+    }
+
+    private IEnumerator<Wait> LostPlayerWait()
+    {
+        yield return Wait.Seconds(lostTime);
+        noisePoint = SnapToNavMesh(player.Transform.Position, 1f);
+        chasePlayer = false;
+    }
+
+    private void UpdateDoors()
+    {
+        if (!Host.Physics.Raycast(head.Position, head.Forward, 1f, doorsLayer, out var hit))
+        {
+            return;
+        }
+        var handle = hit.GameObject.GetComponent<DoorSiders>();
+        if (handle?.genDoor is not { state: 0 } door)
+        {
+            return;
+        }
+        if (door.locked)
+        {
+            door.UnlockDoor();
+        }
+        handle.InteractWithDoor();
+    }
+
+    private void UpdateNoise()
+    {
+        if (seePlayer || !IsSet(noisePoint) || searchState != 0)
+        {
+            return;
+        }
+        noisePoint = SnapToNavMesh(noisePoint, 1.5f);
+        MoveTo(noisePoint);
+        if (Vector3.Distance(Transform.Position, noisePoint) <= NoiseReachDistance)
+        {
+            MoveTo(Transform.Position);
+            noisePoint = Vector3.Zero;
+            searchState = 1;
+            animator!.SetBool("Patrol", true);
+            StartSequence(PatrolWait(1));
+        }
+    }
+
+    private IEnumerator<Wait> PatrolWait(int state)
+    {
+        yield return Wait.Seconds(patrolTime);
+        if (state == 1)
+        {
+            noisePoint = Vector3.Zero;
+        }
+        ResetPatrol();
+    }
+
+    private void UpdatePatrol()
+    {
+        if (!seePlayer && !lostPlayer && wayPointIndex == -1)
+        {
+            StopAllTimedSequences();
+            int i = wayPointDraw.Draw(this, wayPoints.Length, nameof(wayPoints));
+            if (i < 0)
+            {
+                return;
+            }
+            MoveTo(wayPoints[i].Position);
+            wayPointIndex = i;
+            wayPoints[i].SetAsFirstSibling();
+        }
+
+        if (wayPointIndex != -1 && Vector3.Distance(Transform.Position, wayPoints[wayPointIndex].Position) <= agent!.StoppingDistance)
+        {
+            MoveTo(Transform.Position);
+            StartSequence(PatrolWait(0));
+        }
+    }
+}

@@ -1,0 +1,205 @@
+using Stillhouse.Engine.Animation;
+using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.UI;
+using Stillhouse.Game.Ads;
+
+namespace Stillhouse.Game;
+
+/// <summary>
+/// Runs one level: opens it behind the fade and the lives counter, applies the stored volume and look
+/// sensitivity, fades the danger ambience with the enemy's sight, pauses, wins, leaves for the menu, runs the
+/// ads button, and plays the death, lives and respawn sequence.
+/// </summary>
+public sealed partial class GameControll : Component
+{
+    public int lifeCount;
+    [SceneRequired]
+    public PlayerController player = null!;
+    public Inventory? inventory;
+    [SceneRequired]
+    public Enemy enemy = null!;
+    [SceneRequired]
+    public Transform playerSpawnPoint = null!;
+    [SceneRequired]
+    public Transform enemySpawnPoint = null!;
+    [SceneRequired]
+    public AudioSource dangerAmbient = null!;
+    private bool paused;
+    public bool hideCursor;
+    [SceneRequired]
+    public AnimationPlayer fadeScreen = null!;
+    [SceneRequired]
+    public AnimationPlayer bloodScreen = null!;
+    [SceneRequired]
+    public AnimationPlayer lifesCountScreen = null!;
+    public string bloodPulsingAnimName = "";
+    public string bloodFadeAnimName = "";
+    public string fadeOutAnimName = "";
+    public string fadeInAnimName = "";
+    public string fadeDieAnimName = "";
+    public string fadeHideDieAnimName = "";
+    public GameObject? gameControllPanel;
+    public GameObject? mobileControllPanel;
+    [SceneRequired]
+    public GameObject pausePanel = null!;
+    [SceneRequired]
+    public GameObject gameOverPanel = null!;
+    [SceneRequired]
+    public GameObject gameWinPanel = null!;
+    public Slider? volumeSlider;
+    public Slider? sensitivitySlider;
+    public Image? dropImage;
+    public Image? standImage;
+    public Image? crouchImage;
+    public Image? hidePlaceExitImage;
+    public Image? interactImage;
+    public GameObject? btnAds;
+    public GameObject? tillbrook_1;
+    public GameObject? tillbrook_2;
+    private bool adsButtonUsed;
+
+    /// <summary>True while the game is paused.</summary>
+    public bool IsPaused => paused;
+
+    protected override void OnFirstFrame()
+    {
+        if (hideCursor)
+        {
+            Host.Cursor.Visible = false;
+            Host.Cursor.Locked = true;
+        }
+        Host.Time.TimeScale = 1f;
+        player.locked = true;
+        enemy.GameObject.SetActive(false);
+        pausePanel.SetActive(false);
+        fadeScreen.Play("Fade");
+        lifesCountScreen.GameObject.SetActive(true);
+        lifesCountScreen.Play("LifesCount");
+        ShowLifeCount();
+        StartSequence(RespawnSequence());
+
+        float volume = Host.Preferences.HasKey("Volume") ? Host.Preferences.GetFloat("Volume") : 1f;
+        Host.Audio.MasterVolume = volume;
+        SetSlider(volumeSlider, volume);
+
+        float sensitivity = Host.Preferences.HasKey("Sensitivity") ? Host.Preferences.GetFloat("Sensitivity") : 50f;
+        player.mouseSensetivity = sensitivity;
+        SetSlider(sensitivitySlider, sensitivity);
+
+        StartSequence(AdsButtonTimer());
+    }
+
+    protected override void OnFrame()
+    {
+        UpdateDangerAmbient();
+        CheckPauseButton();
+    }
+
+    /// <summary>
+    /// Writes <see cref="lifeCount"/> into the lives counter's label. The level start calls it; a save manager
+    /// that sets the lives from a saved game on its own first frame calls it again so the loaded count shows.
+    /// </summary>
+    public void ShowLifeCount()
+    {
+        var label = lifesCountScreen.Transform.ChildCount > 0 ? lifesCountScreen.Transform.GetChild(0).GameObject.GetComponent<Text>() : null;
+        if (label is null)
+        {
+            Host.Log.Warning($"{this}: the lives counter's first child has no text label to show the lives");
+            return;
+        }
+        label.Content = lifeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void UpdateDangerAmbient()
+    {
+        float v = dangerAmbient.Volume;
+        float dt = Host.Time.DeltaTime;
+        if (enemy.seePlayer && v < 1f)
+        {
+            dangerAmbient.Volume = v + (0.5f * dt);
+        }
+        else if (!enemy.seePlayer && v > 0f)
+        {
+            dangerAmbient.Volume = v - (0.125f * dt);
+        }
+    }
+
+    private void CheckPauseButton()
+    {
+        if (Host.Input.GetButtonDown("Pause"))
+        {
+            PauseGame();
+        }
+    }
+
+    public void PauseGame()
+    {
+        paused = !paused;
+        pausePanel.SetActive(paused);
+        Host.Time.TimeScale = paused ? 0f : 1f;
+        Host.Cursor.Visible = paused;
+        Host.Cursor.Locked = !paused;
+    }
+
+    public void ConfigureApply()
+    {
+        Host.Preferences.SetFloat("Volume", volumeSlider?.Value ?? Host.Audio.MasterVolume);
+        Host.Preferences.SetFloat("Sensitivity", sensitivitySlider?.Value ?? player.mouseSensetivity);
+        Host.Audio.MasterVolume = Host.Preferences.GetFloat("Volume");
+        player.mouseSensetivity = Host.Preferences.GetFloat("Sensitivity");
+    }
+
+    public void GameWin()
+    {
+        Tillbrook.Instance?.showInterstitial();
+        gameControllPanel?.SetActive(false);
+        gameWinPanel.SetActive(true);
+        player.GameObject.SetActive(false);
+        enemy.GameObject.SetActive(false);
+        Host.Preferences.SetInt("HasSaveGame", 0);
+    }
+
+    /// <summary>Leaves for the main menu through the loading scene; mode 1 keeps the saved game offered, 0 discards it.</summary>
+    public void MainMenuExit(int mode)
+    {
+        Tillbrook.Instance?.showInterstitial();
+        if (mode is not (0 or 1))
+        {
+            return;
+        }
+        Host.Preferences.SetInt("HasSaveGame", mode == 1 ? 1 : 0);
+        Host.Preferences.SetString("SceneName", "MainMenu");
+        Host.Scenes.LoadScene("LoadScene");
+    }
+
+    public void onclickBtnAds()
+    {
+        btnAds?.SetActive(false);
+        StartSequence(CrossPromoSequence());
+        StartSequence(AdsButtonTimer());
+        adsButtonUsed = true;
+    }
+
+    private IEnumerator<Wait> AdsButtonTimer()
+    {
+        yield return Wait.Seconds(30f);
+        btnAds?.SetActive(true);
+    }
+
+    private IEnumerator<Wait> CrossPromoSequence()
+    {
+        var shown = adsButtonUsed ? tillbrook_2 : tillbrook_1;
+        shown?.SetActive(true);
+        yield return Wait.Seconds(7f);
+        shown?.SetActive(false);
+    }
+
+    private static void SetSlider(Slider? slider, float value)
+    {
+        if (slider is not null)
+        {
+            slider.Value = value;
+        }
+    }
+}

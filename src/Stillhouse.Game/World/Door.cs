@@ -1,0 +1,70 @@
+using Stillhouse.Engine.Animation;
+using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Game;
+
+/// <summary>
+/// A door opened and closed by named clips, chosen by the side it is used from; a key or separate locks
+/// can hold it shut. This holds what the player's and the enemy's use of a door needs; restoring saved
+/// state and releasing the door's body when its last lock opens come with the world objects.
+/// </summary>
+public sealed class Door : Component
+{
+    public AnimationPlayer? animationDoor;
+    public string openNameA = "";
+    public string openNameB = "";
+    public string closeNameA = "";
+    public string closeNameB = "";
+    public string tryOpenName = "";
+    public bool locked;
+    public AudioClip? openSound;
+    public AudioClip? closeSound;
+    public AudioClip? tryOpenSound;
+    public AudioClip? unlockSound;
+    public int keyID;
+    public int state;
+    public int locksCount;
+
+    protected override void OnCreated() => state = 0;
+
+    public void InteractDoor(int side)
+    {
+        if (animationDoor is not null && animationDoor.IsPlaying())
+        {
+            return;
+        }
+        if (locked || locksCount != 0)
+        {
+            PlaySound(tryOpenSound);
+            animationDoor?.Play(tryOpenName);
+            return;
+        }
+        if (state == 0)
+        {
+            PlaySound(openSound);
+            animationDoor?.Play(side == 0 ? openNameA : openNameB);
+            state = side == 0 ? 1 : 2;
+        }
+        else
+        {
+            PlaySound(closeSound);
+            animationDoor?.Play(state == 1 ? closeNameA : closeNameB);
+            state = 0;
+        }
+    }
+
+    public void UnlockDoor()
+    {
+        PlaySound(unlockSound);
+        locked = false;
+    }
+
+    private void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            Host.Audio.PlayClipAtPoint(clip, Transform.Position);
+        }
+    }
+}

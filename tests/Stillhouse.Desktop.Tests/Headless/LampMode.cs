@@ -1,0 +1,7 @@
+namespace Stillhouse.Desktop.Tests.Headless;
+
+public enum LampMode
+{
+    Steady,
+    Flicker,
+}

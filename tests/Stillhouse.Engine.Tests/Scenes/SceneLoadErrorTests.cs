@@ -1,0 +1,110 @@
+using Stillhouse.Engine.Scenes;
+
+namespace Stillhouse.Engine.Tests.Scenes;
+
+public class SceneLoadErrorTests
+{
+    private const string File = "scenes/T.scene.json";
+
+    /// <summary>A broken scene (its objects, or the whole file when it starts with '{'), and what the one error must name.</summary>
+    public static TheoryData<string, string[]> BrokenScenes => new()
+    {
+        { """{ "name": "A", "components": [ { "type": "Nope" } ] }""", new[] { File, "'A'", "components[0].type", "unknown component type 'Nope'" } },
+        { """{ "name": "A", "components": [ { "type": "GameHost" } ] }""", new[] { "'A'", "unknown component type 'GameHost'" } },
+        { """{ "name": "A", "components": [ { "type": "System.IO.File" } ] }""", new[] { "unknown component type 'System.IO.File'" } },
+        { """{ "name": "A", "components": [ { "type": "Collider" } ] }""", new[] { "unknown component type 'Collider'" } },
+        { """{ "name": "A", "children": [ { "name": "B", "components": [ { "type": "Probe", "cuont": 1 } ] } ] }""", new[] { File, "'A/B'", "'Probe.cuont'", "unknown key for Probe" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "hidden": 1 } ] }""", new[] { "'Probe.hidden'", "unknown key" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "count": "seven" } ] }""", new[] { "'Probe.count'", "expected a whole number, got a string" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "count": 1.5 } ] }""", new[] { "'Probe.count'", "whole number" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "offset": [1, 2] } ] }""", new[] { "'Probe.offset'", "array of 3 numbers" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "tint": "red" } ] }""", new[] { "'Probe.tint'", "not a colour" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "kind": "Laser" } ] }""", new[] { "'Probe.kind'", "'Laser' is not a LightKind" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "numbers": [1, "2"] } ] }""", new[] { "'Probe.numbers[1]'" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "target": "@A/Missing" } ] }""", new[] { "'A'", "'Probe.target'", "broken reference '@A/Missing'" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "target": "A" } ] }""", new[] { "'Probe.target'", "not a reference" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "lamp": "@." } ] }""", new[] { "'Probe.lamp'", "'A' has no Light" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "sound": "Nothing" } ] }""", new[] { "'Probe.sound'", "no audio clip named 'Nothing'" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "slots": [ { "id": 1, "colour": 2 } ] } ] }""", new[] { "'Probe.slots[0].colour'", "unknown key for Slot" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "Probe.Jump" } ] } ] }""", new[] { "'Probe.onUse[0].method'", "unknown event method 'Probe.Jump'" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "Probe.GetType" } ] } ] }""", new[] { "'Probe.onUse[0].method'", "unknown event method" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "Probe.Move", "arg": 1 } ] } ] }""", new[] { "'Probe.onUse[0].method'", "cannot be called with an int argument" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "Probe.Two" } ] } ] }""", new[] { "'Probe.onUse[0].method'", "cannot be called with no argument" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "Probe.Add", "arg": "x" } ] } ] }""", new[] { "'Probe.onUse[0].method'", "string argument" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "GameObject.SetActive", "arg": false } ] } ] }""", new[] { "'Probe.onUse[0].target'", "unknown component type 'GameObject'" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@B", "method": "Probe.Hit" } ] } ] }""", new[] { "'Probe.onUse[0].target'", "broken reference '@B'" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "Probe.Hit", "delay": 1 } ] } ] }""", new[] { "'Probe.onUse[0].delay'" } },
+        { """{ "name": "A", "layer": "Lava" }""", new[] { File, "'A'", "key 'layer'", "unknown layer 'Lava'" } },
+        { """{ "name": "A", "tag": "Boss" }""", new[] { "key 'tag'", "unknown tag 'Boss'" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "mask": ["Water", "Lava"] } ] }""", new[] { "'Probe.mask'", "unknown layer 'Lava'" } },
+        { """{ "name": "A", "components": [ { "type": "Checked", "radius": 2 } ] }""", new[] { "'Checked.anchor'", "missing required value" } },
+        { """{ "name": "A", "components": [ { "type": "Checked", "anchor": null } ] }""", new[] { "'Checked.anchor'", "needs a value" } },
+        { """{ "name": "A", "components": [ { "type": "Checked", "anchor": "@A", "radius": 0 } ] }""", new[] { "'Checked.radius'", "must be greater than 0" } },
+        { """{ "name": "A", "colour": "#ffffff" }""", new[] { "key 'colour'", "unknown object key" } },
+        { """{ "tag": "Player" }""", new[] { "key 'name'", "needs a non-empty \"name\"" } },
+        { """{ "name": "A", "prefab": "Ghost" }""", new[] { "'A'", "key 'prefab'", "no prefab named 'Ghost'" } },
+        { """{ "name": "A", "prefab": "../project" }""", new[] { "key 'prefab'", "not a prefab name" } },
+        { """{ "name": "A", "prefab": "Loop" }""", new[] { "key 'prefab'", "prefab 'Loop' includes itself" } },
+        { """{ "name": "A", "prefab": "Bad" }""", new[] { "'A'", "(prefab Bad)", "'Probe.count'" } },
+        { """{ "scene": "T", "objects": [], "lights": [] }""", new[] { File, "key 'lights'", "unknown top-level key" } },
+        { """{ "scene": "Other", "objects": [] }""", new[] { "key 'scene'", "'Other'" } },
+        { """{ "scene": "T", "settings": { "fog": { "density": -1 } } }""", new[] { "key 'settings.fog.density'" } },
+        { "{ \"scene\": \"T\",\n  \"objects\": [ { \"name\": \"A\" } \n  { \"name\": \"B\" } ] }", new[] { File, "malformed JSON at line 3" } },
+        { """{ "scene": "T", "scene": "T" }""", new[] { File, "malformed JSON at line 1" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenScenes))]
+    public void A_broken_scene_fails_with_one_error_naming_file_object_and_key(string scene, string[] fragments)
+    {
+        using var content = new ContentFolder()
+            .Prefab("Loop", """{ "name": "Loop", "children": [ { "name": "Inner", "prefab": "Loop" } ] }""")
+            .Prefab("Bad", """{ "name": "Bad", "components": [ { "type": "Probe", "count": true } ] }""");
+        if (scene.StartsWith('{') && (scene.Contains("\"scene\"") || scene.Contains("\"objects\"")))
+        {
+            content.Scene("T", scene);
+        }
+        else
+        {
+            content.Objects("T", scene);
+        }
+        using var host = content.Host();
+        var before = host.Scenes.CreateEmpty("Before");
+
+        var error = Assert.Throws<SceneLoadException>(() => host.Scenes.LoadNow("T"));
+
+        foreach (string fragment in fragments)
+        {
+            Assert.Contains(fragment, error.Message);
+        }
+        Assert.Same(before, host.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("""{ "layers": { "40": "Deep" } }""", "key 'layers.40'")]
+    [InlineData("""{ "tags": ["Player", "Player"] }""", "key 'tags[1]'")]
+    [InlineData("""{ "layers": {}, "startscene": "T" }""", "key 'startscene'")]
+    [InlineData("""{ "layers": { "0": "Default" """, "malformed JSON")]
+    public void A_broken_project_file_names_the_file_and_key(string project, string fragment)
+    {
+        using var content = new ContentFolder(project).Objects("T", """{ "name": "A" }""");
+        using var host = content.Host();
+
+        var error = Assert.Throws<SceneLoadException>(() => host.Scenes.LoadNow("T"));
+
+        Assert.StartsWith("project.json", error.Message);
+        Assert.Contains(fragment, error.Message);
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_lists_the_scenes_there_are()
+    {
+        using var content = new ContentFolder().Objects("Beta", "").Objects("Alpha", "");
+        using var host = content.Host();
+
+        var error = Assert.Throws<SceneLoadException>(() => host.Scenes.LoadNow("../project"));
+
+        Assert.Contains("no scene named '../project'; the scenes are: Alpha, Beta", error.Message);
+        Assert.Equal(new[] { "Alpha", "Beta" }, host.Scenes.AvailableScenes());
+    }
+}

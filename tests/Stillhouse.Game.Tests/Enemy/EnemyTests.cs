@@ -1,0 +1,164 @@
+using System.Numerics;
+using Stillhouse.Engine.Physics;
+using Stillhouse.Game.Tests.Fixtures;
+
+namespace Stillhouse.Game.Tests.EnemyAndHiding;
+
+public class EnemyTests
+{
+    private static int WayPointIndex(ChaseScene s) => State.Get<int>(s.Enemy, "wayPointIndex");
+
+    private static Vector3 NoisePoint(ChaseScene s) => State.Get<Vector3>(s.Enemy, "noisePoint");
+
+    [Fact]
+    public void The_patrol_draws_any_waypoint_but_the_first_and_moves_it_first_among_its_siblings()
+    {
+        using var s = new ChaseScene(c => c.Enemy.patrolTime = 0.05f);
+        s.StartPlaying();
+        var picks = new List<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.True(s.FramesUntil(() => WayPointIndex(s) != -1, 1f) >= 0);
+            int index = WayPointIndex(s);
+            picks.Add(index);
+            Assert.Equal(s.WayPoints[index].Position, s.Agent.Destination);
+            Assert.Equal(0, s.WayPoints[index].GetSiblingIndex());
+            s.Enemy.Transform.Position = s.WayPoints[index].Position;
+            Assert.True(s.FramesUntil(() => WayPointIndex(s) == -1, 1f) >= 0);
+        }
+        Assert.DoesNotContain(0, picks);
+        Assert.Contains(1, picks);
+        Assert.Contains(2, picks);
+        Assert.Same(s.WayPoints[0], s.Enemy.wayPoints[0]);
+    }
+
+    [Fact]
+    public void Too_few_waypoints_give_one_warning_naming_the_enemy_and_it_stands()
+    {
+        using var s = new ChaseScene(c => c.Enemy.wayPoints = new[] { c.WayPoints[0] });
+        s.StartPlaying();
+        s.Step(1f);
+        Assert.Single(s.Host.Log.Lines, l => l.Contains("wayPoints") && l.Contains("Level/Enemy"));
+        Assert.Equal(-1, WayPointIndex(s));
+    }
+
+    [Fact]
+    public void A_noise_is_walked_to_waited_at_with_patrol_on_and_then_the_patrol_resumes()
+    {
+        using var s = new ChaseScene(c => c.Enemy.patrolTime = 1f);
+        s.StartPlaying();
+        var noise = new Vector3(3f, 0f, 12f);
+        s.Enemy.CallEnemy(noise);
+        s.Frames(1);
+        Assert.Equal(noise, s.Agent.Destination);
+
+        s.Enemy.Transform.Position = noise + new Vector3(1.9f, 0f, 0f);
+        s.Frames(1);
+        Assert.True(s.EnemyAnimator.GetBool("Patrol"));
+        Assert.Equal(s.Enemy.Transform.Position, s.Agent.Destination);
+        Assert.Equal(Vector3.Zero, NoisePoint(s));
+        Assert.Equal(1, State.Get<int>(s.Enemy, "searchState"));
+
+        s.Step(0.9f);
+        Assert.True(s.EnemyAnimator.GetBool("Patrol"));
+        s.Step(0.2f);
+        Assert.False(s.EnemyAnimator.GetBool("Patrol"));
+        Assert.True(WayPointIndex(s) >= 1);
+        Assert.Equal(s.WayPoints[WayPointIndex(s)].Position, s.Agent.Destination);
+    }
+
+    [Fact]
+    public void A_noise_at_the_world_origin_is_no_noise()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        Vector3 patrolTarget = s.Agent.Destination;
+        s.Enemy.CallEnemy(new Vector3(0.000001f, 0f, 0f));
+        s.Frames(5);
+        Assert.Equal(patrolTarget, s.Agent.Destination);
+    }
+
+    [Fact]
+    public void A_call_while_the_enemy_sees_the_player_is_dropped()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        s.Enemy.seePlayer = true;
+        s.Enemy.CallEnemy(new Vector3(3f, 0f, 3f));
+        Assert.Equal(Vector3.Zero, NoisePoint(s));
+    }
+
+    [Fact]
+    public void Restarting_clears_only_the_catch()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        var e = s.Enemy;
+        var noise = new Vector3(1f, 0f, 1f);
+        e.seePlayer = true;
+        State.Set(e, "chasePlayer", true);
+        State.Set(e, "lostPlayer", true);
+        State.Set(e, "searchState", 1);
+        State.Set(e, "noisePoint", noise);
+        State.Set(e, "wayPointIndex", 2);
+        State.Set(e, "catchState", 2);
+        s.IK.ikActive = true;
+        s.Agent.Enabled = false;
+
+        e.RestartEnemyStats();
+        Assert.Equal(0, State.Get<int>(e, "catchState"));
+        Assert.False(s.IK.ikActive);
+        Assert.True(s.Agent.Enabled);
+        Assert.True(e.seePlayer);
+        Assert.True(State.Get<bool>(e, "chasePlayer"));
+        Assert.True(State.Get<bool>(e, "lostPlayer"));
+        Assert.Equal(1, State.Get<int>(e, "searchState"));
+        Assert.Equal(noise, NoisePoint(s));
+        Assert.Equal(2, WayPointIndex(s));
+    }
+
+    [Fact]
+    public void The_animator_speed_is_zero_while_the_agent_is_off()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        s.EnemyAnimator.SetFloat("Magnitude", 3f);
+        s.Agent.Enabled = false;
+        s.Frames(1);
+        Assert.Equal(0f, s.EnemyAnimator.GetFloat("Magnitude"));
+    }
+
+    [Theory]
+    [InlineData(2.0f, false)]
+    [InlineData(2.01f, true)]
+    public void Only_a_contact_faster_than_2_metres_a_second_calls_the_enemy(float speed, bool calls)
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        var vase = s.Child(s.Root, "Vase");
+        vase.Transform.Position = new Vector3(2f, 0f, 8f);
+        var collider = vase.AddComponent<BoxCollider>();
+        vase.AddComponent<EnemyCall>();
+        vase.AddComponent<CollideEvent>().collideSound = ChaseScene.Clip("crash");
+
+        State.Moment(vase.GetComponent<CollideEvent>()!, "OnContact", collider, new Vector3(0f, -speed, 0f));
+        Assert.Equal(calls ? vase.Transform.Position : Vector3.Zero, NoisePoint(s));
+    }
+
+    [Fact]
+    public void A_noise_source_made_while_the_enemy_is_switched_off_ignores_calls()
+    {
+        using var s = new ChaseScene();
+        s.Frames(1);
+        Assert.False(s.Enemy.GameObject.ActiveSelf);
+        var call = s.Child(s.Root, "Bell").AddComponent<EnemyCall>();
+        s.StartPlaying();
+        call.CallEnemy();
+        Assert.Equal(Vector3.Zero, NoisePoint(s));
+    }
+
+    [Fact(Skip = "needs the physics world's ray casts for sight (physics branch)")]
+    public void Sight_close_sense_lost_pursuit_and_the_door_probe()
+    {
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Stillhouse.Engine.Math;
+using Stillhouse.Game.Tests.Fixtures;
+
+namespace Stillhouse.Game.Tests.EnemyAndHiding;
+
+public class HidePlaceSearchTests
+{
+    /// <summary>The player gets into <paramref name="place"/> in the enemy's sight and the enemy stands at the search spot.</summary>
+    private static void HideInSight(ChaseScene s, HidePlace place)
+    {
+        s.Enemy.seePlayer = true;
+        place.Interact();
+        // The agent shell does not walk yet: put the enemy where its walk would end.
+        s.Enemy.Transform.Position = place.enemyPosition.Position;
+        s.Frames(1);
+    }
+
+    [Fact]
+    public void Seen_entering_a_bed_the_enemy_waits_at_it_then_pulls_the_player_out()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed);
+        HideInSight(s, bed);
+        Assert.False(s.Enemy.seePlayer);
+        Assert.False(s.Agent.Enabled);
+        Assert.Equal(2, State.Get<int>(s.Enemy, "searchState"));
+        Assert.True(Placement.Angle(bed.enemyPosition.Rotation, s.Enemy.Transform.Rotation) < 0.01f);
+
+        s.Step(2f - ChaseScene.FrameTime);
+        Assert.False(s.Player.locked);
+        s.Frames(2);
+        Assert.True(s.Player.locked);
+        Assert.True(s.IK.ikActive);
+        Assert.Equal(bed.enemyPosition.Position, s.Enemy.Transform.Position);
+        Assert.Equal(2, s.EnemyAnimator.GetInteger("HitID"));
+        Assert.True(s.EnemyAnimator.IsTriggerSet("HitPlayer"));
+        Assert.True(s.CameraAnimation.IsPlaying("PullOut"));
+        Assert.Equal(4, State.Get<int>(s.Enemy, "catchState"));
+
+        s.Step(4f - ChaseScene.FrameTime);
+        Assert.False(s.Fade.IsPlaying("FadeIn"));
+        s.Frames(1);
+        Assert.True(s.Fade.IsPlaying("FadeIn"));
+        Assert.True(s.IK.ikActive);
+
+        s.Step(3.2f);
+        Assert.False(s.Player.locked);
+        Assert.False(s.IK.ikActive);
+        Assert.True(s.Agent.Enabled);
+    }
+
+    [Theory]
+    [InlineData(180f, true)]
+    [InlineData(0f, false)]
+    public void A_found_chest_opens_and_the_catch_turns_the_view_to_the_head_before_the_strike(float lookSpeed, bool strikes)
+    {
+        using var s = new ChaseScene(c => c.Enemy.playerLookSpeed = lookSpeed);
+        s.StartPlaying();
+        var chest = HidingSpot.Add(s, HidePlaceType.chest);
+        HideInSight(s, chest);
+        s.Step(2f + ChaseScene.FrameTime);
+        Assert.True(s.Player.locked);
+        Assert.True(chest.hidePlaceAnimation!.IsPlaying("Open"));
+        Assert.Equal(1, State.Get<int>(s.Enemy, "catchState"));
+
+        Vector3 ToHead() => s.Head.Position - s.Camera.Position;
+        float before = Placement.Angle(s.Camera.Forward, ToHead());
+        Assert.True(before > 4f);
+        int frames = s.FramesUntil(() => State.Get<int>(s.Enemy, "catchState") == 2, 3f);
+        if (!strikes)
+        {
+            Assert.Equal(-1, frames);
+            Assert.Equal(before, Placement.Angle(s.Camera.Forward, ToHead()), 0.01f);
+            return;
+        }
+        // The camera turns at the look speed and the strike comes within 4 degrees.
+        Assert.InRange(frames * ChaseScene.FrameTime, (before - 4f) / lookSpeed - 0.05f, (before / lookSpeed) + 0.05f);
+        Assert.True(Placement.Angle(s.Camera.Forward, ToHead()) < 0.1f);
+        Assert.True(s.EnemyAnimator.IsTriggerSet("HitPlayer"));
+        Assert.Equal(0, s.EnemyAnimator.GetInteger("HitID"));
+        Assert.True(s.CameraAnimation.IsPlaying("CameraHit"));
+        Vector3 enemyFacing = s.Enemy.Transform.Forward;
+        Assert.True(Placement.Angle(enemyFacing, -s.Player.Transform.Forward) < 0.1f);
+    }
+
+    [Fact]
+    public void Hiding_unseen_does_not_send_the_enemy_to_the_hiding_place()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed);
+        Vector3 patrolTarget = s.Agent.Destination;
+        bed.Interact();
+        s.Step(3f);
+        Assert.Null(State.Get<HidePlace?>(s.Enemy, "targetHidePlace"));
+        Assert.Equal(patrolTarget, s.Agent.Destination);
+        Assert.False(s.Player.locked);
+    }
+
+    [Fact]
+    public void Hiding_in_sight_forgets_a_pending_noise()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed);
+        s.Enemy.CallEnemy(new Vector3(3f, 0f, 3f));
+        s.Enemy.seePlayer = true;
+        bed.Interact();
+        Assert.Equal(Vector3.Zero, State.Get<Vector3>(s.Enemy, "noisePoint"));
+        Assert.Same(bed, State.Get<HidePlace?>(s.Enemy, "targetHidePlace"));
+    }
+
+    [Fact]
+    public void When_the_player_slips_out_during_the_wait_the_enemy_goes_back_to_its_patrol()
+    {
+        using var s = new ChaseScene(c => c.Enemy.patrolTime = 0.5f);
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed);
+        HideInSight(s, bed);
+        s.Step(1f);
+        bed.ExitHidePlace();
+
+        int frames = s.FramesUntil(() =>
+            s.Agent.Enabled && State.Get<int>(s.Enemy, "wayPointIndex") >= 1
+            && s.Agent.Destination == s.WayPoints[State.Get<int>(s.Enemy, "wayPointIndex")].Position, 5f);
+        Assert.True(frames > 0);
+        Assert.Equal(0, State.Get<int>(s.Enemy, "searchState"));
+        Assert.Null(State.Get<HidePlace?>(s.Enemy, "targetHidePlace"));
+        Assert.False(s.Player.locked);
+    }
+
+    [Fact]
+    public void After_a_bed_catch_and_the_respawn_the_enemy_patrols_again()
+    {
+        using var s = new ChaseScene(c => c.Enemy.patrolTime = 0.5f);
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed);
+        HideInSight(s, bed);
+        s.Step(2f + 4f + 3.3f);
+        Assert.False(s.Player.locked);
+        Assert.Equal(2, s.Game.lifeCount);
+
+        int frames = s.FramesUntil(() => State.Get<int>(s.Enemy, "wayPointIndex") >= 1 && s.Agent.Enabled, 3f);
+        Assert.True(frames > 0);
+        Assert.Equal(0, State.Get<int>(s.Enemy, "searchState"));
+    }
+}

@@ -1,0 +1,77 @@
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Scenes;
+
+namespace Stillhouse.Game.Tests.GameFlow;
+
+/// <summary>The chase components as a level designer writes them: loaded from a scene file.</summary>
+public sealed class SceneFileTests : IDisposable
+{
+    private const string Project = """
+        { "layers": { "0": "Default", "2": "Ignore Raycast", "8": "Player", "9": "Enemy" },
+          "tags": ["Untagged", "Player", "Enemy"], "startScene": "ChaseRoom" }
+        """;
+
+    private readonly string root = Path.Combine(Path.GetTempPath(), "stillhouse-chase-" + Guid.NewGuid().ToString("N"));
+    private readonly string scene = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scenes", "ChaseRoom.scene.json"));
+
+    public SceneFileTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "prefabs"));
+        File.WriteAllText(Path.Combine(root, "project.json"), Project);
+    }
+
+    private GameHost Host(string sceneJson)
+    {
+        File.WriteAllText(Path.Combine(root, "scenes", "ChaseRoom.scene.json"), sceneJson);
+        return new GameHost(new GameHostOptions
+        {
+            ContentRoot = root,
+            ComponentAssemblies = new[] { typeof(GameControll).Assembly },
+            ThrowComponentErrors = true,
+        });
+    }
+
+    [Fact]
+    public void A_level_written_by_hand_opens_and_hands_control_to_the_player()
+    {
+        using var host = Host(scene);
+        host.Scenes.LoadNow("ChaseRoom");
+        var game = host.FindFirst<GameControll>()!;
+        host.Tick(1f / 60f);
+        Assert.True(game.player.locked);
+        Assert.Equal("3", host.FindObject("Canvas/Lives/Label")!.GetComponent<Engine.UI.Text>()!.Content);
+        for (int i = 0; i < 182; i++)
+        {
+            host.Tick(1f / 60f);
+        }
+        Assert.False(game.player.locked);
+        Assert.True(game.enemy.GameObject.ActiveSelf);
+        Assert.Equal(Engine.Input.Key.F12, host.FindFirst<Binance>()!.key);
+    }
+
+    [Theory]
+    [InlineData("\"enterPlace\": \"@./Enter\", ", "Bed", "enterPlace")]
+    [InlineData("\"playerSpawnPoint\": \"@Player Spawn\", ", "Game", "playerSpawnPoint")]
+    public void A_missing_required_reference_fails_the_load_naming_the_object_and_key(string removed, string obj, string key)
+    {
+        Assert.Contains(removed, scene);
+        using var host = Host(scene.Replace(removed, ""));
+        var error = Assert.Throws<SceneLoadException>(() => host.Scenes.LoadNow("ChaseRoom"));
+        Assert.Contains(obj, error.Message);
+        Assert.Contains(key, error.Message);
+        Assert.Contains("ChaseRoom", error.Message);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}
