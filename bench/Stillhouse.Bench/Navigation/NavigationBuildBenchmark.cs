@@ -5,51 +5,43 @@ using Stillhouse.Engine.Core;
 namespace Stillhouse.Bench.Navigation;
 
 /// <summary>
-/// Building the house's walkable surface (cold, and from the disk cache) against loading the whole scene with
-/// a cold navigation build (the baseline): the navigation's share of a scene load.
+/// The navigation's share of loading the house scene: the whole load of its scene file through the scene
+/// loader with a cold navigation build (the baseline), against the navigation build alone, cold and from the
+/// disk cache.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
 public class NavigationBuildBenchmark
 {
-    private readonly string cacheDirectory = Path.Combine(Path.GetTempPath(), "stillhouse-bench-navcache-" + Environment.ProcessId);
-    private GameHost host = null!;
+    private readonly string workFolder = Path.Combine(Path.GetTempPath(), "stillhouse-bench-nav-" + Environment.ProcessId);
+    private GameHost coldHost = null!;
     private GameHost cachedHost = null!;
-    private Scene scene = null!;
-    private Scene cachedScene = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = new GameHost();
-        scene = HousePlan.Build(host);
-        cachedHost = new GameHost(new GameHostOptions { DataDirectory = cacheDirectory });
-        cachedScene = HousePlan.Build(cachedHost);
-        cachedHost.Navigation.Build(cachedScene);
+        string content = Path.Combine(workFolder, "content");
+        HousePlan.WriteContent(content, Path.Combine(ContentLocator.Find(), "project.json"));
+        coldHost = new GameHost(new GameHostOptions { ContentRoot = content });
+        coldHost.Scenes.LoadNow(HousePlan.SceneName);
+        cachedHost = new GameHost(new GameHostOptions { ContentRoot = content, DataDirectory = Path.Combine(workFolder, "data") });
+        cachedHost.Scenes.LoadNow(HousePlan.SceneName);
     }
 
     [Benchmark(Baseline = true)]
-    public void WholeSceneLoad()
-    {
-        using var fresh = new GameHost();
-        fresh.Navigation.Build(HousePlan.Build(fresh));
-        fresh.Tick(1f / 60f);
-    }
+    public void WholeSceneLoad() => coldHost.Scenes.LoadNow(HousePlan.SceneName);
 
     [Benchmark]
-    public void NavigationBuild() => host.Navigation.Build(scene);
+    public void NavigationBuild() => coldHost.Navigation.Build(coldHost.ActiveScene);
 
     [Benchmark]
-    public void NavigationFromCache() => cachedHost.Navigation.Build(cachedScene);
+    public void NavigationFromCache() => cachedHost.Navigation.Build(cachedHost.ActiveScene);
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        host.Dispose();
+        coldHost.Dispose();
         cachedHost.Dispose();
-        if (Directory.Exists(cacheDirectory))
-        {
-            Directory.Delete(cacheDirectory, recursive: true);
-        }
+        Directory.Delete(workFolder, recursive: true);
     }
 }

@@ -17,7 +17,8 @@ internal sealed partial class NavSurface
 
     private static ReadOnlySpan<int> StepZ => new[] { 0, 1, 0, -1 };
 
-    public NavSurface(float originX, float originZ, float cellSize, int width, int depth, NavBuildSettings settings, int[] columnStart, float[] floor, float[] ceiling)
+    /// <summary>A surface over the given nodes; their links are worked out unless the builder already has them.</summary>
+    public NavSurface(float originX, float originZ, float cellSize, int width, int depth, NavBuildSettings settings, int[] columnStart, float[] floor, float[] ceiling, int[]? links = null)
     {
         OriginX = originX;
         OriginZ = originZ;
@@ -28,7 +29,7 @@ internal sealed partial class NavSurface
         ColumnStart = columnStart;
         Floor = floor;
         Ceiling = ceiling;
-        Links = ComputeLinks(columnStart, floor, ceiling, width, depth, settings);
+        Links = links ?? ComputeLinks(columnStart, floor, ceiling, width, depth, settings);
         NodeRect = new int[floor.Length];
         BuildRects();
         BuildPortals();

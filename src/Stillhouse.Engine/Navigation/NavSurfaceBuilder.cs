@@ -41,22 +41,22 @@ internal static class NavSurfaceBuilder
         var floors = floor.ToArray();
         var ceilings = ceiling.ToArray();
         progress?.Invoke(0.8f);
-        var keep = Erode(field.Width, field.Depth, field.CellSize, settings, columnStart, floors, ceilings);
+        var links = NavSurface.ComputeLinks(columnStart, floors, ceilings, field.Width, field.Depth, settings);
+        var keep = Erode(field.Width, field.Depth, field.CellSize, settings, links, columnStart, floors.Length);
         progress?.Invoke(0.9f);
-        var surface = Compact(field, settings, columnStart, floors, ceilings, keep);
+        var surface = Compact(field, settings, columnStart, floors, ceilings, links, keep);
         progress?.Invoke(1f);
         return surface;
     }
 
     /// <summary>
-    /// Marks the nodes whose centre lies at least the agent's radius from every cell it cannot step to. The
-    /// nearest blocked cell spreads outwards from the edges in order of distance.
+    /// Marks the nodes whose centre lies at least the agent's radius from every cell it cannot step to. Each node
+    /// learns its nearest blocked cell from its neighbours in four sweeps over the grid (forwards and back, along
+    /// and across each row), which finds the nearest one exactly but for rare sub-cell slips.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool[] Erode(int width, int depth, float cell, NavBuildSettings settings, int[] columnStart, float[] floor, float[] ceiling)
+    private static bool[] Erode(int width, int depth, float cell, NavBuildSettings settings, int[] links, int[] columnStart, int count)
     {
-        var links = NavSurface.ComputeLinks(columnStart, floor, ceiling, width, depth, settings);
-        int count = floor.Length;
         var cellX = new int[count];
         var cellZ = new int[count];
         for (int c = 0; c < width * depth; c++)
@@ -67,66 +67,86 @@ internal static class NavSurfaceBuilder
                 cellZ[n] = c / width;
             }
         }
-        var clearance = new float[count];
+        // Distances are squared and in half cells, so that they stay whole numbers.
+        var clearance = new int[count];
         var siteX = new int[count];
         var siteZ = new int[count];
-        Array.Fill(clearance, float.PositiveInfinity);
-        var queue = new PriorityQueue<int, float>();
-        float limit = settings.AgentRadius + cell;
-        Span<int> around = stackalloc int[8];
+        Array.Fill(clearance, int.MaxValue);
+        var around = new int[count * 8];
         for (int n = 0; n < count; n++)
         {
-            Neighbours(links, n, around);
+            var own = around.AsSpan(n * 8, 8);
+            Neighbours(links, n, own);
             for (int k = 0; k < 8; k++)
             {
-                if (around[k] >= 0)
+                if (own[k] < 0)
                 {
-                    continue;
+                    Offer(n, cellX[n] + DirX(k), cellZ[n] + DirZ(k), cellX, cellZ, clearance, siteX, siteZ);
                 }
-                int sx = cellX[n] + DirX(k), sz = cellZ[n] + DirZ(k);
-                float d = DistanceToCell(cellX[n], cellZ[n], sx, sz, cell);
-                if (d < clearance[n])
-                {
-                    clearance[n] = d;
-                    siteX[n] = sx;
-                    siteZ[n] = sz;
-                }
-            }
-            if (clearance[n] < float.PositiveInfinity)
-            {
-                queue.Enqueue(n, clearance[n]);
             }
         }
-        while (queue.TryDequeue(out int n, out float d))
+        ReadOnlySpan<int> forwardAlong = [2, 3, 6, 7], forwardBack = [0], backwardAlong = [0, 1, 4, 5], backwardBack = [2];
+        for (int z = 0; z < depth; z++)
         {
-            if (d > clearance[n])
+            for (int x = 0; x < width; x++)
             {
-                continue;
+                Sweep(x + (z * width), forwardAlong, columnStart, around, cellX, cellZ, clearance, siteX, siteZ);
             }
-            Neighbours(links, n, around);
-            for (int k = 0; k < 8; k++)
+            for (int x = width - 1; x >= 0; x--)
             {
-                int m = around[k];
-                if (m < 0)
-                {
-                    continue;
-                }
-                float dm = DistanceToCell(cellX[m], cellZ[m], siteX[n], siteZ[n], cell);
-                if (dm < clearance[m] && dm <= limit)
-                {
-                    clearance[m] = dm;
-                    siteX[m] = siteX[n];
-                    siteZ[m] = siteZ[n];
-                    queue.Enqueue(m, dm);
-                }
+                Sweep(x + (z * width), forwardBack, columnStart, around, cellX, cellZ, clearance, siteX, siteZ);
             }
         }
+        for (int z = depth - 1; z >= 0; z--)
+        {
+            for (int x = width - 1; x >= 0; x--)
+            {
+                Sweep(x + (z * width), backwardAlong, columnStart, around, cellX, cellZ, clearance, siteX, siteZ);
+            }
+            for (int x = 0; x < width; x++)
+            {
+                Sweep(x + (z * width), backwardBack, columnStart, around, cellX, cellZ, clearance, siteX, siteZ);
+            }
+        }
+        float radiusInHalfCells = 2f * settings.AgentRadius / cell;
+        long needed = (long)MathF.Ceiling((radiusInHalfCells * radiusInHalfCells) - 1e-3f);
         var keep = new bool[count];
         for (int n = 0; n < count; n++)
         {
-            keep[n] = clearance[n] >= settings.AgentRadius;
+            keep[n] = clearance[n] >= needed;
         }
         return keep;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Sweep(int column, ReadOnlySpan<int> from, int[] columnStart, int[] around, int[] cellX, int[] cellZ, int[] clearance, int[] siteX, int[] siteZ)
+    {
+        for (int n = columnStart[column]; n < columnStart[column + 1]; n++)
+        {
+            foreach (int k in from)
+            {
+                int m = around[(n * 8) + k];
+                if (m >= 0 && clearance[m] != int.MaxValue)
+                {
+                    Offer(n, siteX[m], siteZ[m], cellX, cellZ, clearance, siteX, siteZ);
+                }
+            }
+        }
+    }
+
+    /// <summary>Takes blocked cell (sx, sz) as node <paramref name="n"/>'s nearest when it is nearer than the one it knows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Offer(int n, int sx, int sz, int[] cellX, int[] cellZ, int[] clearance, int[] siteX, int[] siteZ)
+    {
+        int dx = System.Math.Max(0, (2 * System.Math.Abs(sx - cellX[n])) - 1);
+        int dz = System.Math.Max(0, (2 * System.Math.Abs(sz - cellZ[n])) - 1);
+        int d = (dx * dx) + (dz * dz);
+        if (d < clearance[n])
+        {
+            clearance[n] = d;
+            siteX[n] = sx;
+            siteZ[n] = sz;
+        }
     }
 
     /// <summary>The eight neighbours (four sides, then four diagonals reached over either side), −1 where blocked.</summary>
@@ -151,36 +171,41 @@ internal static class NavSurfaceBuilder
 
     private static int DirZ(int k) => k switch { 1 => 1, 3 => -1, 4 => 1, 5 => 1, 6 => -1, 7 => -1, _ => 0 };
 
-    /// <summary>Distance from the centre of cell (x, z) to the nearest point of cell (sx, sz).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float DistanceToCell(int x, int z, int sx, int sz, float cell)
-    {
-        float dx = MathF.Max(0f, (MathF.Abs(sx - x) - 0.5f) * cell);
-        float dz = MathF.Max(0f, (MathF.Abs(sz - z) - 0.5f) * cell);
-        return MathF.Sqrt((dx * dx) + (dz * dz));
-    }
-
+    /// <summary>Drops the eroded nodes; links between kept nodes stay, links into dropped ones are cut.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static NavSurface Compact(HeightField field, NavBuildSettings settings, int[] columnStart, float[] floor, float[] ceiling, bool[] keep)
+    private static NavSurface Compact(HeightField field, NavBuildSettings settings, int[] columnStart, float[] floor, float[] ceiling, int[] links, bool[] keep)
     {
         int columns = field.Width * field.Depth;
         var starts = new int[columns + 1];
-        var floors = new List<float>();
-        var ceilings = new List<float>();
+        var renumbered = new int[floor.Length];
+        int kept = 0;
         for (int c = 0; c < columns; c++)
         {
-            starts[c] = floors.Count;
+            starts[c] = kept;
             for (int n = columnStart[c]; n < columnStart[c + 1]; n++)
             {
-                if (keep[n])
-                {
-                    floors.Add(floor[n]);
-                    ceilings.Add(ceiling[n]);
-                }
+                renumbered[n] = keep[n] ? kept++ : -1;
             }
         }
-        starts[columns] = floors.Count;
-        return new NavSurface(field.OriginX, field.OriginZ, field.CellSize, field.Width, field.Depth, settings with { CellSize = field.CellSize }, starts, floors.ToArray(), ceilings.ToArray());
+        starts[columns] = kept;
+        var floors = new float[kept];
+        var ceilings = new float[kept];
+        var keptLinks = new int[kept * 4];
+        for (int n = 0; n < floor.Length; n++)
+        {
+            int m = renumbered[n];
+            if (m < 0)
+            {
+                continue;
+            }
+            floors[m] = floor[n];
+            ceilings[m] = ceiling[n];
+            for (int d = 0; d < 4; d++)
+            {
+                int target = links[(n * 4) + d];
+                keptLinks[(m * 4) + d] = target < 0 ? -1 : renumbered[target];
+            }
+        }
+        return new NavSurface(field.OriginX, field.OriginZ, field.CellSize, field.Width, field.Depth, settings with { CellSize = field.CellSize }, starts, floors, ceilings, keptLinks);
     }
-
 }

@@ -10,7 +10,7 @@ namespace Stillhouse.Engine.Navigation;
 internal static class NavSurfaceCache
 {
     private const uint Magic = 0x564E4853; // "SHNV"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     /// <summary>A hex digest of everything the surface is built from (and of the builder's format).</summary>
     public static string Hash(NavGeometry geometry)
@@ -44,7 +44,7 @@ internal static class NavSurfaceCache
             int width = reader.ReadInt32(), depth = reader.ReadInt32(), nodes = reader.ReadInt32();
             long remaining = reader.BaseStream.Length - reader.BaseStream.Position;
             if (width <= 0 || depth <= 0 || (long)width * depth > HeightField.MaxColumns || nodes < 0
-                || !(cell > 0f) || remaining != (((long)width * depth) + 1) * 4 + ((long)nodes * 8))
+                || !(cell > 0f) || remaining != ((((long)width * depth) + 1) * 4) + ((long)nodes * 24))
             {
                 return null;
             }
@@ -62,6 +62,7 @@ internal static class NavSurfaceCache
             }
             var floor = ReadFloats(reader, nodes);
             var ceiling = ReadFloats(reader, nodes);
+            var links = ReadInts(reader, nodes * 4);
             for (int n = 0; n < nodes; n++)
             {
                 if (!float.IsFinite(floor[n]) || !(ceiling[n] >= floor[n]))
@@ -69,7 +70,14 @@ internal static class NavSurfaceCache
                     return null;
                 }
             }
-            return new NavSurface(originX, originZ, cell, width, depth, settings with { CellSize = cell }, starts, floor, ceiling);
+            foreach (int link in links)
+            {
+                if (link < -1 || link >= nodes)
+                {
+                    return null;
+                }
+            }
+            return new NavSurface(originX, originZ, cell, width, depth, settings with { CellSize = cell }, starts, floor, ceiling, links);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or FormatException)
         {
@@ -100,6 +108,7 @@ internal static class NavSurfaceCache
                 writer.Write(MemoryMarshal.AsBytes(surface.ColumnStart.AsSpan()));
                 writer.Write(MemoryMarshal.AsBytes(surface.Floor.AsSpan()));
                 writer.Write(MemoryMarshal.AsBytes(surface.Ceiling.AsSpan()));
+                writer.Write(MemoryMarshal.AsBytes(surface.Links.AsSpan()));
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
             }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Stillhouse.Engine.Graphics;
+using Stillhouse.Engine.Math;
 using Stillhouse.Engine.Navigation;
+using Stillhouse.Engine.Physics;
 
 namespace Stillhouse.Engine.Tests.Navigation;
 
@@ -107,6 +110,62 @@ public class PathTests
             Assert.True(f.Navigation.SamplePosition(new Vector3(5, 1f, 2), 1f, out var onTop));
             Assert.Equal(top, onTop.Y, 3);
         }
+    }
+
+    public static TheoryData<string, bool> Obstacles => new()
+    {
+        { "box turned 45°", true },
+        { "sphere", true },
+        { "capsule lying across", true },
+        { "mesh collider of a box mesh", true },
+        { "trigger", false },
+        { "box with a rigid body", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void Each_static_collider_shape_blocks_a_corridor_and_triggers_and_bodies_do_not(string obstacle, bool blocks)
+    {
+        using var f = new NavFixture();
+        f.Floor(0, 0, 10, 4);
+        var obj = f.Scene.CreateObject(obstacle);
+        obj.Transform.Position = new Vector3(5, 0.5f, 2);
+        switch (obstacle)
+        {
+            case "box turned 45°":
+                obj.Transform.Rotation = Placement.Euler(0, 45, 0);
+                obj.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 2, 6);
+                break;
+            case "sphere":
+                obj.Transform.Position = new Vector3(5, 1, 2);
+                obj.AddComponent<SphereCollider>().Radius = 2.2f;
+                break;
+            case "capsule lying across":
+                obj.Transform.Rotation = Placement.Euler(90, 0, 0);
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.4f;
+                capsule.Height = 6f;
+                break;
+            case "mesh collider of a box mesh":
+                obj.AddComponent<MeshRenderer>().Size = new Vector3(1, 1, 4.2f);
+                obj.AddComponent<MeshCollider>();
+                break;
+            case "trigger":
+                var trigger = obj.AddComponent<BoxCollider>();
+                trigger.Size = new Vector3(1, 1, 4.2f);
+                trigger.IsTrigger = true;
+                break;
+            default:
+                obj.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 4.2f);
+                obj.AddComponent<Rigidbody>();
+                break;
+        }
+        f.Build();
+
+        var path = f.Path(new Vector3(1, 0, 2), new Vector3(9, 0, 2));
+
+        Assert.Equal(blocks ? NavPathStatus.Partial : NavPathStatus.Complete, path.Status);
+        Assert.Equal(blocks, !f.Navigation.SamplePosition(new Vector3(5, 0, 2), 0.3f, out _));
     }
 
     [Fact]
