@@ -1,19 +1,284 @@
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Math;
 
 namespace Stillhouse.Engine.Animation;
 
-/// <summary>The clips and animation graphs of one game instance, and the per-frame sampling of players and animators.</summary>
+/// <summary>
+/// The clips and animation graphs of one game instance, and the per-frame sampling of players and animators.
+/// Clips come from content/clips/&lt;name&gt;.json and graphs from content/animators/&lt;name&gt;.json under the
+/// host's content folder, read once and cached for the life of the instance; code may add more.
+/// </summary>
 public sealed class AnimationSystem
 {
     private readonly GameHost host;
+    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimatorGraph> graphs = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private readonly List<AnimationPlayer> players = new();
+    private readonly List<Animator> animators = new();
+    private AnimatableMembers? members;
 
     internal AnimationSystem(GameHost host)
     {
         this.host = host;
     }
 
+    /// <summary>Players and animators currently sampled each frame.</summary>
+    public int ActiveCount => players.Count + animators.Count;
+
+    internal AnimatableMembers Members => members ??= new AnimatableMembers(host.ComponentAssemblies);
+
+    /// <summary>Adds (or replaces) a clip made by code.</summary>
+    public void AddClip(AnimationClip clip)
+    {
+        clips[clip.Name] = clip;
+        failures.Remove("clip:" + clip.Name);
+    }
+
+    /// <summary>Adds (or replaces) a graph made by code.</summary>
+    public void AddGraph(AnimatorGraph graph)
+    {
+        graphs[graph.Name] = graph;
+        failures.Remove("graph:" + graph.Name);
+    }
+
+    /// <summary>Reads a clip from JSON text; <paramref name="file"/> names it in errors.</summary>
+    public AnimationClip ParseClip(string json, string name, string file) => ClipFile.Parse(json, file, name, Members);
+
+    /// <summary>Reads an animator graph from JSON text; its clips are found through this system.</summary>
+    public AnimatorGraph ParseGraph(string json, string name, string file) => AnimatorGraphFile.Parse(json, file, name, this);
+
+    /// <summary>The clip of that name, loaded on first use. Throws <see cref="AnimationContentException"/> when it is missing or broken.</summary>
+    public AnimationClip GetClip(string name) =>
+        Load(clips, "clip", name, "clips", (json, file) => ParseClip(json, name, file));
+
+    /// <summary>The graph of that name, loaded on first use. Throws <see cref="AnimationContentException"/> when it is missing or broken.</summary>
+    public AnimatorGraph GetGraph(string name) =>
+        Load(graphs, "graph", name, "animators", (json, file) => ParseGraph(json, name, file));
+
+    /// <summary>Like <see cref="GetClip"/>, but a missing or broken clip is logged once and gives null.</summary>
+    public AnimationClip? TryGetClip(string name)
+    {
+        try
+        {
+            return GetClip(name);
+        }
+        catch (AnimationContentException e)
+        {
+            WarnOnce("load:" + name, e.Message, error: true);
+            return null;
+        }
+    }
+
+    internal AnimatorGraph? TryGetGraph(string name)
+    {
+        try
+        {
+            return GetGraph(name);
+        }
+        catch (AnimationContentException e)
+        {
+            WarnOnce("graph-load:" + name, e.Message, error: true);
+            return null;
+        }
+    }
+
+    internal void Register(AnimationPlayer player)
+    {
+        if (!players.Contains(player))
+        {
+            players.Add(player);
+        }
+    }
+
+    internal void Unregister(AnimationPlayer player) => players.Remove(player);
+
+    internal void Register(Animator animator)
+    {
+        if (!animators.Contains(animator))
+        {
+            animators.Add(animator);
+        }
+    }
+
+    internal void Unregister(Animator animator) => animators.Remove(animator);
+
     /// <summary>Samples every active player and animator, fires clip events, then runs the IK passes.</summary>
     internal void Update(float deltaTime)
     {
+        if (deltaTime <= 0f)
+        {
+            return;
+        }
+        // Index loops: an event may start or stop other players; one that joins now waits for the next frame.
+        int count = players.Count;
+        for (int i = 0; i < count && i < players.Count; i++)
+        {
+            var p = players[i];
+            Step(p, deltaTime);
+            if (i < players.Count && players[i] != p)
+            {
+                i--;
+                count--;
+            }
+        }
+        count = animators.Count;
+        for (int i = 0; i < count && i < animators.Count; i++)
+        {
+            var a = animators[i];
+            Step(a, deltaTime);
+            if (i < animators.Count && animators[i] != a)
+            {
+                i--;
+                count--;
+            }
+        }
     }
+
+    private void Step(AnimationPlayer player, float deltaTime)
+    {
+        try
+        {
+            player.Step(deltaTime);
+        }
+        catch (Exception e) when (!host.Options.ThrowComponentErrors)
+        {
+            host.ReportError(player, "animation", e);
+        }
+    }
+
+    private void Step(Animator animator, float deltaTime)
+    {
+        try
+        {
+            animator.Step(deltaTime);
+        }
+        catch (Exception e) when (!host.Options.ThrowComponentErrors)
+        {
+            host.ReportError(animator, "animation", e);
+        }
+    }
+
+    /// <summary>
+    /// Binds a clip to the object that plays it. Tracks reuse the entries of <paramref name="shared"/> with the
+    /// same path and property, so several clips of one animator write one value.
+    /// </summary>
+    internal ClipBinding Bind(AnimationClip clip, GameObject root, Dictionary<string, BoundTrack?>? shared = null)
+    {
+        var tracks = new BoundTrack?[clip.Tracks.Count];
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            var track = clip.Tracks[i];
+            string key = track.Path + "\n" + track.Property;
+            if (shared is not null && shared.TryGetValue(key, out var existing))
+            {
+                tracks[i] = existing;
+                continue;
+            }
+            tracks[i] = BindTrack(clip, track, root);
+            if (shared is not null)
+            {
+                shared[key] = tracks[i];
+            }
+        }
+        var events = new Action?[clip.Events.Count];
+        for (int i = 0; i < events.Length; i++)
+        {
+            events[i] = EventCalls.Bind(clip.Events[i], root);
+            if (events[i] is null)
+            {
+                WarnOnce(
+                    $"event:{clip.Name}\n{clip.Events[i].Operation}",
+                    $"clip '{clip.Name}' on '{root.Transform.Path}': event '{clip.Events[i].Operation}' finds no public operation with a fitting argument on the object's components");
+            }
+        }
+        return new ClipBinding(clip, tracks, events);
+    }
+
+    internal void WarnOnce(string key, string message, bool error = false)
+    {
+        if (!warned.Add(key))
+        {
+            return;
+        }
+        if (error)
+        {
+            host.Log.Error(message);
+        }
+        else
+        {
+            host.Log.Warning(message);
+        }
+    }
+
+    private BoundTrack? BindTrack(AnimationClip clip, AnimationTrack track, GameObject root)
+    {
+        var target = track.Path.Length == 0 ? root.Transform : root.Transform.Find(track.Path);
+        if (target is null)
+        {
+            WarnOnce($"path:{clip.Name}\n{track.Path}", $"clip '{clip.Name}' on '{root.Transform.Path}': no child '{track.Path}'");
+            return null;
+        }
+        if (track.ComponentType is null)
+        {
+            return new BoundTrack(track.Kind, target.GameObject);
+        }
+        var component = target.GameObject.GetComponent(track.ComponentType);
+        if (component is null)
+        {
+            WarnOnce($"path:{clip.Name}\n{track.Path}\n{track.Property}", $"clip '{clip.Name}' on '{root.Transform.Path}': '{track.Path}' has no {track.ComponentType.Name}");
+            return null;
+        }
+        var type = track.ComponentType;
+        string member = track.MemberName!;
+        return track.Kind switch
+        {
+            TrackKind.Float => new BoundTrack(track.Kind, target.GameObject) { Component = component, SetFloat = Members.Setter<float>(type, member) },
+            TrackKind.Color => new BoundTrack(track.Kind, target.GameObject) { Component = component, SetColor = Members.Setter<Color>(type, member) },
+            _ => new BoundTrack(track.Kind, target.GameObject) { Component = component, SetBool = Members.Setter<bool>(type, member) },
+        };
+    }
+
+    private T Load<T>(Dictionary<string, T> cache, string kind, string name, string folder, Func<string, string, T> parse)
+        where T : class
+    {
+        if (cache.TryGetValue(name, out var found))
+        {
+            return found;
+        }
+        if (failures.TryGetValue(kind + ":" + name, out string? failure))
+        {
+            throw new AnimationContentException(failure);
+        }
+        string file = $"{folder}/{name}.json";
+        try
+        {
+            if (!IsSafeName(name))
+            {
+                throw new AnimationContentException($"'{name}' is not a valid {kind} name (letters, digits, '_', '-' and '.' only)");
+            }
+            string? path = host.ContentRoot is null ? null : Path.Combine(host.ContentRoot, folder, name + ".json");
+            if (path is null || !File.Exists(path))
+            {
+                throw new AnimationContentException($"{file}: no such {kind}");
+            }
+            var result = parse(File.ReadAllText(path), file);
+            cache[name] = result;
+            return result;
+        }
+        catch (AnimationContentException e)
+        {
+            failures[kind + ":" + name] = e.Message;
+            throw;
+        }
+        catch (IOException e)
+        {
+            failures[kind + ":" + name] = $"{file}: {e.Message}";
+            throw new AnimationContentException(failures[kind + ":" + name], e);
+        }
+    }
+
+    private static bool IsSafeName(string name) =>
+        name.Length > 0 && !name.Contains("..", StringComparison.Ordinal) && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.' or ' ');
 }

@@ -2,10 +2,15 @@ using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Audio;
 
-/// <summary>Plays a clip (and one-shots of any clip) from its object; spatial sources fade with distance from the listener.</summary>
+/// <summary>
+/// Plays a clip (and one-shots of any clip) from its object; spatial sources fade with distance from the
+/// listener and pan by its right direction. Volume changes reach playing sounds the next frame. Disabling
+/// or destroying the source silences all its sounds.
+/// </summary>
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
+    private int mainVoice;
 
     public AudioClip? Clip { get; set; }
 
@@ -16,6 +21,7 @@ public sealed class AudioSource : Component
         set => volume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Whether <see cref="Clip"/> starts again when it ends.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Starts <see cref="Clip"/> when the source is enabled.</summary>
@@ -24,15 +30,65 @@ public sealed class AudioSource : Component
     /// <summary>Whether distance and direction from the listener shape the sound.</summary>
     public bool Spatial { get; set; }
 
+    /// <summary>Whether <see cref="Clip"/> is playing (one-shots do not count).</summary>
     [NotInScene]
     public bool IsPlaying { get; private set; }
 
-    public void Play() => IsPlaying = Clip is not null;
+    /// <summary>True for the temporary sources of one-shots at a point, which go when their sound ends.</summary>
+    internal bool IsTemporary { get; set; }
 
-    public void Stop() => IsPlaying = false;
+    /// <summary>Starts <see cref="Clip"/> from its beginning (again, if it was playing). A disabled source or one without a clip stays silent.</summary>
+    public void Play()
+    {
+        if (!IsActiveAndEnabled || Clip is null)
+        {
+            return;
+        }
+        Host.Audio.StopVoices(this, mainOnly: true);
+        mainVoice = Host.Audio.Start(this, Clip, 1f, Loop, main: true);
+        IsPlaying = true;
+    }
+
+    /// <summary>Stops <see cref="Clip"/>; one-shots play on.</summary>
+    public void Stop()
+    {
+        if (IsPlaying)
+        {
+            Host.Audio.StopVoices(this, mainOnly: true);
+            IsPlaying = false;
+        }
+    }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever is playing, at <paramref name="volumeScale"/> × <see cref="Volume"/>.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
+        if (clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+        float scale = float.IsNaN(volumeScale) ? 0f : System.Math.Clamp(volumeScale, 0f, 1f);
+        Host.Audio.Start(this, clip, scale, loop: false, main: false);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisabled()
+    {
+        Host.Audio.StopVoices(this, mainOnly: false);
+        IsPlaying = false;
+    }
+
+    internal void MainVoiceEnded(int voice)
+    {
+        if (voice == mainVoice)
+        {
+            IsPlaying = false;
+        }
     }
 }

@@ -6,29 +6,75 @@ namespace Stillhouse.Engine.Audio;
 /// <summary>One sound that started playing: the frame, the clip, the world point (null for a source's own sound), the volume and the source object's path.</summary>
 public readonly record struct SoundRecord(long Frame, string Clip, Vector3? Position, float Volume, string? Source);
 
-/// <summary>The sound of one game instance: named clips, the master volume, one-shots at a point.</summary>
+/// <summary>
+/// The sound of one game instance: named clips, the master volume, one-shots at a point, and the voices
+/// of every audio source, whose volume and pan are brought up to date every frame. Spatial sounds fall off
+/// with distance from the listener between <see cref="MinDistance"/> (full) and <see cref="MaxDistance"/>
+/// (silent) on an inverse curve, and pan by the listener's right direction.
+/// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>Distance in metres up to which a spatial sound plays at full volume.</summary>
+    public const float MinDistance = 1f;
+
+    /// <summary>Distance in metres from which a spatial sound is silent.</summary>
+    public const float MaxDistance = 30f;
+
+    /// <summary>Records kept in <see cref="Played"/>; the oldest half is dropped when it fills.</summary>
+    public const int KeptRecords = 8192;
+
+    /// <summary>Name of the temporary objects that carry one-shot sounds at a point.</summary>
+    public const string OneShotObjectName = "One shot audio";
+
     private readonly GameHost host;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly List<SoundRecord> played = new();
+    private readonly List<ActiveVoice> voices = new();
+    private readonly List<AudioListener> listeners = new();
+    private IAudioBackend backend;
     private float masterVolume = 1f;
 
     internal AudioSystem(GameHost host)
     {
         this.host = host;
+        backend = new HeadlessAudioBackend(host.Time);
     }
 
-    /// <summary>Scales every sound; 0..1.</summary>
+    /// <summary>Scales every sound; 0..1, applied to playing sounds from the next frame.</summary>
     public float MasterVolume
     {
         get => masterVolume;
         set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Every sound started, in order (for tests and the state dump).</summary>
+    /// <summary>
+    /// The device the voices play on; a <see cref="HeadlessAudioBackend"/> until the desktop sets its own.
+    /// Voices playing on the old backend are stopped when it is replaced.
+    /// </summary>
+    public IAudioBackend Backend
+    {
+        get => backend;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, backend))
+            {
+                return;
+            }
+            for (int i = voices.Count - 1; i >= 0; i--)
+            {
+                backend.Stop(voices[i].Id);
+                Finish(i);
+            }
+            backend = value;
+        }
+    }
+
+    /// <summary>Every sound started, in order (the latest <see cref="KeptRecords"/>), for tests and the state dump. The volume is the sound's own (source volume × scale), before master volume and distance.</summary>
     public IReadOnlyList<SoundRecord> Played => played;
 
-    private readonly List<SoundRecord> played = new();
+    /// <summary>The listener heard from: the first enabled one; null when there is none (then nothing is spatial).</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
 
     public void RegisterClip(AudioClip clip) => clips[clip.Name] = clip;
 
@@ -36,12 +82,144 @@ public sealed class AudioSystem
 
     public IEnumerable<string> ClipNames => clips.Keys;
 
-    /// <summary>Plays a clip once at a world point through a temporary source that is gone when the sound ends.</summary>
+    /// <summary>
+    /// Plays a clip once at a world point through a temporary spatial source object in the active scene,
+    /// destroyed when the sound ends (or with its scene). <paramref name="volume"/> is clamped to 0..1.
+    /// </summary>
     public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
     {
+        ArgumentNullException.ThrowIfNull(clip);
+        var obj = host.ActiveScene.CreateObject(OneShotObjectName);
+        obj.Transform.Position = position;
+        var source = obj.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.Clip = clip;
+        source.Volume = volume;
+        source.IsTemporary = true;
+        if (!source.IsActiveAndEnabled)
+        {
+            host.Destroy(obj);
+            return;
+        }
+        Start(source, clip, 1f, loop: false, main: true, point: position);
     }
 
+    /// <summary>Spatial gain at <paramref name="distance"/> metres: 1 up to <see cref="MinDistance"/>, 0 from <see cref="MaxDistance"/>, inverse in between.</summary>
+    public static float Rolloff(float distance)
+    {
+        if (!(distance > MinDistance))
+        {
+            return 1f;
+        }
+        if (distance >= MaxDistance)
+        {
+            return 0f;
+        }
+        const float floor = MinDistance / MaxDistance;
+        return ((MinDistance / distance) - floor) / (1f - floor);
+    }
+
+    internal void AddListener(AudioListener listener)
+    {
+        if (!listeners.Contains(listener))
+        {
+            listeners.Add(listener);
+        }
+    }
+
+    internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
+
+    /// <summary>Starts a voice of <paramref name="source"/>; <paramref name="scale"/> multiplies the source's volume.</summary>
+    internal int Start(AudioSource source, AudioClip clip, float scale, bool loop, bool main, Vector3? point = null)
+    {
+        var (volume, pan) = Mix(source, scale);
+        int id = backend.Start(clip, volume, pan, loop);
+        voices.Add(new ActiveVoice(id, source, scale, main));
+        if (played.Count >= KeptRecords)
+        {
+            played.RemoveRange(0, KeptRecords / 2);
+        }
+        played.Add(new SoundRecord(host.Time.FrameCount, clip.Name, point, source.Volume * scale, point is null ? source.GameObject.Transform.Path : null));
+        return id;
+    }
+
+    /// <summary>Stops the voices of <paramref name="source"/>: all of them, or only its own clip's.</summary>
+    internal void StopVoices(AudioSource source, bool mainOnly)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.Source == source && (!mainOnly || v.Main))
+            {
+                backend.Stop(v.Id);
+                voices.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Ends voices that ran out and brings the others' volume and pan up to date.</summary>
     internal void Update()
     {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            if (i >= voices.Count)
+            {
+                continue;
+            }
+            var v = voices[i];
+            if (!backend.IsPlaying(v.Id))
+            {
+                Finish(i);
+                continue;
+            }
+            var (volume, pan) = Mix(v.Source, v.Scale);
+            backend.Update(v.Id, volume, pan);
+        }
     }
+
+    private void Finish(int index)
+    {
+        var v = voices[index];
+        voices.RemoveAt(index);
+        if (v.Main)
+        {
+            v.Source.MainVoiceEnded(v.Id);
+        }
+        if (v.Source.IsTemporary && !HasVoices(v.Source))
+        {
+            host.Destroy(v.Source.GameObject);
+        }
+    }
+
+    private bool HasVoices(AudioSource source)
+    {
+        foreach (var v in voices)
+        {
+            if (v.Source == source)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private (float Volume, float Pan) Mix(AudioSource source, float scale)
+    {
+        float volume = source.Volume * scale * masterVolume;
+        float pan = 0f;
+        var listener = Listener;
+        if (source.Spatial && listener is not null && !source.IsDestroyed && !listener.IsDestroyed)
+        {
+            Vector3 offset = source.Transform.Position - listener.Transform.Position;
+            float distance = offset.Length();
+            volume *= Rolloff(distance);
+            if (distance > 1e-4f)
+            {
+                pan = System.Math.Clamp(Vector3.Dot(offset / distance, listener.Transform.Right), -1f, 1f);
+            }
+        }
+        return (System.Math.Clamp(volume, 0f, 1f), pan);
+    }
+
+    private readonly record struct ActiveVoice(int Id, AudioSource Source, float Scale, bool Main);
 }

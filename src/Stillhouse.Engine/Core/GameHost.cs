@@ -103,6 +103,11 @@ public sealed class GameHost : IDisposable
 
     public ServiceHub Services { get; }
 
+    /// <summary>The materials of content/materials.json, read when first asked for (empty without a content folder).</summary>
+    public Graphics.MaterialLibrary Materials => materials ??= Graphics.MaterialLibrary.LoadFromContent(ContentRoot);
+
+    private Graphics.MaterialLibrary? materials;
+
     /// <summary>The scene being played.</summary>
     public Scene ActiveScene => Scenes.Active;
 
@@ -267,6 +272,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        Physics.Dispose();
         if (logFile is not null)
         {
             Log.RemoveSink(logFile);

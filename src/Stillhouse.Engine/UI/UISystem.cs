@@ -3,10 +3,24 @@ using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.UI;
 
-/// <summary>The UI of one game instance: pointer routing from devices to the topmost element that takes pointers.</summary>
+/// <summary>
+/// The UI of one game instance. Devices queue pointer moments (the mouse is pointer 0, each touch its own id) in window
+/// pixels; at the start of each frame they are delivered: a pointer that goes down is taken by the topmost element under
+/// it that takes pointers (canvases by <see cref="Canvas.SortOrder"/>, then later siblings over earlier ones) and keeps
+/// that element through its drag and release. An element takes pointers while its object is active and it has an
+/// enabled image marked as a raycast target or an enabled <see cref="TouchLookArea"/>. The moments go to the components
+/// of the nearest object, from the element up to its canvas, that has a component beyond rectangle, image and text
+/// (so the icon on a button presses the button).
+/// </summary>
 public sealed class UISystem
 {
     private readonly GameHost host;
+    private readonly List<PointerInput> queue = new();
+    private readonly Dictionary<int, Capture> captures = new();
+    private readonly List<UIElement> layout = new();
+    private readonly List<(Canvas Canvas, int Order)> canvases = new();
+    private readonly List<TouchLookArea> lookAreas = new();
+    private Button? hovered;
 
     internal UISystem(GameHost host)
     {
@@ -14,20 +28,271 @@ public sealed class UISystem
     }
 
     /// <summary>Queues a pointer going down at a window position in pixels (origin top left).</summary>
-    public void PointerDown(int pointerId, Vector2 screenPosition)
+    public void PointerDown(int pointerId, Vector2 screenPosition) => queue.Add(new PointerInput(PointerPhase.Down, pointerId, screenPosition));
+
+    public void PointerMove(int pointerId, Vector2 screenPosition) => queue.Add(new PointerInput(PointerPhase.Move, pointerId, screenPosition));
+
+    public void PointerUp(int pointerId, Vector2 screenPosition) => queue.Add(new PointerInput(PointerPhase.Up, pointerId, screenPosition));
+
+    /// <summary>The object that holds <paramref name="pointerId"/> since it went down, or null.</summary>
+    public GameObject? CapturedBy(int pointerId) => captures.TryGetValue(pointerId, out var c) ? c.Target : null;
+
+    /// <summary>True while some pointer is held on <paramref name="obj"/>.</summary>
+    public bool IsHeld(GameObject obj)
     {
+        foreach (var c in captures.Values)
+        {
+            if (ReferenceEquals(c.Target, obj))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
-    public void PointerMove(int pointerId, Vector2 screenPosition)
+    /// <summary>Converts a point of the 1280×720 reference screen (origin top left) to window pixels.</summary>
+    public Vector2 ReferenceToScreen(Vector2 referencePoint) =>
+        referencePoint * new Vector2(host.Platform.ScreenWidth / 1280f, host.Platform.ScreenHeight / 720f);
+
+    /// <summary>
+    /// Lays out every active canvas of the active and persistent scenes into <paramref name="into"/> (cleared first),
+    /// in drawing order: canvases by sort order, each tree depth first with later siblings after earlier ones.
+    /// </summary>
+    public void Layout(List<UIElement> into)
     {
+        into.Clear();
+        canvases.Clear();
+        int order = 0;
+        foreach (var obj in host.AllLiveObjects())
+        {
+            if (obj.GetComponent<Canvas>() is { Enabled: true } canvas && obj.ActiveInHierarchy && !HasCanvasAbove(obj))
+            {
+                canvases.Add((canvas, order++));
+            }
+        }
+        canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Order.CompareTo(b.Order));
+        float width = host.Platform.ScreenWidth;
+        float height = host.Platform.ScreenHeight;
+        foreach (var (canvas, _) in canvases)
+        {
+            if (UIFrame.ForCanvas(canvas, width, height) is { } frame)
+            {
+                Visit(canvas.GameObject, frame, into, height);
+            }
+        }
     }
 
-    public void PointerUp(int pointerId, Vector2 screenPosition)
-    {
-    }
+    internal void AddLookArea(TouchLookArea area) => lookAreas.Add(area);
 
-    /// <summary>Delivers the queued pointer moments of this frame.</summary>
+    internal void RemoveLookArea(TouchLookArea area) => lookAreas.Remove(area);
+
+    /// <summary>Delivers the queued pointer moments of this frame, then lets the look areas write their axes.</summary>
     internal void ProcessPointers()
     {
+        if (queue.Count > 0)
+        {
+            Layout(layout);
+            // A moment may queue more (an overlay opening on a click); those wait for the next frame.
+            var pending = queue.ToArray();
+            queue.Clear();
+            foreach (var input in pending)
+            {
+                Deliver(input);
+            }
+        }
+        long frame = host.Time.FrameCount;
+        foreach (var area in lookAreas.ToArray())
+        {
+            if (area.IsActiveAndEnabled)
+            {
+                area.WriteAxes(frame);
+            }
+        }
+    }
+
+    private void Deliver(PointerInput input)
+    {
+        captures.TryGetValue(input.PointerId, out var capture);
+        switch (input.Phase)
+        {
+            case PointerPhase.Down when capture is null:
+                var target = HandlerAt(input.Position);
+                if (input.PointerId == 0)
+                {
+                    SetHovered(target);
+                }
+                if (target is null)
+                {
+                    return;
+                }
+                var down = new Capture(target, input.Position, input.Position);
+                captures[input.PointerId] = down;
+                Send(target, Event(input, down), static (c, e) => c.OnPointerDown(e), "OnPointerDown");
+                break;
+            case PointerPhase.Down or PointerPhase.Move when capture is not null:
+                if (input.Position != capture.Last)
+                {
+                    capture.Last = input.Position;
+                    Send(capture.Target, Event(input, capture), static (c, e) => c.OnPointerDrag(e), "OnPointerDrag");
+                }
+                break;
+            case PointerPhase.Move:
+                if (input.PointerId == 0)
+                {
+                    SetHovered(HandlerAt(input.Position));
+                }
+                break;
+            case PointerPhase.Up when capture is not null:
+                captures.Remove(input.PointerId);
+                if (input.Position != capture.Last)
+                {
+                    capture.Last = input.Position;
+                    Send(capture.Target, Event(input, capture), static (c, e) => c.OnPointerDrag(e), "OnPointerDrag");
+                }
+                Send(capture.Target, Event(input, capture), static (c, e) => c.OnPointerUp(e), "OnPointerUp");
+                break;
+        }
+    }
+
+    private static PointerEvent Event(PointerInput input, Capture capture) =>
+        new() { PointerId = input.PointerId, ScreenPosition = input.Position, PressPosition = capture.Press };
+
+    private void Send(GameObject target, PointerEvent e, Action<Component, PointerEvent> moment, string name)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        foreach (var component in target.Components.ToArray())
+        {
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                moment(component, e);
+            }
+            catch (Exception ex) when (!host.Options.ThrowComponentErrors)
+            {
+                host.ReportError(component, name, ex);
+            }
+        }
+    }
+
+    private void SetHovered(GameObject? target)
+    {
+        var button = target?.GetComponent<Button>();
+        if (ReferenceEquals(button, hovered))
+        {
+            return;
+        }
+        if (hovered is not null)
+        {
+            hovered.IsHovered = false;
+        }
+        hovered = button;
+        if (button is not null)
+        {
+            button.IsHovered = true;
+        }
+    }
+
+    /// <summary>The object that handles a pointer landing on the topmost element under <paramref name="point"/>.</summary>
+    private GameObject? HandlerAt(Vector2 point)
+    {
+        for (int i = layout.Count - 1; i >= 0; i--)
+        {
+            var element = layout[i];
+            if (element.Rect.Contains(point) && TakesPointers(element.Object))
+            {
+                return Handler(element.Object, element.Canvas.GameObject);
+            }
+        }
+        return null;
+    }
+
+    private static bool TakesPointers(GameObject obj)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return false;
+        }
+        foreach (var c in obj.Components)
+        {
+            if ((c is Image { RaycastTarget: true } || c is TouchLookArea) && c.Enabled)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static GameObject Handler(GameObject hit, GameObject canvasObject)
+    {
+        for (var t = hit.Transform; t is not null && !ReferenceEquals(t.GameObject, canvasObject); t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is not (RectTransform or Image or Text or Canvas))
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+        return hit;
+    }
+
+    private static bool HasCanvasAbove(GameObject obj)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Visit(GameObject obj, UIFrame frame, List<UIElement> into, float screenHeight)
+    {
+        into.Add(new UIElement(obj, frame.ScreenRect(screenHeight), frame.CanvasScale, frame.Canvas));
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+            var rect = child.GetComponent<RectTransform>();
+            Visit(child, rect is null ? frame : frame.Child(rect), into, screenHeight);
+        }
+    }
+
+    private enum PointerPhase
+    {
+        Down,
+        Move,
+        Up,
+    }
+
+    private readonly record struct PointerInput(PointerPhase Phase, int PointerId, Vector2 Position);
+
+    private sealed class Capture
+    {
+        public Capture(GameObject target, Vector2 press, Vector2 last)
+        {
+            Target = target;
+            Press = press;
+            Last = last;
+        }
+
+        public GameObject Target { get; }
+
+        public Vector2 Press { get; }
+
+        public Vector2 Last { get; set; }
     }
 }

@@ -28,6 +28,22 @@ public sealed class Inventory : Component
         CurrentItemID = -1;
     }
 
+    /// <summary>Uses up the held item (a key that opened its door); nothing happens with an empty hand.</summary>
+    public void RemoveItem()
+    {
+        if (!IsHolding)
+        {
+            return;
+        }
+        Host.Destroy(heldItem);
+        heldItem = null;
+        CurrentItemID = -1;
+        if (DropButton is not null)
+        {
+            DropButton.Enabled = false;
+        }
+    }
+
     /// <summary>Lets the held item fall from the hand where it is; nothing happens with an empty hand.</summary>
     public void DropItem()
     {

@@ -82,7 +82,7 @@ public sealed class StateDumpTests
 
         var buttonComponents = dump["objects"]!["Buttons"]!["components"]!.AsObject();
         Assert.Equal(["Button", "Button#2"], buttonComponents.Select(c => c.Key));
-        Assert.Equal("{\"enabled\":true,\"interactable\":false,\"onClick\":[]}", Text(buttonComponents["Button#2"]));
+        Assert.Equal("{\"enabled\":true,\"interactable\":false,\"onClick\":[],\"normalColor\":\"#ffffffff\",\"hoverColor\":\"#e6e6e6ff\",\"pressedColor\":\"#b2b2b2ff\",\"disabledColor\":\"#8c8c8c80\"}", Text(buttonComponents["Button#2"]));
     }
 
     [Fact]

@@ -157,11 +157,11 @@ public class SceneManagerTests
         Assert.Equal("Sandbox", scene.Name);
         Assert.Equal(13, host.Settings.LayerIndex("Obstacles"));
         Assert.True(host.Settings.HasTag("GameController"));
-        Assert.Equal(20f, scene.Find("Crate B")!.GetComponent<Physics.Rigidbody>()!.Mass);
-        Assert.Equal(8f, scene.Find("Crate A")!.GetComponent<Physics.Rigidbody>()!.Mass);
-        Assert.Equal(2, scene.Find("Canvas/Lights Off")!.GetComponent<UI.Button>()!.OnClick.Count);
-        Assert.True(scene.Find("Canvas/Lights Off")!.GetComponent<UI.Button>()!.Click());
-        Assert.True(scene.Find("Lamp")!.GetComponent<Animation.Animator>()!.IsTriggerSet("Flicker"));
+        Assert.Equal(20f, scene.Find("Crate B")!.GetComponent<global::Stillhouse.Engine.Physics.Rigidbody>()!.Mass);
+        Assert.Equal(8f, scene.Find("Crate A")!.GetComponent<global::Stillhouse.Engine.Physics.Rigidbody>()!.Mass);
+        Assert.Equal(2, scene.Find("Canvas/Lights Off")!.GetComponent<global::Stillhouse.Engine.UI.Button>()!.OnClick.Count);
+        Assert.True(scene.Find("Canvas/Lights Off")!.GetComponent<global::Stillhouse.Engine.UI.Button>()!.Click());
+        Assert.True(scene.Find("Lamp")!.GetComponent<global::Stillhouse.Engine.Animation.Animator>()!.IsTriggerSet("Flicker"));
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Error"));
     }
 }

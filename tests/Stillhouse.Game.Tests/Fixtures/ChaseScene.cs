@@ -23,6 +23,7 @@ public sealed class ChaseScene : IDisposable
     public ChaseScene(Action<ChaseScene>? configure = null, int seed = 7)
     {
         Host = new GameHost(new GameHostOptions { ThrowComponentErrors = true, Seed = seed });
+        FixtureClips.AddTo(Host);
         Scene = Host.Scenes.CreateEmpty("Chase");
         Root = Scene.CreateObject("Level", active: false);
 
@@ -44,6 +45,25 @@ public sealed class ChaseScene : IDisposable
         StandIcon = Child(ui, "Stand").AddComponent<Image>();
         CrouchIcon = Child(ui, "Crouch").AddComponent<Image>();
         ExitIcon = Child(ui, "Exit").AddComponent<Image>();
+
+        // The player's capsule stands on real physics: the floor's top is just under the feet of a player at the spawn.
+        var floor = Child(Root, "Floor");
+        floor.Transform.Position = new Vector3(0f, 0.085f - 0.5f, 10f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
+        // The player starts in a closed room 12 m across, so that the patrolling enemy outside never sees the player
+        // unless a test brings them together.
+        foreach (var (centre, size) in new[]
+        {
+            (new Vector3(0f, 1.5f, 6f), new Vector3(12f, 3f, 0.2f)),
+            (new Vector3(0f, 1.5f, -6f), new Vector3(12f, 3f, 0.2f)),
+            (new Vector3(6f, 1.5f, 0f), new Vector3(0.2f, 3f, 12f)),
+            (new Vector3(-6f, 1.5f, 0f), new Vector3(0.2f, 3f, 12f)),
+        })
+        {
+            var wall = Child(Root, "Room Wall");
+            wall.Transform.Position = centre;
+            wall.AddComponent<BoxCollider>().Size = size;
+        }
 
         PlayerSpawn = Child(Root, "Player Spawn").Transform;
         PlayerSpawn.Position = new Vector3(0f, 1f, 0f);

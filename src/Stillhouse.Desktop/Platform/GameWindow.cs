@@ -1,0 +1,187 @@
+using System.Numerics;
+using Raylib_cs;
+using Stillhouse.Desktop.Rendering;
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Desktop.Platform;
+
+/// <summary>One open window's frame: window state into the engine, the engine's tick, cursor out, drawing, captures.</summary>
+internal sealed class GameWindow : IDisposable
+{
+    private readonly GameHost host;
+    private readonly SceneRenderer scene;
+    private readonly UIRenderer ui;
+    private readonly FrameCapture capture = new();
+    private RenderTexture2D target;
+    private bool? appliedLocked;
+    private bool? appliedVisible;
+    private bool disposed;
+
+    public GameWindow(GameHost host, string litFragmentShader)
+    {
+        this.host = host;
+        scene = new SceneRenderer(host, LitShader.Vertex, litFragmentShader);
+        ui = new UIRenderer(host);
+        host.Platform.ScreenCapture = capture;
+        host.Platform.UrlOpener = new SystemUrlOpener(host.Log);
+        ReadWindowSize();
+        target = Raylib.LoadRenderTexture(host.Platform.ScreenWidth, host.Platform.ScreenHeight);
+    }
+
+    public void RunFrame(float deltaSeconds)
+    {
+        ReadWindowSize();
+        host.Platform.HasFocus = Raylib.IsWindowFocused();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        ApplyCursor();
+        try
+        {
+            host.Tick(deltaSeconds);
+        }
+        catch (Exception e)
+        {
+            // Components' failures are caught inside the frame; anything else is logged so the window stays usable.
+            host.Log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
+        }
+        ApplyCursor();
+        int width = host.Platform.ScreenWidth;
+        int height = host.Platform.ScreenHeight;
+        if (target.Texture.Width != width || target.Texture.Height != height)
+        {
+            Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+        }
+        DrawInto(target, width, height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Render textures are stored bottom-up: a negative source height draws them upright. The frame is copied
+        // without blending: translucent UI leaves the texture's alpha below 1, which must not show through.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+        foreach (var (path, superSize) in capture.Pending)
+        {
+            SaveCapture(path, superSize);
+        }
+        capture.Clear();
+    }
+
+    /// <summary>Writes the current picture as a PNG at <paramref name="superSize"/> times the window size; the file appears whole or not at all.</summary>
+    public void SaveCapture(string path, int superSize)
+    {
+        int width = host.Platform.ScreenWidth;
+        int height = host.Platform.ScreenHeight;
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            Image image;
+            if (superSize <= 1)
+            {
+                image = Raylib.LoadImageFromTexture(target.Texture);
+            }
+            else
+            {
+                // The UI is laid out for the bigger picture, so it comes out sharp rather than stretched.
+                var big = Raylib.LoadRenderTexture(width * superSize, height * superSize);
+                host.Platform.ScreenWidth = width * superSize;
+                host.Platform.ScreenHeight = height * superSize;
+                try
+                {
+                    DrawInto(big, width * superSize, height * superSize);
+                }
+                finally
+                {
+                    host.Platform.ScreenWidth = width;
+                    host.Platform.ScreenHeight = height;
+                }
+                image = Raylib.LoadImageFromTexture(big.Texture);
+                Raylib.UnloadRenderTexture(big);
+            }
+            Raylib.ImageFlipVertical(ref image);
+            // The picture is opaque; translucent UI only lowered the texture's alpha.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            string temporary = path + ".tmp.png";
+            bool written = Raylib.ExportImage(image, temporary);
+            Raylib.UnloadImage(image);
+            if (!written)
+            {
+                host.Log.Warning($"screenshot {path} not saved: the image could not be written");
+                return;
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning($"screenshot {path} not saved: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        Raylib.UnloadRenderTexture(target);
+        ui.Dispose();
+        scene.Dispose();
+        host.Platform.ScreenCapture = null;
+    }
+
+    private void DrawInto(RenderTexture2D texture, int width, int height)
+    {
+        Raylib.BeginTextureMode(texture);
+        scene.Draw(width, height);
+        ui.DrawVignette(width, height);
+        ui.Draw();
+        Raylib.EndTextureMode();
+    }
+
+    private void ReadWindowSize()
+    {
+        host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetScreenWidth());
+        host.Platform.ScreenHeight = System.Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private void ApplyCursor()
+    {
+        bool locked = host.Cursor.Locked;
+        bool visible = host.Cursor.Visible && !locked;
+        if (appliedLocked != locked)
+        {
+            if (locked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+            appliedLocked = locked;
+            appliedVisible = null;
+        }
+        if (appliedVisible != visible && !locked)
+        {
+            if (visible)
+            {
+                Raylib.ShowCursor();
+            }
+            else
+            {
+                Raylib.HideCursor();
+            }
+            appliedVisible = visible;
+        }
+    }
+}

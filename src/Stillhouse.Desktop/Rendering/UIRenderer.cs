@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.UI;
+using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineImage = Stillhouse.Engine.UI.Image;
+
+namespace Stillhouse.Desktop.Rendering;
+
+/// <summary>Draws the canvases over the 3D view: images with their procedural sprites and fills, text, default slider parts, and the vignette.</summary>
+internal sealed class UIRenderer : IDisposable
+{
+    private static readonly string[] FontCandidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "C:\\Windows\\Fonts\\segoeui.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+    };
+
+    private readonly GameHost host;
+    private readonly List<UIElement> elements = new();
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private readonly Texture2D vignette;
+
+    public UIRenderer(GameHost host)
+    {
+        this.host = host;
+        string? path = FontCandidates.FirstOrDefault(File.Exists);
+        if (path is not null)
+        {
+            // Loaded large with mipmaps so text stays sharp from small labels to titles.
+            font = Raylib.LoadFontEx(path, 96, null!, 0);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            ownsFont = font.Texture.Id != 0;
+        }
+        if (!ownsFont)
+        {
+            host.Log.Info("no TrueType font found on the system; using raylib's built-in font");
+            font = Raylib.GetFontDefault();
+        }
+        var image = Raylib.GenImageGradientRadial(256, 256, 0.35f, new Raylib_cs.Color(0, 0, 0, 0), new Raylib_cs.Color(0, 0, 0, (int)(255 * NightMood.Vignette)));
+        vignette = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(vignette, TextureFilter.Bilinear);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Elements drawn in the last frame.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public void DrawVignette(int width, int height) =>
+        Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+
+    public void Draw()
+    {
+        host.UI.Layout(elements);
+        DrawnLastFrame = 0;
+        foreach (var element in elements)
+        {
+            foreach (var c in element.Object.Components)
+            {
+                if (!c.Enabled)
+                {
+                    continue;
+                }
+                switch (c)
+                {
+                    case EngineImage image:
+                        DrawImage(image, element);
+                        DrawnLastFrame++;
+                        break;
+                    case Text text:
+                        DrawText(text, element);
+                        DrawnLastFrame++;
+                        break;
+                    case Slider slider when slider.Handle is null:
+                        DrawDefaultSlider(slider, element);
+                        DrawnLastFrame++;
+                        break;
+                }
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont)
+        {
+            Raylib.UnloadFont(font);
+        }
+        Raylib.UnloadTexture(vignette);
+    }
+
+    private static void DrawImage(EngineImage image, UIElement element)
+    {
+        var color = image.Color;
+        if (image.GetComponent<Button>() is { Enabled: true } button)
+        {
+            color = SceneRenderer.Multiply(color, button.Tint);
+        }
+        if (color.A <= 0f || element.Rect.Width <= 0 || element.Rect.Height <= 0)
+        {
+            return;
+        }
+        var rect = element.Rect;
+        var c = SceneRenderer.ToRaylib(color);
+        if (image.FillMethod == FillMethod.Radial)
+        {
+            SpriteDrawing.RadialFill(rect, image.FillAmount, c);
+            return;
+        }
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            if (image.FillAmount <= 0f)
+            {
+                return;
+            }
+            Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * image.FillAmount), (int)MathF.Ceiling(rect.Height));
+            SpriteDrawing.Draw(image.Sprite, rect, c);
+            Raylib.EndScissorMode();
+            return;
+        }
+        SpriteDrawing.Draw(image.Sprite, rect, c);
+    }
+
+    private void DrawText(Text text, UIElement element)
+    {
+        if (text.Content.Length == 0 || text.Color.A <= 0f)
+        {
+            return;
+        }
+        float size = MathF.Max(1f, text.FontSize * element.Scale);
+        float spacing = size / 20f;
+        var measured = Raylib.MeasureTextEx(font, text.Content, size, spacing);
+        var rect = element.Rect;
+        float x = text.Alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.X + rect.Width - measured.X,
+            _ => rect.X + ((rect.Width - measured.X) / 2f),
+        };
+        float y = rect.Y + ((rect.Height - measured.Y) / 2f);
+        Raylib.DrawTextEx(font, text.Content, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, SceneRenderer.ToRaylib(text.Color));
+    }
+
+    private static void DrawDefaultSlider(Slider slider, UIElement element)
+    {
+        var rect = element.Rect;
+        float trackHeight = MathF.Max(2f, rect.Height * 0.25f);
+        float y = rect.Y + ((rect.Height - trackHeight) / 2f);
+        var track = new Rectangle(rect.X, y, rect.Width, trackHeight);
+        Raylib.DrawRectangleRounded(track, 1f, 8, new Raylib_cs.Color(60, 60, 70, 220));
+        float t = slider.NormalizedValue;
+        Raylib.DrawRectangleRounded(track with { Width = rect.Width * t }, 1f, 8, new Raylib_cs.Color(200, 170, 120, 255));
+        Raylib.DrawCircleV(new Vector2(rect.X + (rect.Width * t), rect.Y + (rect.Height / 2f)), rect.Height * 0.45f, SceneRenderer.ToRaylib(slider.Interactable ? EngineColor.White : new EngineColor(0.5f, 0.5f, 0.5f)));
+    }
+}

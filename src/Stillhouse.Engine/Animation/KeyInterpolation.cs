@@ -1,0 +1,13 @@
+namespace Stillhouse.Engine.Animation;
+
+/// <summary>How a track moves from one key to the next.</summary>
+public enum KeyInterpolation
+{
+    Linear,
+
+    /// <summary>Holds each key's value until the next key.</summary>
+    Constant,
+
+    /// <summary>Eases in and out of each key (smoothstep).</summary>
+    Smooth,
+}

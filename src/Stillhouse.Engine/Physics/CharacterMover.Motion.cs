@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Stillhouse.Engine.Physics;
+
+/// <summary>Collide-and-slide: a move is cut into short pieces, each stepping up, sliding sideways and settling down again.</summary>
+public sealed partial class CharacterMover
+{
+    /// <summary>The gap, in metres, kept between the capsule and what it touches, so that sweeps start clear of it.</summary>
+    private const float Skin = 0.01f;
+
+    private const int SlideIterations = 4;
+
+    private const float MaxPushSpeed = 10f;
+
+    private void MoveBy(Vector3 displacement, float dt)
+    {
+        var physics = Host.Physics;
+        physics.RefreshIfNeeded();
+        physics.UpdateMover(this);
+        Vector3 start = Transform.Position;
+        if (Body is null || Capsule.Shapes.Count == 0)
+        {
+            Velocity = Vector3.Zero;
+            return;
+        }
+        Vector3 offset = Vector3.Transform(center, Transform.Rotation);
+        float halfLength = MathF.Max(0f, 0.5f * EffectiveHeight - radius);
+        Vector3 centre = physics.Depenetrate(this, start + offset, radius, halfLength, Skin);
+        float length = displacement.Length();
+        // Pieces no longer than half the radius: no wall is thinner than a sweep can see, and a step is met piece by piece.
+        int pieces = System.Math.Clamp((int)MathF.Ceiling(length / (0.5f * radius)), 1, 64);
+        Vector3 piece = displacement / pieces;
+        float pushSpeed = dt > 0f ? new Vector2(displacement.X, displacement.Z).Length() / dt : 0f;
+        bool grounded = IsGrounded;
+        bool hitCeiling = false;
+        for (int i = 0; i < pieces; i++)
+        {
+            centre = MovePiece(centre, piece, pushSpeed, ref grounded, ref hitCeiling);
+        }
+        IsGrounded = ProbeGround(centre);
+        if (IsGrounded && VerticalSpeed < 0f)
+        {
+            VerticalSpeed = 0f;
+        }
+        if (hitCeiling && VerticalSpeed > 0f)
+        {
+            VerticalSpeed = 0f;
+        }
+        Transform.Position = centre - offset;
+        physics.UpdateMover(this);
+        Velocity = dt > 0f ? (Transform.Position - start) / dt : Vector3.Zero;
+    }
+
+    private Vector3 MovePiece(Vector3 centre, Vector3 piece, float pushSpeed, ref bool grounded, ref bool hitCeiling)
+    {
+        Vector3 across = new(piece.X, 0f, piece.Z);
+        if (across.LengthSquared() > 1e-12f)
+        {
+            float rise = grounded && StepOffset > 0f ? Clearance(centre, Vector3.UnitY, StepOffset) : 0f;
+            Vector3 raised = SlideAcross(centre + Vector3.UnitY * rise, across, pushSpeed);
+            float settle = rise + (grounded && piece.Y <= 0f ? StepOffset : 0f);
+            if (Cast(raised, -Vector3.UnitY, settle, out var ground))
+            {
+                Vector3 landed = raised - Vector3.UnitY * MathF.Max(0f, ground.Distance - Skin);
+                float top = ground.Point.Y;
+                bool walkable = IsWalkable(ground.Normal) || IsStepEdge(ground.Point, across, out top);
+                float feet = centre.Y - 0.5f * EffectiveHeight;
+                if ((!walkable || top > feet + StepOffset + 0.02f) && landed.Y > centre.Y + 1e-3f)
+                {
+                    // Up a slope steeper than the limit, or onto a step taller than the step offset: only what is
+                    // possible without climbing.
+                    landed = SlideAcross(centre, across, pushSpeed);
+                    walkable = ProbeGround(landed);
+                }
+                centre = landed;
+                grounded = walkable;
+            }
+            else
+            {
+                centre = raised - Vector3.UnitY * rise;
+                grounded = false;
+            }
+        }
+        if (MathF.Abs(piece.Y) > 1e-9f)
+        {
+            centre = SlideVertical(centre, piece.Y, ref grounded, ref hitCeiling);
+        }
+        return centre;
+    }
+
+    /// <summary>Sideways motion that slides along walls; what it meets counts as a wall, so slopes are climbed only by stepping.</summary>
+    private Vector3 SlideAcross(Vector3 centre, Vector3 motion, float pushSpeed)
+    {
+        for (int i = 0; i < SlideIterations && motion.LengthSquared() > 1e-12f; i++)
+        {
+            float distance = motion.Length();
+            Vector3 unit = motion / distance;
+            if (!Cast(centre, unit, distance + Skin, out var hit))
+            {
+                return centre + motion;
+            }
+            float travel = MathF.Max(0f, hit.Distance - Skin);
+            centre += unit * MathF.Min(travel, distance);
+            Push(hit, unit, pushSpeed);
+            Vector3 wall = new(hit.Normal.X, 0f, hit.Normal.Z);
+            if (wall.LengthSquared() < 1e-8f)
+            {
+                break;
+            }
+            wall = Vector3.Normalize(wall);
+            Vector3 left = unit * MathF.Max(0f, distance - travel);
+            left -= Vector3.Dot(left, wall) * wall;
+            left.Y = 0f;
+            motion = left;
+        }
+        return centre;
+    }
+
+    /// <summary>Rising or falling; lands on walkable ground, slides down what is too steep to stand on.</summary>
+    private Vector3 SlideVertical(Vector3 centre, float dy, ref bool grounded, ref bool hitCeiling)
+    {
+        Vector3 motion = new(0f, dy, 0f);
+        for (int i = 0; i < SlideIterations && motion.LengthSquared() > 1e-12f; i++)
+        {
+            float distance = motion.Length();
+            Vector3 unit = motion / distance;
+            if (!Cast(centre, unit, distance + Skin, out var hit))
+            {
+                return centre + motion;
+            }
+            float travel = MathF.Max(0f, hit.Distance - Skin);
+            centre += unit * MathF.Min(travel, distance);
+            if (dy < 0f && IsWalkable(hit.Normal))
+            {
+                grounded = true;
+                break;
+            }
+            if (dy > 0f && hit.Normal.Y < -0.1f)
+            {
+                hitCeiling = true;
+                break;
+            }
+            Vector3 left = unit * MathF.Max(0f, distance - travel);
+            motion = left - Vector3.Dot(left, hit.Normal) * hit.Normal;
+        }
+        return centre;
+    }
+
+    /// <summary>How far the capsule can go along <paramref name="unit"/>, up to <paramref name="distance"/>, keeping its gap.</summary>
+    private float Clearance(Vector3 centre, Vector3 unit, float distance) =>
+        Cast(centre, unit, distance + Skin, out var hit) ? System.Math.Clamp(hit.Distance - Skin, 0f, distance) : distance;
+
+    /// <summary>
+    /// Whether a tilted contact under the capsule is the rounded-off edge of a step rather than a slope: just past the
+    /// edge, in the direction of travel, the surface is walkable.
+    /// </summary>
+    private bool IsStepEdge(Vector3 point, Vector3 across, out float top)
+    {
+        Vector3 beyond = point + Vector3.Normalize(across) * 0.05f + Vector3.UnitY * 0.05f;
+        bool found = Host.Physics.SweepMover(this, beyond, 0.005f, 0f, -Vector3.UnitY, 0.1f, out var under) && IsWalkable(under.Normal);
+        top = found ? under.Point.Y : point.Y;
+        return found;
+    }
+
+    private bool ProbeGround(Vector3 centre)
+    {
+        if (!Cast(centre, -Vector3.UnitY, 3f * Skin, out var hit))
+        {
+            return false;
+        }
+        Vector3 towards = new(hit.Point.X - centre.X, 0f, hit.Point.Z - centre.Z);
+        return IsWalkable(hit.Normal) || (towards.LengthSquared() > 1e-8f && IsStepEdge(hit.Point, towards, out _));
+    }
+
+    private bool Cast(Vector3 centre, Vector3 unit, float distance, out RaycastHit hit)
+    {
+        if (!(distance > 0f))
+        {
+            hit = default;
+            return false;
+        }
+        float halfLength = MathF.Max(0f, 0.5f * EffectiveHeight - radius);
+        return Host.Physics.SweepMover(this, centre, radius, halfLength, unit, distance, out hit);
+    }
+
+    private bool IsWalkable(Vector3 normal) => normal.Y >= MathF.Cos(System.Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f) - 1e-4f;
+
+    /// <summary>Walking into a loose body shoves it, as hard as the mover walks, at the point it was met.</summary>
+    private static void Push(in RaycastHit hit, Vector3 unit, float pushSpeed)
+    {
+        if (hit.Collider.Body is not { IsDynamic: true } body || !(pushSpeed > 0f))
+        {
+            return;
+        }
+        var jitter = body.Jitter;
+        Vector3 arm = hit.Point - body.Position;
+        Vector3 pointVelocity = jitter.Velocity.ToNumerics() + Vector3.Cross(jitter.AngularVelocity.ToNumerics(), arm);
+        float wanted = MathF.Min(pushSpeed, MaxPushSpeed) - Vector3.Dot(pointVelocity, unit);
+        if (wanted <= 0f)
+        {
+            return;
+        }
+        var impulse = (unit * (wanted * jitter.Mass)).ToJ();
+        var at = hit.Point.ToJ();
+        jitter.ApplyImpulse(in impulse, in at, true);
+    }
+}

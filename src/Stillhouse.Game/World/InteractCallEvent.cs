@@ -1,0 +1,11 @@
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Game;
+
+/// <summary>Runs a scene-bound list of operations every time the player uses this object.</summary>
+public sealed class InteractCallEvent : Component
+{
+    public EventList interactEvent = new();
+
+    public void InteractCall() => interactEvent.Invoke();
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+
+namespace Stillhouse.Desktop.Tests.Window;
+
+public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
+{
+    private readonly XvfbDisplay display;
+    private readonly string folder = Directory.CreateTempSubdirectory("stillhouse-window-").FullName;
+
+    public WindowTests(XvfbDisplay display)
+    {
+        this.display = display;
+    }
+
+    [Fact]
+    public void The_frame_shows_plus_X_on_the_right_plus_Y_at_the_top_the_UI_and_a_2x_capture()
+    {
+        var (exit, _) = RunProbe(1280, 720);
+        Assert.Equal(0, exit);
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+
+        var red = Centre(shot, p => p.R > 120 && p.G < 60 && p.B < 60);
+        var green = Centre(shot, p => p.G > 120 && p.R < 60 && p.B < 60);
+        Assert.True(red.X > 640, $"the box at +X is drawn right of the middle (at x {red.X})");
+        Assert.InRange(red.Y, 300, 420);
+        Assert.True(green.Y < 360, $"the box at +Y is drawn above the middle (at y {green.Y})");
+        Assert.InRange(green.X, 580, 700);
+
+        // The white panel sits 20 pixels in from the bottom-right corner.
+        AssertWhite(shot, 1160, 650);
+        Assert.False(IsWhite(shot[1160, 560]));
+
+        var two = PngImage.Read(Path.Combine(folder, "data", "screenshots", "two.png"));
+        Assert.Equal((2560, 1440), (two.Width, two.Height));
+        AssertWhite(two, 2320, 1300);
+    }
+
+    [Fact]
+    public void A_bigger_window_keeps_the_UI_in_its_corner()
+    {
+        var (exit, _) = RunProbe(1600, 900);
+        Assert.Equal(0, exit);
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        Assert.Equal((1600, 900), (shot.Width, shot.Height));
+        // Scale 1.25: the panel is 250×125, 25 pixels in from the corner.
+        AssertWhite(shot, 1600 - 30, 900 - 30);
+        AssertWhite(shot, 1600 - 270, 900 - 145);
+        Assert.False(IsWhite(shot[1600 - 290, 900 - 160]));
+    }
+
+    [Fact]
+    public void A_shader_that_does_not_compile_falls_back_and_is_logged_once()
+    {
+        var (exit, _) = RunProbe(640, 360, "broken-shader");
+        Assert.Equal(0, exit);
+        string log = File.ReadAllText(Path.Combine(folder, "data", "logs", "stillhouse.log"));
+        Assert.Equal(1, log.Split('\n').Count(l => l.Contains("lit shader failed to compile", StringComparison.Ordinal)));
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        // Still drawn: the plain shader shows the red box unlit.
+        Assert.True(Centre(shot, p => p.R > 120 && p.G < 60 && p.B < 60).X > 320);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_with_exit_code_2()
+    {
+        var (exit, error) = RunProbe(640, 360, environment: e => e.Remove("DISPLAY"));
+        Assert.Equal(2, exit);
+        Assert.Contains("no display found: set DISPLAY or run with --headless", error);
+    }
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private (int Exit, string Error) RunProbe(int width, int height, string? extra = null, Action<IDictionary<string, string?>>? environment = null)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Stillhouse.Desktop.Tests.dll");
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { dll, "probe", Path.Combine(folder, "data"), Path.Combine(folder, "shot.png"), width.ToString(), height.ToString() })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        if (extra is not null)
+        {
+            start.ArgumentList.Add(extra);
+        }
+        start.Environment["DISPLAY"] = display.Display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        environment?.Invoke(start.Environment);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        string error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000), "the window program did not finish");
+        _ = stdout.Result;
+        return (process.ExitCode, error);
+    }
+
+    private static (double X, double Y) Centre(PngImage image, Func<(int R, int G, int B), bool> match)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < image.Height; y += 2)
+        {
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                if (match(image[x, y]))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+        Assert.True(n > 20, "the coloured box is visible");
+        return (sx / n, sy / n);
+    }
+
+    private static bool IsWhite((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    private static void AssertWhite(PngImage image, int x, int y) => Assert.True(IsWhite(image[x, y]), $"pixel ({x}, {y}) is {image[x, y]}, not the white panel");
+}

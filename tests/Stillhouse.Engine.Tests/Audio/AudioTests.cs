@@ -1,0 +1,150 @@
+using System.Numerics;
+using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Math;
+
+namespace Stillhouse.Engine.Tests.Audio;
+
+public class AudioTests
+{
+    private static readonly AudioClip Beep = new("Beep", new float[22050], 22050);
+
+    private static (GameHost Host, HeadlessAudioBackend Backend, Scene Scene) Build()
+    {
+        var host = new GameHost(new GameHostOptions { ThrowComponentErrors = true });
+        var backend = (HeadlessAudioBackend)host.Audio.Backend;
+        var scene = host.Scenes.CreateEmpty("T");
+        var ears = scene.CreateObject("Camera");
+        ears.AddComponent<AudioListener>();
+        return (host, backend, scene);
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void Volume_stays_within_0_and_1(float written, float kept)
+    {
+        var source = new AudioSource { Volume = written };
+        Assert.Equal(kept, source.Volume);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 1f, 0f)]
+    [InlineData(2f, 0f, 0f, 0.4828f, 1f)]
+    [InlineData(-3f, 0f, 0f, 0.3103f, -1f)]
+    [InlineData(0f, 0f, -2f, 0.4828f, 0f)]
+    [InlineData(3f, 0f, 3f, 0.2093f, 0.7071f)]
+    [InlineData(0f, 0f, 31f, 0f, 0f)]
+    public void A_spatial_sound_falls_off_with_distance_and_pans_by_the_listeners_right(float x, float y, float z, float volume, float pan)
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var obj = scene.CreateObject("Radio");
+        obj.Transform.Position = new Vector3(x, y, z);
+        var source = obj.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.Clip = Beep;
+        source.Play();
+        var voice = Assert.Single(backend.Voices);
+        Assert.Equal(volume, voice.Volume, 3);
+        Assert.Equal(pan, voice.Pan, 3);
+    }
+
+    [Fact]
+    public void Pan_follows_the_listener_turning_and_the_master_volume_scales_playing_sounds()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var obj = scene.CreateObject("Ambience");
+        obj.Transform.Position = new Vector3(0f, 0f, 1f);
+        var source = obj.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.Loop = true;
+        source.Clip = Beep;
+        source.Play();
+        var ears = host.Audio.Listener!.Transform;
+        ears.Rotation = Placement.Euler(0f, -90f, 0f);
+        host.Audio.MasterVolume = 0.5f;
+        source.Volume = 0.5f;
+        host.Tick(1f / 60f);
+        var voice = Assert.Single(backend.Voices);
+        Assert.Equal(1f, voice.Pan, 3);
+        Assert.Equal(0.25f, voice.Volume, 3);
+        host.Audio.MasterVolume = 3f;
+        Assert.Equal(1f, host.Audio.MasterVolume);
+        Step(host, 2f);
+        Assert.True(source.IsPlaying);
+        source.Stop();
+        host.Tick(1f / 60f);
+        Assert.Empty(backend.Voices);
+    }
+
+    [Fact]
+    public void A_one_shot_at_a_point_is_recorded_and_its_object_is_gone_when_it_ends()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        host.Tick(1f / 60f);
+        host.Audio.PlayClipAtPoint(Beep, new Vector3(0f, 0f, 4f), 0.8f);
+        var carrier = scene.Find(AudioSystem.OneShotObjectName);
+        Assert.NotNull(carrier);
+        var record = Assert.Single(host.Audio.Played);
+        Assert.Equal(new SoundRecord(1, "Beep", new Vector3(0f, 0f, 4f), 0.8f, null), record);
+        Assert.Equal(0.8f * AudioSystem.Rolloff(4f), Assert.Single(backend.Voices).Volume, 4);
+        Step(host, 0.9f);
+        Assert.False(carrier!.IsDestroyed);
+        Step(host, 0.2f);
+        Assert.True(carrier.IsDestroyed);
+        Assert.Empty(backend.Voices);
+    }
+
+    [Fact]
+    public void Sources_play_on_enable_overlap_one_shots_and_fall_silent_when_disabled()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var obj = scene.CreateObject("Player", active: false);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = Beep;
+        source.PlayOnAwake = true;
+        source.Volume = 0.5f;
+        obj.SetActive(true);
+        Assert.True(source.IsPlaying);
+        source.PlayOneShot(Beep, 0.5f);
+        source.PlayOneShot(Beep, 2f);
+        Assert.Equal(3, backend.Voices.Count);
+        Assert.Equal(new[] { 0.5f, 0.25f, 0.5f }, host.Audio.Played.Select(p => p.Volume));
+        Assert.All(host.Audio.Played, p => Assert.Equal("Player", p.Source));
+        source.Stop();
+        Assert.Equal(2, backend.Voices.Count);
+        obj.SetActive(false);
+        Assert.Empty(backend.Voices);
+        source.PlayOneShot(Beep);
+        Assert.Equal(3, host.Audio.Played.Count);
+    }
+
+    [Fact]
+    public void A_sound_that_does_not_loop_ends_after_its_length()
+    {
+        var (host, _, scene) = Build();
+        using var h = host;
+        var source = scene.CreateObject("Radio").AddComponent<AudioSource>();
+        source.Clip = Beep;
+        source.Play();
+        Step(host, 0.95f);
+        Assert.True(source.IsPlaying);
+        Step(host, 0.1f);
+        Assert.False(source.IsPlaying);
+    }
+
+    private static void Step(GameHost host, float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+        {
+            host.Tick(1f / 60f);
+        }
+    }
+}
