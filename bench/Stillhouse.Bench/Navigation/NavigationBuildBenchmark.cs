@@ -1,16 +1,15 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Bench.Navigation;
 
 /// <summary>
 /// The navigation's share of loading the house scene: the whole load of its scene file through the scene
-/// loader with a cold navigation build (the baseline), against the navigation build alone, cold and from the
-/// disk cache.
+/// loader with a cold navigation build (the baseline) and with the surface in the disk cache (as every load
+/// after the first), against the navigation build alone, cold and from the cache.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10)]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 12)]
 public class NavigationBuildBenchmark
 {
     private readonly string workFolder = Path.Combine(Path.GetTempPath(), "stillhouse-bench-nav-" + Environment.ProcessId);
@@ -30,6 +29,9 @@ public class NavigationBuildBenchmark
 
     [Benchmark(Baseline = true)]
     public void WholeSceneLoad() => coldHost.Scenes.LoadNow(HousePlan.SceneName);
+
+    [Benchmark]
+    public void WholeSceneLoadWithCache() => cachedHost.Scenes.LoadNow(HousePlan.SceneName);
 
     [Benchmark]
     public void NavigationBuild() => coldHost.Navigation.Build(coldHost.ActiveScene);
