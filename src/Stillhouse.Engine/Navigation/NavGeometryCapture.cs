@@ -55,34 +55,24 @@ internal static class NavGeometryCapture
         }
     }
 
+    /// <summary>The renderer's primitive mesh, offset by the collider's centre (the primitives are all convex).</summary>
     private static void AddRendererMesh(SolidMesher mesher, MeshCollider collider, Matrix4x4 toWorld)
     {
         var renderer = collider.GetComponent<MeshRenderer>();
-        if (renderer is null)
+        if (renderer is null || !PrimitiveMesh.IsKnown(renderer.Mesh))
         {
             return;
         }
-        Vector3 size = renderer.Size;
-        switch (renderer.Mesh)
+        MeshData mesh;
+        try
         {
-            case "sphere":
-                mesher.AddSphere(Vector3.Zero, 0.5f, Matrix4x4.CreateScale(size) * toWorld);
-                break;
-            case "cylinder":
-                mesher.AddCylinder(Vector3.Zero, 0.5f, 1f, Matrix4x4.CreateScale(size) * toWorld);
-                break;
-            case "capsule":
-                mesher.AddCapsule(Vector3.Zero, 0.5f * MathF.Max(size.X, size.Z), size.Y, toWorld);
-                break;
-            case "plane":
-                mesher.AddBox(Vector3.Zero, new Vector3(size.X, 0f, size.Z), toWorld);
-                break;
-            case "quad":
-                mesher.AddBox(Vector3.Zero, new Vector3(size.X, size.Y, 0f), toWorld);
-                break;
-            default:
-                mesher.AddBox(Vector3.Zero, size, toWorld);
-                break;
+            mesh = PrimitiveMesh.Create(renderer.Mesh, renderer.Size);
         }
+        catch (ArgumentException)
+        {
+            // A size the mesh cannot have; the scene check reports it, the surface leaves it out.
+            return;
+        }
+        mesher.AddMesh(mesh.Positions, mesh.Indices, collider.Center, toWorld);
     }
 }

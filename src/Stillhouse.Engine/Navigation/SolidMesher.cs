@@ -68,15 +68,15 @@ internal sealed class SolidMesher
         AddRevolved(center, toWorld);
     }
 
-    /// <summary>An upright cylinder of full <paramref name="height"/>.</summary>
-    public void AddCylinder(Vector3 center, float radius, float height, Matrix4x4 toWorld)
+    /// <summary>A convex mesh given as indexed triangles in its local frame, placed by <paramref name="toWorld"/>.</summary>
+    public void AddMesh(IReadOnlyList<Vector3> positions, IReadOnlyList<int> indices, Vector3 offset, Matrix4x4 toWorld)
     {
-        profile.Clear();
-        profile.Add((0f, height * 0.5f));
-        profile.Add((radius, height * 0.5f));
-        profile.Add((radius, -height * 0.5f));
-        profile.Add((0f, -height * 0.5f));
-        AddRevolved(center, toWorld);
+        BeginSolid();
+        foreach (int index in indices)
+        {
+            vertices.Add(Vector3.Transform(positions[index] + offset, toWorld));
+        }
+        EndSolid();
     }
 
     public NavGeometry Finish(NavBuildSettings settings)

@@ -118,6 +118,7 @@ public class PathTests
         { "sphere", true },
         { "capsule lying across", true },
         { "mesh collider of a box mesh", true },
+        { "mesh collider of a sphere mesh", true },
         { "trigger", false },
         { "box with a rigid body", false },
     };
@@ -148,6 +149,12 @@ public class PathTests
                 break;
             case "mesh collider of a box mesh":
                 obj.AddComponent<MeshRenderer>().Size = new Vector3(1, 1, 4.2f);
+                obj.AddComponent<MeshCollider>();
+                break;
+            case "mesh collider of a sphere mesh":
+                var ball = obj.AddComponent<MeshRenderer>();
+                ball.Mesh = "sphere";
+                ball.Size = new Vector3(4.4f, 2, 4.4f);
                 obj.AddComponent<MeshCollider>();
                 break;
             case "trigger":
