@@ -7,7 +7,8 @@ namespace Stillhouse.Engine.Navigation;
 /// <summary>
 /// The walkable surface of the active scene, its queries, and the agents that walk on it. The surface is built
 /// when a scene loads (as one of the host's scene load stages) or by <see cref="Build"/> for scenes made by
-/// code, and is kept on disk under the data directory's navcache/ folder by a hash of its geometry.
+/// code, and is kept on disk under the data directory's navcache/ folder by a hash of its geometry and build
+/// settings (an instance without a data directory of its own keeps nothing on disk).
 /// </summary>
 public sealed class NavigationSystem : ISceneLoadStage
 {
