@@ -112,6 +112,31 @@ public class PathTests
         }
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(40f, true)]
+    [InlineData(60f, false)]
+    public void A_ramp_is_walked_up_to_the_maximum_slope(float degrees, bool walkable)
+    {
+        using var f = new NavFixture();
+        f.Floor(0, 0, 10, 4);
+        var ramp = f.Scene.CreateObject("Ramp");
+        ramp.Transform.Position = new Vector3(5, 0.5f, 2);
+        ramp.Transform.Rotation = Placement.Euler(-degrees, 0, 0);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 3);
+        f.Build();
+
+        // The ramp's top surface above its centre; a cell's floor is the highest point over the cell.
+        float top = 0.5f + (0.1f / MathF.Cos(degrees * MathF.PI / 180f));
+        bool found = f.Navigation.SamplePosition(new Vector3(5, top, 2), 0.1f, out var onRamp);
+
+        Assert.Equal(walkable, found);
+        if (walkable)
+        {
+            Assert.InRange(onRamp.Y, top - 0.01f, top + 0.06f);
+        }
+    }
+
     public static TheoryData<string, bool> Obstacles => new()
     {
         { "box turned 45°", true },
