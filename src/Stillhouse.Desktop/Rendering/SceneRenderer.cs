@@ -64,10 +64,10 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (camera.ClearDepthOnly)
             {
-                // Flush what was drawn so far, then start the depth buffer afresh so this camera draws on top.
+                // Flush what was drawn so far, then start the depth buffer afresh so this camera draws on top
+                // of the picture the cameras before it made.
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.ClearScreenBuffers();
-                Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                DepthBuffer.Clear();
             }
             DrawCamera(camera, width, height);
         }

@@ -156,12 +156,20 @@ public sealed partial class Enemy
 
     /// <summary>
     /// Stops every timed sequence of the enemy. A hiding-place wait cut short this way would leave the agent
-    /// off for good, so the search is ended properly instead.
+    /// off for good, so the search is ended properly instead. A lost-player wait cut short while the player is
+    /// out of sight would leave the enemy following the player's true position for good, so it goes on to the
+    /// end it had: the pursuit still ends <see cref="lostTime"/> after sight was lost.
     /// </summary>
     private void StopAllTimedSequences()
     {
         bool searchInterrupted = hidePlaceWait is { IsFinished: false };
+        bool pursuitInterrupted = lostPlayerWait is { IsFinished: false };
         StopAllSequences();
+        if (pursuitInterrupted && !seePlayer)
+        {
+            float left = (float)System.Math.Max(0.0, lostPlayerUntil - Host.Time.Time);
+            lostPlayerWait = StartSequence(LostPlayerWait(left));
+        }
         if (searchInterrupted)
         {
             EndHidePlaceSearch();

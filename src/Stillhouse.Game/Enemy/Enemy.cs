@@ -51,6 +51,7 @@ public sealed partial class Enemy : Component
     private IndexDraw footStepDraw;
     private IndexDraw wayPointDraw;
     private Sequence? lostPlayerWait;
+    private double lostPlayerUntil;
     private Sequence? hidePlaceWait;
 
     protected override void OnCreated()
@@ -173,7 +174,8 @@ public sealed partial class Enemy : Component
         {
             seePlayer = false;
             lostPlayer = true;
-            lostPlayerWait = StartSequence(LostPlayerWait());
+            lostPlayerUntil = Host.Time.Time + lostTime;
+            lostPlayerWait = StartSequence(LostPlayerWait(lostTime));
         }
 
         if (seePlayer || chasePlayer)
@@ -182,9 +184,9 @@ public sealed partial class Enemy : Component
         }
     }
 
-    private IEnumerator<Wait> LostPlayerWait()
+    private IEnumerator<Wait> LostPlayerWait(float seconds)
     {
-        yield return Wait.Seconds(lostTime);
+        yield return Wait.Seconds(seconds);
         noisePoint = SnapToNavMesh(player.Transform.Position, 1f);
         chasePlayer = false;
     }

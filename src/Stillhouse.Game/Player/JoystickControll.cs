@@ -55,7 +55,8 @@ public sealed class JoystickControll : Component
         var pad = backgroundImage?.GetComponent<RectTransform>();
         if (pad is not null && pad.ScreenPointToLocalPoint(e.ScreenPosition, e.PressCamera, out var local))
         {
-            Vector2 size = pad.Size;
+            // The rectangle's laid-out size: with spread anchors the pad's Size is only what is added to the anchor span.
+            Vector2 size = pad.RectSize;
             var v = new Vector2(local.X / size.X, local.Y / size.Y);
             if (v.Length() > 1f)
             {

@@ -148,7 +148,7 @@ public class SceneManagerTests
     {
         using var host = new GameHost(new GameHostOptions { ContentRoot = ContentLocator.Find(), ThrowComponentErrors = true });
 
-        var scene = host.Scenes.LoadNow(host.Settings.StartScene);
+        var scene = host.Scenes.LoadNow("Sandbox");
         for (int i = 0; i < 60; i++)
         {
             host.Tick(1f / 60f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Game.Tests.Fixtures;
 
@@ -117,6 +118,52 @@ public class EnemyTests
         Assert.Equal(2, WayPointIndex(s));
     }
 
+    [Theory]
+    [InlineData("respawn")]
+    [InlineData("patrol")]
+    public void A_pursuit_cut_short_by_a_stop_of_all_waits_still_ends_lost_time_after_sight_was_lost(string cut)
+    {
+        using var s = new ChaseScene(c => c.Enemy.patrolTime = 0.5f);
+        s.StartPlaying();
+        var e = s.Enemy;
+        e.seePlayer = true;
+        State.Set(e, "chasePlayer", true);
+        s.Frames(1);
+        Assert.False(e.seePlayer);
+        Assert.True(State.Get<bool>(e, "chasePlayer"));
+
+        s.Step(0.5f);
+        if (cut == "respawn")
+        {
+            e.RestartEnemyStats();
+        }
+        else
+        {
+            // A noise reached mid-pursuit: its wait's end resets the patrol, and the patrol stops every wait.
+            var noise = new Vector3(5f, 0f, 15f);
+            e.CallEnemy(noise);
+            e.Transform.Position = noise;
+            s.Step(0.5f + (2 * ChaseScene.FrameTime));
+            Assert.True(WayPointIndex(s) >= 1);
+        }
+
+        s.Player.Transform.Position = new Vector3(4f, 1f, 4f);
+        s.Frames(1);
+        Assert.Equal(s.Player.Transform.Position, s.Agent.Destination);
+
+        float sinceLost = cut == "respawn" ? 0.5f : 1f + (3 * ChaseScene.FrameTime);
+        s.Step(2f - sinceLost);
+        Assert.False(State.Get<bool>(e, "chasePlayer"));
+        var lastSeenAt = s.Player.Transform.Position;
+        s.Player.Transform.Position = new Vector3(-3f, 1f, -3f);
+        s.Frames(1);
+        Assert.NotEqual(s.Player.Transform.Position, s.Agent.Destination);
+        if (cut == "respawn")
+        {
+            Assert.Equal(lastSeenAt, s.Agent.Destination);
+        }
+    }
+
     [Fact]
     public void The_animator_speed_is_zero_while_the_agent_is_off()
     {
@@ -157,8 +204,41 @@ public class EnemyTests
         Assert.Equal(Vector3.Zero, NoisePoint(s));
     }
 
-    [Fact(Skip = "needs the physics world's ray casts for sight (physics branch)")]
-    public void Sight_close_sense_lost_pursuit_and_the_door_probe()
+    [Theory]
+    [InlineData(0f, 60f, true)]
+    [InlineData(20f, 60f, false)]
+    [InlineData(0f, 5f, false)]
+    public void The_player_is_seen_only_within_the_view_angle_bounds(float fovMin, float fovMax, bool seen)
     {
+        using var s = new ChaseScene(c => c.Enemy.enemyFOV = new Vector2(fovMin, fovMax));
+        s.StartPlaying();
+        // Inside the player's room, 4 m ahead of the standing player and facing them: the head sees them about 10 degrees down.
+        s.Enemy.Transform.Position = new Vector3(0f, 0f, 4f);
+        s.Enemy.Transform.Rotation = Engine.Math.Placement.Euler(0f, 180f, 0f);
+        s.Frames(1);
+        Assert.Equal(seen, s.Enemy.seePlayer);
+        Assert.Equal(seen, State.Get<bool>(s.Enemy, "chasePlayer"));
+    }
+
+    [Fact]
+    public void A_closed_locked_door_in_front_of_the_head_is_unlocked_and_opened_in_one_frame()
+    {
+        using var s = new ChaseScene(c => c.Enemy.doorsLayer = LayerMask.Of(9));
+        s.StartPlaying();
+        s.Enemy.Transform.Position = new Vector3(0f, 0f, 30f);
+        s.Enemy.Transform.Rotation = Engine.Math.Placement.Euler(0f, 0f, 0f);
+        var doorObj = s.Child(s.Root, "Door");
+        var door = doorObj.AddComponent<Door>();
+        door.locked = true;
+        var handle = s.Child(doorObj, "Handle");
+        handle.Layer = 9;
+        handle.Transform.Position = s.Head.Position + new Vector3(0f, 0f, 0.8f);
+        handle.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.1f);
+        var side = handle.AddComponent<DoorSiders>();
+        side.genDoor = door;
+        side.doorSideID = 1;
+        s.Frames(1);
+        Assert.False(door.locked);
+        Assert.Equal(2, door.state);
     }
 }

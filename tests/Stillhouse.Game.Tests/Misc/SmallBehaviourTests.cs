@@ -1,4 +1,7 @@
+using System.Numerics;
+using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Input;
+using Stillhouse.Engine.Math;
 using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.Misc;
@@ -56,8 +59,37 @@ public class SmallBehaviourTests
         Assert.All(s.Host.Platform.CaptureRequests, p => Assert.Equal("screenshots", Path.GetFileName(Path.GetDirectoryName(p))));
     }
 
-    [Fact(Skip = "needs the animator's IK pass and look-at (animation branch)")]
+    [Fact]
     public void The_head_looks_at_the_player_only_while_ik_is_active()
     {
+        using var s = new ChaseScene(c =>
+        {
+            var idle = new AnimationClip("Idle", 1f, WrapMode.Loop, new[]
+            {
+                new AnimationTrack("Hips/Spine/Chest/Neck/Head", "localRotation", TrackKind.LocalRotation, new[] { 0f }, new[] { 0f, 0f, 0f, 1f }, KeyInterpolation.Linear),
+            }, Array.Empty<AnimationEvent>());
+            c.Host.Animation.AddClip(idle);
+            c.Host.Animation.AddGraph(new AnimatorGraph("Rig", Array.Empty<AnimatorParameter>(), new[] { new AnimatorState("Idle", new[] { new BlendChild(idle, 0f) }, null, 1f) }, "Idle", Array.Empty<AnimatorTransition>()));
+            c.EnemyAnimator.Controller = "Rig";
+            c.Enemy.GameObject.AddComponent<HumanoidRig>();
+        });
+        s.StartPlaying();
+        // The rig builds its bones after the animator was created: rebind.
+        s.EnemyAnimator.Enabled = false;
+        s.EnemyAnimator.Enabled = true;
+        var head = s.Enemy.Transform.Find("Hips/Spine/Chest/Neck/Head")!;
+        // Turned 30 degrees away from the player, so only the look-at brings the head round.
+        s.Enemy.Transform.Rotation = Placement.Euler(0f, 150f, 0f);
+
+        s.IK.ikActive = true;
+        s.Frames(1);
+        Assert.Same(s.Player.Transform, s.IK.lookObj);
+        Vector3 toPlayer = s.Player.Transform.Position - head.Position;
+        float bodyOff = Placement.Angle(s.Enemy.Transform.Forward, toPlayer);
+        Assert.True(Placement.Angle(head.Forward, toPlayer) < bodyOff - 10f, "the head turns towards the player");
+
+        s.IK.ikActive = false;
+        s.Frames(1);
+        Assert.True(Placement.Angle(head.Forward, s.Enemy.Transform.Forward) < 0.01f);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Physics;
 using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.Player;
@@ -91,14 +93,63 @@ public class PlayerControllerTests
         Assert.True(s.StandIcon.Enabled);
     }
 
-    [Fact(Skip = "needs the physics world's sphere cast (physics branch)")]
-    public void Under_a_low_ceiling_the_player_stays_crouched()
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(2.5f, false)]
+    public void Under_a_low_ceiling_the_player_stays_crouched(float gapAboveFeet, bool staysCrouched)
     {
+        using var s = new ChaseScene(c => c.Player.obstacleLayers = LayerMask.Everything);
+        s.StartPlaying();
+        s.Press("Crouch");
+        s.Step(1f);
+        Assert.True(s.Player.crouch);
+
+        // The sphere of radius 0.4 rises from the capsule's bottom: a gap of 1.5 stops it after 1.1, not above the standing height of 1.8.
+        float feet = s.Player.Transform.Position.Y + s.Mover.Center.Y - (s.Mover.Height * 0.5f);
+        var ceiling = s.Child(s.Root, "Ceiling");
+        ceiling.Transform.Position = new Vector3(0f, feet + gapAboveFeet + 0.1f, 0f);
+        ceiling.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 4f);
+        s.Frames(1);
+
+        s.Press("Crouch");
+        s.Frames(1);
+        Assert.Equal(staysCrouched, s.Player.crouch);
+        Assert.Equal(staysCrouched, s.CrouchIcon.Enabled);
     }
 
-    [Fact(Skip = "needs the physics world's character mover falling under gravity (physics branch)")]
-    public void A_fall_at_7_metres_a_second_breaks_the_legs_and_6_9_does_not()
+    [Theory]
+    [InlineData(3f, true)]
+    [InlineData(2f, false)]
+    public void A_fall_at_7_metres_a_second_breaks_the_legs_and_a_slower_one_does_not(float dropHeight, bool breaks)
     {
+        using var s = new ChaseScene(c => c.Player.legsFixTime = 2f);
+        s.StartPlaying();
+        float fastest = 0f;
+        s.Player.Transform.Position += new Vector3(0f, dropHeight, 0f);
+        s.Frames(1);
+        Assert.True(s.FramesUntil(() =>
+        {
+            fastest = MathF.Min(fastest, s.Mover.Velocity.Y);
+            return s.Mover.IsGrounded;
+        }, 3f) > 0);
+        Assert.Equal(breaks, fastest <= -7f);
+        s.Frames(1);
+        Assert.Equal(breaks, s.Player.lockedMovement);
+        Assert.Equal(breaks, s.Player.crouch);
+        Assert.Equal(breaks, s.Blood.IsPlaying("BloodPulse"));
+        if (!breaks)
+        {
+            return;
+        }
+        Assert.Equal(1f, s.Mover.Height);
+        Assert.Equal(new Vector3(0f, 0.2f, 0f), s.Camera.LocalPosition);
+
+        s.Step(2f - (3 * ChaseScene.FrameTime));
+        Assert.True(s.Player.lockedMovement);
+        s.Step(4 * ChaseScene.FrameTime);
+        Assert.False(s.Player.lockedMovement);
+        Assert.True(s.Blood.IsPlaying("BloodFade"));
+        Assert.True(s.Player.crouch);
     }
 
     [Fact]

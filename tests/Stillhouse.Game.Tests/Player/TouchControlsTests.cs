@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Tests.Fixtures;
 
@@ -52,8 +53,43 @@ public class TouchControlsTests
         Assert.DoesNotContain(s.Host.Log.Lines, l => l.StartsWith("Error", StringComparison.Ordinal));
     }
 
-    [Fact(Skip = "needs the UI's screen-to-rectangle conversion and pointer routing (UI branch)")]
-    public void The_pad_edge_gives_half_and_a_full_pad_width_or_beyond_gives_one()
+    [Theory]
+    [InlineData(320f, 540f, 0.5f, 0f)]
+    [InlineData(480f, 540f, 1f, 0f)]
+    [InlineData(900f, 540f, 1f, 0f)]
+    [InlineData(1160f, -460f, 0.7474f, 0.6644f)]
+    public void The_pad_edge_gives_half_and_a_full_pad_width_or_beyond_gives_one(float x, float y, float h, float v)
     {
+        using var s = new ChaseScene();
+        var canvas = s.Child(s.Root, "Touch Canvas");
+        canvas.AddComponent<Canvas>();
+        // The pad spans the lower-left quarter-by-half of a 1280x720 window through its anchors: 320 x 360, pivot at its centre.
+        var padObj = s.Child(canvas, "Joystick");
+        var pad = padObj.AddComponent<RectTransform>();
+        pad.AnchorMin = new Vector2(0f, 0f);
+        pad.AnchorMax = new Vector2(0.25f, 0.5f);
+        pad.Size = Vector2.Zero;
+        padObj.AddComponent<Image>();
+        var knobObj = s.Child(padObj, "Knob");
+        var knob = knobObj.AddComponent<RectTransform>();
+        knob.Size = new Vector2(80f, 80f);
+        knobObj.AddComponent<Image>().RaycastTarget = false;
+        padObj.AddComponent<JoystickControll>();
+        s.Frames(1);
+
+        s.Host.UI.PointerDown(0, new Vector2(160f, 540f));
+        s.Frames(1);
+        s.Host.UI.PointerMove(0, new Vector2(x, y));
+        s.Frames(1);
+        Assert.Equal(h, s.Host.Input.GetAxis("Horizontal"), 0.001f);
+        Assert.Equal(v, s.Host.Input.GetAxis("Vertical"), 0.001f);
+        Assert.Equal(new Vector2(h * 160f, v * 180f).X, knob.AnchoredPosition.X, 0.1f);
+        Assert.Equal(new Vector2(h * 160f, v * 180f).Y, knob.AnchoredPosition.Y, 0.1f);
+
+        s.Host.UI.PointerUp(0, new Vector2(x, y));
+        s.Frames(1);
+        Assert.Equal(0f, s.Host.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, s.Host.Input.GetAxis("Vertical"));
+        Assert.Equal(Vector2.Zero, knob.AnchoredPosition);
     }
 }

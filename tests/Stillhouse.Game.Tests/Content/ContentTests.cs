@@ -1,0 +1,38 @@
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Game.Tests.Content;
+
+/// <summary>Every scene in the content folder loads with the game's components and runs a few frames without logging an error.</summary>
+public class ContentTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        using var host = NewHost();
+        foreach (string name in host.Scenes.AvailableScenes())
+        {
+            data.Add(name);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Scene_loads_and_runs(string name)
+    {
+        using var host = NewHost();
+        host.Scenes.LoadNow(name);
+        for (int i = 0; i < 120; i++)
+        {
+            host.Tick(1f / 60f);
+        }
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal));
+    }
+
+    private static GameHost NewHost() => new(new GameHostOptions
+    {
+        ContentRoot = ContentLocator.Find(),
+        ComponentAssemblies = new[] { typeof(GameControll).Assembly },
+        ThrowComponentErrors = true,
+    });
+}
