@@ -25,7 +25,7 @@ public static class WindowRunner
             return 2;
         }
         var flags = ConfigFlags.ResizableWindow;
-        if (options.FixedDeltaTime is null)
+        if (options.VSync ?? options.FixedDeltaTime is null)
         {
             flags |= ConfigFlags.VSyncHint;
         }
