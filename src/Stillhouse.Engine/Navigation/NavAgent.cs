@@ -4,28 +4,48 @@ using Stillhouse.Engine.Core;
 namespace Stillhouse.Engine.Navigation;
 
 /// <summary>
-/// Walks its object over the walkable surface to a destination. A disabled agent neither moves nor is
-/// moved back; enabled again it carries on from where its object stands.
+/// Walks its object over the walkable surface to a destination, setting the object's position directly (it is
+/// not a physics body) with the object's origin on the floor. Moved by the navigation system after the
+/// timed sequences of each frame. A disabled agent neither moves nor is moved back; enabled again, or placed
+/// somewhere by code, it carries on from where its object stands, put back on the surface.
 /// </summary>
-public sealed class NavAgent : Component
+public sealed partial class NavAgent : Component
 {
+    /// <summary>How far an object placed off the surface may stand from it and still be put back on it, in metres.</summary>
+    public const float ReattachDistance = 1.5f;
+
+    private readonly NavPath path = new();
     private Vector3 destination;
+    private Vector3 lastWritten;
+    private bool needsSync = true;
+    private bool needsPlan;
+    private bool warnedOffSurface;
+    private int nextCorner;
+    private float currentSpeed;
 
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
 
-    /// <summary>Metres per second squared.</summary>
+    /// <summary>Metres per second squared, for speeding up and for braking before the stop; 0 or less: instant.</summary>
     public float Acceleration { get; set; } = 8f;
 
     /// <summary>Degrees per second the object turns towards its direction of travel.</summary>
     public float AngularSpeed { get; set; } = 360f;
 
-    /// <summary>The agent stops this close to its destination, in metres.</summary>
+    /// <summary>The agent stops this close to the end of its path, in metres.</summary>
     public float StoppingDistance { get; set; } = 0.5f;
 
-    public float Radius { get; set; } = 0.4f;
+    /// <summary>Radius the walkable surface keeps clear of walls, in metres (the scene's first agent sets it; default 0.35).</summary>
+    public float Radius { get; set; } = 0.35f;
 
+    /// <summary>Headroom the agent needs, in metres (default 1.8): lower gaps, such as under a table, block it.</summary>
     public float Height { get; set; } = 1.8f;
+
+    /// <summary>Highest step the agent climbs, in metres (default 0.4).</summary>
+    public float StepHeight { get; set; } = 0.4f;
+
+    /// <summary>Steepest slope the agent walks, in degrees (default 45).</summary>
+    public float MaxSlope { get; set; } = 45f;
 
     /// <summary>Where the agent is heading; setting a different point re-plans, the same point again does not.</summary>
     [NotInScene]
@@ -38,17 +58,59 @@ public sealed class NavAgent : Component
     [NotInScene]
     public bool HasDestination { get; private set; }
 
-    /// <summary>Current velocity in metres per second; zero when stopped.</summary>
+    /// <summary>Current velocity in metres per second; zero when stopped or disabled.</summary>
     [NotInScene]
     public Vector3 Velocity { get; private set; }
 
-    /// <summary>Length of the rest of the current path, in metres.</summary>
+    /// <summary>Length of the rest of the current path, in metres; 0 without one.</summary>
     [NotInScene]
     public float RemainingDistance { get; private set; }
 
+    /// <summary>Whether the current path reaches the destination (Complete) or only the closest reachable point (Partial).</summary>
+    public NavPathStatus PathStatus => path.Status;
+
+    /// <summary>The corners of the current path in world space, start first; for debug drawing.</summary>
+    public ReadOnlySpan<Vector3> PathCorners => HasDestination ? path.Corners : ReadOnlySpan<Vector3>.Empty;
+
+    /// <summary>False while the object stands off every walkable surface (the agent then waits).</summary>
+    public bool IsOnSurface { get; private set; }
+
     public void SetDestination(Vector3 point)
     {
+        if (HasDestination && point == destination)
+        {
+            return;
+        }
         destination = point;
         HasDestination = true;
+        needsPlan = true;
+    }
+
+    /// <summary>Forgets the destination; the agent stops where it is.</summary>
+    public void ResetPath()
+    {
+        HasDestination = false;
+        needsPlan = false;
+        path.Clear(NavPathStatus.Invalid);
+        Velocity = Vector3.Zero;
+        RemainingDistance = 0f;
+        currentSpeed = 0f;
+    }
+
+    protected internal override void OnCreated() => Host.Navigation.Register(this);
+
+    protected internal override void OnEnabled() => needsSync = true;
+
+    protected internal override void OnDisabled()
+    {
+        Velocity = Vector3.Zero;
+        currentSpeed = 0f;
+    }
+
+    protected internal override void OnDestroyed() => Host.Navigation.Unregister(this);
+
+    internal void OnSurfaceChanged()
+    {
+        needsSync = true;
     }
 }

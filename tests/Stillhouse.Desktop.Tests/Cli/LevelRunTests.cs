@@ -1,0 +1,33 @@
+using System.Text.Json.Nodes;
+
+namespace Stillhouse.Desktop.Tests.Cli;
+
+/// <summary>The real level, run headless through the command line with a scripted player.</summary>
+public sealed class LevelRunTests
+{
+    [Fact]
+    public void A_player_who_walks_the_hallway_is_seen_caught_three_times_and_the_game_ends()
+    {
+        using var exe = new Executable();
+        // After the level start's respawn wait the player walks east along the hallway and keeps walking.
+        File.WriteAllLines(exe.PathOf("walk.jsonl"), ["{\"frame\":200,\"axis\":\"Vertical\",\"value\":1}"]);
+
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "7200", "--input", "walk.jsonl", "--dump", "end.json");
+
+        Assert.True(exit == 0, error);
+        var dump = JsonNode.Parse(File.ReadAllText(exe.PathOf("end.json")))!;
+        var objects = dump["objects"]!;
+        var enemy = objects["Enemy"]!["components"]!["Enemy"]!;
+        Assert.True((bool)enemy["seePlayer"]!);
+        Assert.Equal(2, (int)enemy["catchState"]!);
+        var clips = dump["sounds"]!.AsArray().Select(s => (string)s!["clip"]!).ToList();
+        Assert.Equal(3, clips.Count(c => c == "CatchSting"));
+        Assert.Equal(3, clips.Count(c => c == "Hit"));
+        Assert.Contains(clips, c => c.StartsWith("PlayerStep", StringComparison.Ordinal));
+        Assert.Equal(1, (int)objects["Game"]!["components"]!["GameControll"]!["lifeCount"]!);
+        Assert.True((bool)objects["Canvas/Game Over Panel"]!["active"]!);
+        Assert.False((bool)objects["Canvas/Win Panel"]!["active"]!);
+        Assert.Equal(0, (int)dump["preferences"]!["HasSaveGame"]!);
+        Assert.DoesNotContain(dump["log"]!.AsArray(), l => ((string)l!).StartsWith("Error:", StringComparison.Ordinal));
+    }
+}
