@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Game;
 
@@ -30,6 +31,7 @@ internal sealed class DebugOverlayLines
         {
             AddShape(shape);
         }
+        AddNavigation(host.Navigation);
         FindEnemies(host);
         foreach (var enemy in enemies)
         {
@@ -62,6 +64,36 @@ internal sealed class DebugOverlayLines
                     Add(corners[i + 2], corners[i], kind);
                 }
                 break;
+        }
+    }
+
+    /// <summary>The walkable surface's outline (lifted a little so it does not sink into the floor) and each enabled agent's path from where it stands.</summary>
+    public void AddNavigation(NavigationSystem navigation)
+    {
+        var lift = new Vector3(0f, 0.03f, 0f);
+        var quads = navigation.WalkableQuads;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            Add(q.A + lift, q.B + lift, OverlayLineKind.Walkable);
+            Add(q.B + lift, q.C + lift, OverlayLineKind.Walkable);
+            Add(q.C + lift, q.D + lift, OverlayLineKind.Walkable);
+            Add(q.D + lift, q.A + lift, OverlayLineKind.Walkable);
+        }
+        var agents = navigation.Agents;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var agent = agents[i];
+            if (!agent.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            var previous = agent.Transform.Position + lift;
+            foreach (var corner in agent.PathCorners)
+            {
+                Add(previous, corner + lift, OverlayLineKind.Path);
+                previous = corner + lift;
+            }
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Game;
 
@@ -77,6 +78,31 @@ public class DebugOverlayLinesTests : IDisposable
         var radii = hearing.Select(l => MathF.Round(Vector3.Distance(l.From, body.Transform.Position), 3)).Distinct().Order();
         Assert.Equal(new[] { 2f, 4f }, radii);
         Assert.All(hearing, l => Assert.Equal(0f, l.From.Y, 4));
+    }
+
+    [Fact]
+    public void The_walkable_surface_lies_just_over_the_floor_and_an_agents_path_runs_from_it_to_its_destination()
+    {
+        var floor = scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(4, -0.1f, 4);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(8, 0.2f, 8);
+        var walker = scene.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(1, 0, 1);
+        var agent = walker.AddComponent<NavAgent>();
+        host.Navigation.Build(scene);
+        agent.Destination = new Vector3(7, 0, 6);
+        host.Tick(1f / 60f);
+
+        overlay.AddNavigation(host.Navigation);
+
+        var surface = overlay.Lines.Where(l => l.Kind == OverlayLineKind.Walkable).ToList();
+        Assert.NotEmpty(surface);
+        Assert.All(surface, l => Assert.InRange(l.From.Y, 0f, 0.1f));
+        Assert.All(surface, l => Assert.True(l.From.X is >= 0f and <= 8f && l.From.Z is >= 0f and <= 8f, $"{l.From} is off the floor"));
+        var path = overlay.Lines.Where(l => l.Kind == OverlayLineKind.Path).ToList();
+        Assert.NotEmpty(path);
+        Assert.True(Vector3.Distance(path[0].From, walker.Transform.Position) < 0.1f);
+        Assert.True(Vector3.Distance(path[^1].To, new Vector3(7, 0, 6)) < 0.1f);
     }
 
     [Fact]
