@@ -60,6 +60,7 @@ public sealed class ExecutableTests
     [InlineData("--dt needs a number of seconds above 0 and at most 0.1, not '0,5'", "--dt", "0,5")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels", "--size", "1280x")]
     [InlineData("--seed needs a whole number, not 'x'", "--seed", "x")]
+    [InlineData("--vsync needs on or off, not 'yes'", "--vsync", "yes")]
     [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "--fullscreen")]
     public void A_bad_option_gives_one_line_and_the_usage_with_exit_code_2(string message, params string[] args)
     {
