@@ -47,7 +47,7 @@ public static class WindowRunner
         using var window = new GameWindow(host, litFragmentShader);
         host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.DataDirectory, host.Log)));
         long frames = 0;
-        while (!Raylib.WindowShouldClose() && !(options.Frames is { } limit && frames >= limit))
+        while (!Raylib.WindowShouldClose() && !host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
         {
             window.RunFrame(options.FixedDeltaTime ?? Raylib.GetFrameTime());
             frames++;
