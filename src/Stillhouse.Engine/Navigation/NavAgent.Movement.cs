@@ -41,7 +41,7 @@ public sealed partial class NavAgent
         }
         Vector3 from = Transform.Position;
         float remaining = RemainingFrom(from);
-        float toStop = remaining - System.Math.Max(0f, StoppingDistance);
+        float toStop = remaining - System.Math.Max(0f, StoppingDistance - ArrivalMargin);
         if (toStop <= 0f)
         {
             Stop(remaining);

@@ -14,6 +14,12 @@ public sealed partial class NavAgent : Component
     /// <summary>How far an object placed off the surface may stand from it and still be put back on it, in metres.</summary>
     public const float ReattachDistance = 1.5f;
 
+    /// <summary>
+    /// How far inside its stopping distance the agent comes to rest, in metres, so that a goal counts as reached
+    /// ("distance at most the stopping distance") on arrival whatever the rounding.
+    /// </summary>
+    public const float ArrivalMargin = 0.01f;
+
     private readonly NavPath path = new();
     private Vector3 destination;
     private Vector3 lastWritten;
@@ -32,7 +38,7 @@ public sealed partial class NavAgent : Component
     /// <summary>Degrees per second the object turns towards its direction of travel.</summary>
     public float AngularSpeed { get; set; } = 360f;
 
-    /// <summary>The agent stops this close to the end of its path, in metres.</summary>
+    /// <summary>The agent stops this close to the end of its path (just inside it, by <see cref="ArrivalMargin"/>), in metres.</summary>
     public float StoppingDistance { get; set; } = 0.5f;
 
     /// <summary>Radius the walkable surface keeps clear of walls, in metres (the scene's first agent sets it; default 0.35).</summary>

@@ -72,6 +72,17 @@ public sealed partial class CharacterMover
                     landed = SlideAcross(centre, across, pushSpeed);
                     walkable = ProbeGround(landed);
                 }
+                if (rise > 0f && Across(landed - centre) < across.Length() - 1e-4f)
+                {
+                    // Lifted by the step offset it met something low overhead (a table top): walk on under it if
+                    // the capsule at its own height gets further.
+                    Vector3 flat = SlideAcross(centre, across, pushSpeed);
+                    if (Across(flat - centre) > Across(landed - centre) + 1e-4f)
+                    {
+                        landed = flat;
+                        walkable = ProbeGround(landed);
+                    }
+                }
                 centre = landed;
                 grounded = walkable;
             }
@@ -87,6 +98,8 @@ public sealed partial class CharacterMover
         }
         return centre;
     }
+
+    private static float Across(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     /// <summary>Sideways motion that slides along walls; what it meets counts as a wall, so slopes are climbed only by stepping.</summary>
     private Vector3 SlideAcross(Vector3 centre, Vector3 motion, float pushSpeed)

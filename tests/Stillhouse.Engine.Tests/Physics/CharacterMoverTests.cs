@@ -78,6 +78,25 @@ public class CharacterMoverTests
         }
     }
 
+    [Theory]
+    [InlineData(1.0f, true)]
+    [InlineData(2.0f, false)]
+    public void It_walks_under_a_table_top_that_clears_its_height_though_less_than_its_step_offset_more(float height, bool passes)
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        // The underside at 1.22 m: above a 1 m capsule, but below it lifted by its 0.35 m step offset.
+        f.Box("Table Top", new Vector3(0, 1.26f, 3f), new Vector3(3, 0.08f, 1.4f));
+        var mover = f.Mover(Vector3.Zero, stepOffset: 0.35f);
+        mover.Height = height;
+        mover.Center = new Vector3(0, (height - 2f) * 0.5f, 0);
+
+        f.Walk(mover, new Vector3(0, 0, 1.5f), 3f);
+
+        Assert.Equal(passes, mover.Transform.Position.Z > 3.7f);
+        Assert.True(passes || mover.Transform.Position.Z < 2.3f, $"at {mover.Transform.Position}");
+    }
+
     [Fact]
     public void It_does_not_walk_up_a_slope_steeper_than_its_limit_but_walks_up_a_gentle_one()
     {
