@@ -6,6 +6,8 @@ namespace Stillhouse.Engine.Navigation;
 /// <summary>The agent's walk along its path, one frame at a time.</summary>
 public sealed partial class NavAgent
 {
+    private const float StopInside = 1e-3f;
+
     internal void Step(float deltaTime)
     {
         if (!IsActiveAndEnabled)
@@ -41,7 +43,9 @@ public sealed partial class NavAgent
         }
         Vector3 from = Transform.Position;
         float remaining = RemainingFrom(from);
-        float toStop = remaining - System.Math.Max(0f, StoppingDistance);
+        // Aim a millimetre inside the stopping distance, so that the rest point passes a "within the stopping
+        // distance" test despite float rounding (landing exactly on it can leave it a hair outside for good).
+        float toStop = remaining - System.Math.Max(0f, StoppingDistance) + StopInside;
         if (toStop <= 0f)
         {
             Stop(remaining);

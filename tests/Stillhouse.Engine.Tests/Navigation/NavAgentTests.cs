@@ -40,11 +40,11 @@ public class NavAgentTests
         }
 
         float distance = Vector3.Distance(agent.Transform.Position, goal);
-        Assert.InRange(distance, 0.4f, 0.5f + 1e-3f);
+        Assert.InRange(distance, 0.4f, 0.5f);
         Assert.True(crossedInDoorway);
         Assert.InRange(fastest, 3.4f, 3.5f + 1e-3f);
         Assert.Equal(Vector3.Zero, agent.Velocity);
-        Assert.InRange(agent.RemainingDistance, 0f, 0.5f + 1e-3f);
+        Assert.InRange(agent.RemainingDistance, 0f, 0.5f);
         // The last leg runs from the doorway towards the goal: the agent faces roughly that way.
         var heading = Vector3.Normalize(goal - new Vector3(6, 0, 4));
         Assert.True(Vector3.Dot(agent.Transform.Forward, heading) > 0.9f, $"forward {agent.Transform.Forward}");
