@@ -4,5 +4,14 @@ namespace Stillhouse.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // The frame benchmark needs one window for the whole process, so it runs its own measured loop.
+        if (Rendering.RenderFrameBench.IsAskedFor(args))
+        {
+            return Rendering.RenderFrameBench.Run();
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

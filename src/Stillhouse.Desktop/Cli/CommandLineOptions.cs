@@ -31,11 +31,12 @@ public static class CommandLineOptions
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG when the run ends (window runs)." };
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen." };
+        var vsync = new Option<string>("--vsync") { HelpName = "on|off", Description = "Wait for the display's refresh between frames (default on, off with --dt).", CustomParser = ParseVSync };
         var size = new Option<(int Width, int Height)>("--size") { HelpName = "WxH", Description = "Window size in pixels (default 1280x720).", CustomParser = ParseSize };
 
         var root = new RootCommand("Stillhouse: a first-person stealth-horror game.")
         {
-            scene, dataDir, seed, headless, frames, dt, input, record, dump, screenshot, windowed, fullscreen, size,
+            scene, dataDir, seed, headless, frames, dt, input, record, dump, screenshot, windowed, fullscreen, size, vsync,
         };
         root.Validators.Add(result =>
         {
@@ -74,6 +75,7 @@ public static class CommandLineOptions
                 ScreenshotFile = parsed.GetValue(screenshot),
                 Windowed = parsed.GetValue(windowed),
                 Fullscreen = parsed.GetValue(fullscreen),
+                VSync = parsed.GetValue(vsync) is { } onOff ? onOff == "on" : null,
                 Width = width,
                 Height = height,
             },
@@ -131,6 +133,16 @@ public static class CommandLineOptions
             result.AddError($"--dt needs a number of seconds above 0 and at most {MaxFixedDeltaTime.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
         }
         return value;
+    }
+
+    private static string? ParseVSync(ArgumentResult result)
+    {
+        string? text = Token(result, "--vsync");
+        if (text is not null and not "on" and not "off")
+        {
+            result.AddError($"--vsync needs on or off, not '{text}'");
+        }
+        return text;
     }
 
     private static (int, int) ParseSize(ArgumentResult result)

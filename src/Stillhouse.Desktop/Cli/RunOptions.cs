@@ -36,6 +36,9 @@ public sealed record RunOptions
     /// <summary>True when a window was asked for explicitly (the default outside headless runs).</summary>
     public bool Windowed { get; init; }
 
+    /// <summary>Whether frames wait for the display's refresh; null leaves it on, except with a fixed frame time.</summary>
+    public bool? VSync { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -25,6 +25,10 @@ public static class HeadlessRunner
                 return 1;
             }
             script?.WriteDumpsUpTo(host, host.Time.FrameCount);
+            if (host.Platform.QuitRequested)
+            {
+                break;
+            }
         }
         return 0;
     }

@@ -112,16 +112,16 @@ public static class StateDump
         var type = component.GetType();
         if (type.Assembly == typeof(GameHost).Assembly)
         {
-            foreach (var (key, read) in SceneKeys(type))
+            foreach (var (key, member, read) in SceneKeys(type))
             {
-                result[key] = ReadSafely(() => read(component), values);
+                result[key] = member.IsDefined(typeof(SecretAttribute)) ? SecretAttribute.Mask : ReadSafely(() => read(component), values);
             }
         }
         else
         {
             foreach (var field in DumpValues.DeclaredFields(type, typeof(Component)))
             {
-                result[field.Name] = ReadSafely(() => field.GetValue(component), values);
+                result[field.Name] = field.IsDefined(typeof(SecretAttribute)) ? SecretAttribute.Mask : ReadSafely(() => field.GetValue(component), values);
             }
         }
         return result;
@@ -142,7 +142,7 @@ public static class StateDump
     }
 
     /// <summary>An engine component's scene keys: public settable members below Component, by [SceneKey] or camelCase name, without [NotInScene].</summary>
-    private static IEnumerable<(string Key, Func<object, object?> Read)> SceneKeys(Type type)
+    private static IEnumerable<(string Key, MemberInfo Member, Func<object, object?> Read)> SceneKeys(Type type)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         foreach (var property in type.GetProperties(flags))
@@ -152,7 +152,7 @@ public static class StateDump
             {
                 continue;
             }
-            yield return (KeyOf(property), property.GetValue);
+            yield return (KeyOf(property), property, property.GetValue);
         }
         foreach (var field in type.GetFields(flags))
         {
@@ -160,7 +160,7 @@ public static class StateDump
             {
                 continue;
             }
-            yield return (KeyOf(field), field.GetValue);
+            yield return (KeyOf(field), field, field.GetValue);
         }
     }
 

@@ -11,6 +11,7 @@ internal sealed class GameWindow : IDisposable
     private readonly GameHost host;
     private readonly SceneRenderer scene;
     private readonly UIRenderer ui;
+    private readonly DebugOverlay overlay;
     private readonly FrameCapture capture = new();
     private RenderTexture2D target;
     private bool? appliedLocked;
@@ -22,6 +23,7 @@ internal sealed class GameWindow : IDisposable
         this.host = host;
         scene = new SceneRenderer(host, LitShader.Vertex, litFragmentShader);
         ui = new UIRenderer(host);
+        overlay = new DebugOverlay(host);
         host.Platform.ScreenCapture = capture;
         host.Platform.UrlOpener = new SystemUrlOpener(host.Log);
         ReadWindowSize();
@@ -35,6 +37,10 @@ internal sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            overlay.Visible = !overlay.Visible;
         }
         ApplyCursor();
         try
@@ -143,6 +149,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.BeginTextureMode(texture);
         scene.Draw(width, height);
+        overlay.Draw(scene);
         ui.DrawVignette(width, height);
         ui.Draw();
         Raylib.EndTextureMode();

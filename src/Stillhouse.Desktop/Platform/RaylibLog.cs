@@ -12,12 +12,31 @@ namespace Stillhouse.Desktop.Platform;
 internal static unsafe class RaylibLog
 {
     private static EngineLog? target;
+    private static List<string>? held;
 
     public static void Attach(EngineLog log)
     {
         target = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
+    }
+
+    /// <summary>Runs <paramref name="action"/> with raylib's lines of every level held back from the log and returned instead.</summary>
+    public static IReadOnlyList<string> Hold(Action action)
+    {
+        var lines = new List<string>();
+        held = lines;
+        Raylib.SetTraceLogLevel(TraceLogLevel.All);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            held = null;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        return lines;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -29,6 +48,11 @@ internal static unsafe class RaylibLog
             return;
         }
         string message = Format(text, args);
+        if (held is { } lines)
+        {
+            lines.Add(message);
+            return;
+        }
         switch ((TraceLogLevel)level)
         {
             case TraceLogLevel.Error or TraceLogLevel.Fatal:

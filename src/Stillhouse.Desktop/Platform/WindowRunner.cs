@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stillhouse.Desktop.Audio;
 using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Rendering;
@@ -24,7 +25,7 @@ public static class WindowRunner
             return 2;
         }
         var flags = ConfigFlags.ResizableWindow;
-        if (options.FixedDeltaTime is null)
+        if (options.VSync ?? options.FixedDeltaTime is null)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -42,10 +43,11 @@ public static class WindowRunner
         {
             Raylib.ToggleBorderlessWindowed();
         }
+        using var audio = DesktopAudio.Open(host);
         using var window = new GameWindow(host, litFragmentShader);
         host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.DataDirectory, host.Log)));
         long frames = 0;
-        while (!Raylib.WindowShouldClose() && !(options.Frames is { } limit && frames >= limit))
+        while (!Raylib.WindowShouldClose() && !host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
         {
             window.RunFrame(options.FixedDeltaTime ?? Raylib.GetFrameTime());
             frames++;
@@ -55,6 +57,7 @@ public static class WindowRunner
             window.SaveCapture(Path.GetFullPath(file), 1);
         }
         window.Dispose();
+        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

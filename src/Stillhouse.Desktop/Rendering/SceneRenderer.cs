@@ -38,6 +38,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool IsLit => shader.IsLit;
 
+    /// <summary>The camera the last frame was seen from: the first in depth order that clears the whole picture; null when no camera is active.</summary>
+    public Camera? MainCamera { get; private set; }
+
     /// <summary>Renderers drawn in the last frame, after culling.</summary>
     public int DrawnLastFrame { get; private set; }
 
@@ -48,6 +51,15 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(Mood().Fog.WithAlpha(1f)));
         DrawnLastFrame = 0;
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        MainCamera = null;
+        foreach (var camera in cameras)
+        {
+            if (!camera.ClearDepthOnly)
+            {
+                MainCamera = camera;
+                break;
+            }
+        }
         foreach (var camera in cameras)
         {
             if (camera.ClearDepthOnly)
@@ -119,9 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov * MathF.PI / 180f, aspect, near, far);
         var frustum = Frustum.FromViewProjection(view * projection);
 
-        var rlCamera = new Camera3D(GpuMesh.Flip(eye), GpuMesh.Flip(eye + forward), GpuMesh.Flip(up), fov, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(rlCamera);
+        BeginView(camera);
         if (shader.IsLit)
         {
             SetFrameUniforms(eye);
@@ -154,6 +164,17 @@ internal sealed class SceneRenderer : IDisposable
             DrawnLastFrame++;
         }
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Starts drawing in 3D from <paramref name="camera"/> (its field of view and clip planes), in OpenGL's frame; end with <see cref="Raylib.EndMode3D"/>.</summary>
+    public static void BeginView(Camera camera)
+    {
+        var t = camera.Transform;
+        float near = MathF.Max(0.001f, camera.Near);
+        float far = MathF.Max(near + 0.01f, camera.Far);
+        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
+        Rlgl.SetClipPlanes(near, far);
+        Raylib.BeginMode3D(new Camera3D(GpuMesh.Flip(t.Position), GpuMesh.Flip(t.Position + t.Forward), GpuMesh.Flip(t.Up), fov, CameraProjection.Perspective));
     }
 
     private unsafe void DrawRenderer(MeshRenderer r, MeshData data, Matrix4x4 toWorld)

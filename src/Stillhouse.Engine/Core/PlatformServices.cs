@@ -37,6 +37,9 @@ public sealed class PlatformServices
     /// <summary>False while the window does not have the input focus.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>True once the game asked to end; the window or headless run stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     public IScreenCapture? ScreenCapture { get; set; }
 
     public IUrlOpener? UrlOpener { get; set; }
@@ -78,6 +81,9 @@ public sealed class PlatformServices
             host.Log.Warning($"screenshot {fileName} not saved: {e.Message}");
         }
     }
+
+    /// <summary>Asks the program to end after this frame, as closing the window would.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
     public bool OpenUrl(string address)

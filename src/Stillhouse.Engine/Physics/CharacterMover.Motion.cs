@@ -93,14 +93,10 @@ public sealed partial class CharacterMover
     {
         for (int i = 0; i < SlideIterations && motion.LengthSquared() > 1e-12f; i++)
         {
-            float distance = motion.Length();
-            Vector3 unit = motion / distance;
-            if (!Cast(centre, unit, distance + Skin, out var hit))
+            if (!Advance(ref centre, motion, out var hit, out var unit, out float distance, out float travel))
             {
-                return centre + motion;
+                return centre;
             }
-            float travel = MathF.Max(0f, hit.Distance - Skin);
-            centre += unit * MathF.Min(travel, distance);
             Push(hit, unit, pushSpeed);
             Vector3 wall = new(hit.Normal.X, 0f, hit.Normal.Z);
             if (wall.LengthSquared() < 1e-8f)
@@ -122,14 +118,10 @@ public sealed partial class CharacterMover
         Vector3 motion = new(0f, dy, 0f);
         for (int i = 0; i < SlideIterations && motion.LengthSquared() > 1e-12f; i++)
         {
-            float distance = motion.Length();
-            Vector3 unit = motion / distance;
-            if (!Cast(centre, unit, distance + Skin, out var hit))
+            if (!Advance(ref centre, motion, out var hit, out var unit, out float distance, out float travel))
             {
-                return centre + motion;
+                return centre;
             }
-            float travel = MathF.Max(0f, hit.Distance - Skin);
-            centre += unit * MathF.Min(travel, distance);
             if (dy < 0f && IsWalkable(hit.Normal))
             {
                 grounded = true;
@@ -144,6 +136,25 @@ public sealed partial class CharacterMover
             motion = left - Vector3.Dot(left, hit.Normal) * hit.Normal;
         }
         return centre;
+    }
+
+    /// <summary>
+    /// Moves the capsule along <paramref name="motion"/> until it meets something, keeping its gap; false when
+    /// nothing was in the way and the whole motion was made.
+    /// </summary>
+    private bool Advance(ref Vector3 centre, Vector3 motion, out RaycastHit hit, out Vector3 unit, out float distance, out float travel)
+    {
+        distance = motion.Length();
+        unit = motion / distance;
+        if (!Cast(centre, unit, distance + Skin, out hit))
+        {
+            centre += motion;
+            travel = distance;
+            return false;
+        }
+        travel = MathF.Max(0f, hit.Distance - Skin);
+        centre += unit * MathF.Min(travel, distance);
+        return true;
     }
 
     /// <summary>How far the capsule can go along <paramref name="unit"/>, up to <paramref name="distance"/>, keeping its gap.</summary>

@@ -13,7 +13,7 @@ public sealed class ServiceHub
     public const int KeptCalls = 10000;
 
     /// <summary>What a secret argument is written as.</summary>
-    public const string Masked = "***";
+    public const string Masked = SecretAttribute.Mask;
 
     private readonly GameHost host;
     private readonly List<ServiceCallRecord> calls = new();

@@ -17,10 +17,12 @@ public sealed class Tillbrook : Component
     public static Tillbrook? Instance { get; private set; }
 
     // A deployment setting of the account, taken from the services' settings once the coordinator has a host;
-    // kept out of scene files and state dumps.
+    // kept out of scene files and masked in state dumps.
     [NotInScene]
+    [Secret]
     private string? bannerAdUnitId;
 
+    [Secret]
     public string mySdkKey = "";
 
     /// <summary>Third choice among the interstitial units.</summary>
@@ -33,6 +35,7 @@ public sealed class Tillbrook : Component
 
     public string RewardedadUnitId = "";
 
+    [Secret]
     public string secondNetworkAppKey = "";
 
     /// <summary>First ad unit given to the second network; also the placement its interstitial is shown for.</summary>
@@ -41,6 +44,7 @@ public sealed class Tillbrook : Component
     /// <summary>Second ad unit given to the second network; also the placement a failed show is retried with.</summary>
     public string secondNetworkUnit2 = "";
 
+    [Secret]
     public string pushAppId = "";
 
     private int rewardedRetryAttempt;

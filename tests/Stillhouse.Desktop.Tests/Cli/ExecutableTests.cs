@@ -54,12 +54,26 @@ public sealed class ExecutableTests
             File.ReadAllLines(exe.PathOf("rec.jsonl")));
     }
 
+    [Fact]
+    public void A_quit_asked_for_by_the_game_ends_the_run_after_its_frame()
+    {
+        using var exe = new Executable();
+        exe.UseContent(("Exit", "{ \"scene\": \"Exit\", \"objects\": [ { \"name\": \"Door\", \"components\": [ { \"type\": \"SceneSwitch\" } ] } ] }"));
+        File.WriteAllLines(exe.PathOf("quit.jsonl"), ["{\"frame\":5,\"call\":\"@Door\",\"method\":\"SceneSwitch.Quit\"}"]);
+
+        var (exit, _, error) = exe.Run("--headless", "--frames", "100", "--input", "quit.jsonl", "--dump", "end.json");
+
+        Assert.True(exit == 0, error);
+        Assert.Equal(5, (long)JsonNode.Parse(File.ReadAllText(exe.PathOf("end.json")))!["frame"]!);
+    }
+
     [Theory]
     [InlineData("Unrecognized command or argument '--bogus'", "--bogus")]
     [InlineData("--frames needs a whole number of at least 0, not '-3'", "--frames", "-3")]
     [InlineData("--dt needs a number of seconds above 0 and at most 0.1, not '0,5'", "--dt", "0,5")]
     [InlineData("--size needs WIDTHxHEIGHT in pixels", "--size", "1280x")]
     [InlineData("--seed needs a whole number, not 'x'", "--seed", "x")]
+    [InlineData("--vsync needs on or off, not 'yes'", "--vsync", "yes")]
     [InlineData("--windowed and --fullscreen cannot be used together", "--windowed", "--fullscreen")]
     public void A_bad_option_gives_one_line_and_the_usage_with_exit_code_2(string message, params string[] args)
     {

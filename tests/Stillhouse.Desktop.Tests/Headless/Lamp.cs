@@ -23,6 +23,9 @@ public sealed class Lamp : Component
     public Unprintable odd = new();
     public float broken = float.NaN;
     private int secret = 7;
+
+    [Secret]
+    public string accountKey = "k-0123456789";
     public readonly List<long> interactFrames = new();
     public readonly List<long> dropKeyFrames = new();
     public readonly List<float> horizontal = new();

@@ -78,6 +78,7 @@ public sealed class StateDumpTests
         Assert.Equal("<unwritable Unprintable>", (string)fields["odd"]!);
         Assert.Equal("\"NaN\"", Text(fields["broken"]));
         Assert.Equal("7", Text(fields["secret"]));
+        Assert.Equal("\"***\"", Text(fields["accountKey"]));
         Assert.True(fields.AsObject().ContainsKey("enabled"));
 
         var buttonComponents = dump["objects"]!["Buttons"]!["components"]!.AsObject();

@@ -1,0 +1,70 @@
+using Raylib_cs;
+using Stillhouse.Desktop.Platform;
+using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
+
+namespace Stillhouse.Desktop.Audio;
+
+/// <summary>
+/// Opens the sound device for a window run and plays the engine's voices on it. Without a usable device (none
+/// opens, or only the silent null device) the engine keeps its headless backend and the game runs silently,
+/// after one line in the log saying why.
+/// </summary>
+internal sealed class DesktopAudio : IDisposable
+{
+    public const string SilentMessage = "no audio device: the game runs without sound";
+
+    private readonly GameHost host;
+    private readonly DeviceAudioBackend? backend;
+
+    private DesktopAudio(GameHost host, DeviceAudioBackend? backend)
+    {
+        this.host = host;
+        this.backend = backend;
+    }
+
+    /// <summary>Whether sound goes to a real device.</summary>
+    public bool IsAudible => backend is not null;
+
+    public static DesktopAudio Open(GameHost host)
+    {
+        AlsaMessages.Silence();
+        bool ready = false;
+        var lines = RaylibLog.Hold(() =>
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        });
+        string? reason = !ready ? "it did not open"
+            : lines.Any(IsNullBackendLine) ? "only the null device is available"
+            : null;
+        if (reason is not null)
+        {
+            if (ready)
+            {
+                Raylib.CloseAudioDevice();
+            }
+            host.Log.Info($"{SilentMessage} ({reason})");
+            return new DesktopAudio(host, null);
+        }
+        var backend = new DeviceAudioBackend(new RaylibSoundDevice());
+        host.Audio.Backend = backend;
+        return new DesktopAudio(host, backend);
+    }
+
+    /// <summary>raylib names the backend it picked in a line such as "> Backend: miniaudio / Null".</summary>
+    internal static bool IsNullBackendLine(string line) =>
+        line.Contains("Backend", StringComparison.OrdinalIgnoreCase) && line.TrimEnd().EndsWith("/ Null", StringComparison.OrdinalIgnoreCase);
+
+    public void Dispose()
+    {
+        if (backend is null)
+        {
+            return;
+        }
+        // The engine's voices are stopped on the device before it closes; anything later plays nowhere.
+        host.Audio.Backend = new HeadlessAudioBackend(host.Time);
+        backend.Dispose();
+        Raylib.CloseAudioDevice();
+    }
+}
