@@ -179,7 +179,7 @@ internal sealed partial class NavSurface
         return node >= 0;
     }
 
-    /// <summary>Floor height at a point, taken from the node there closest to <paramref name="nearY"/> (or a neighbouring cell's when the point is on a cell border).</summary>
+    /// <summary>Floor height at a point, taken from the node there closest to <paramref name="nearY"/> and within an agent's height of it (or a neighbouring cell's when the point is on a cell border).</summary>
     public bool HeightAt(float px, float pz, float nearY, out float y)
     {
         int cx = CellOfX(px), cz = CellOfZ(pz);
@@ -217,17 +217,21 @@ internal sealed partial class NavSurface
             return false;
         }
         int column = x + (z * Width);
-        float best = float.MaxValue;
+        // A floor more than an agent's height away (the top of a ceiling or a wall above a doorway's edge) is
+        // another storey, not the ground under this point.
+        float best = Settings.AgentHeight;
+        bool found = false;
         for (int n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
         {
             float d = MathF.Abs(Floor[n] - nearY);
-            if (d < best)
+            if (d <= best)
             {
                 best = d;
                 y = Floor[n];
+                found = true;
             }
         }
-        return best < float.MaxValue;
+        return found;
     }
 
     /// <summary>The node of rectangle <paramref name="rect"/> in cell (x, z), or −1.</summary>

@@ -101,8 +101,10 @@ public sealed class UISystem
             }
         }
         long frame = host.Time.FrameCount;
-        foreach (var area in lookAreas.ToArray())
+        // Indexed, not copied: a frame allocates nothing; an area that goes away while writing only ends the pass early.
+        for (int i = 0; i < lookAreas.Count; i++)
         {
+            var area = lookAreas[i];
             if (area.IsActiveAndEnabled)
             {
                 area.WriteAxes(frame);

@@ -53,6 +53,7 @@ public sealed partial class Enemy : Component
     private Sequence? lostPlayerWait;
     private double lostPlayerUntil;
     private Sequence? hidePlaceWait;
+    private Sequence? waypointWait;
 
     protected override void OnCreated()
     {
@@ -255,7 +256,12 @@ public sealed partial class Enemy : Component
         if (wayPointIndex != -1 && Vector3.Distance(Transform.Position, wayPoints[wayPointIndex].Position) <= agent!.StoppingDistance)
         {
             MoveTo(Transform.Position);
-            StartSequence(PatrolWait(0));
+            // The first wait started at the waypoint is the one that ends it (the next draw stops any later ones),
+            // so one running wait is enough: no new sequence every frame of the wait.
+            if (waypointWait is not { IsFinished: false })
+            {
+                waypointWait = StartSequence(PatrolWait(0));
+            }
         }
     }
 }

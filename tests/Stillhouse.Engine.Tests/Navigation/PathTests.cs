@@ -42,6 +42,35 @@ public class PathTests
     }
 
     [Fact]
+    public void A_path_under_a_ceiling_keeps_every_corner_on_the_floor_and_the_agent_walks_it_there()
+    {
+        using var f = new NavFixture();
+        f.Floor(0, 0, 10, 10);
+        f.Wall(2, 6, 7, 6);
+        f.Wall(7, 2, 7, 6);
+        // The ceiling's top is walkable too, but out of reach from the floor: no corner may take its height.
+        f.Box("Ceiling", new Vector3(-1, 3.2f, -1), new Vector3(11, 3.4f, 11), blocks: false);
+        f.Build();
+
+        var path = f.Path(new Vector3(5, 0, 4), new Vector3(9, 0, 8));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        string corners = string.Join(" ", path.Corners.ToArray());
+        foreach (var corner in path.Corners)
+        {
+            Assert.True(MathF.Abs(corner.Y) < 0.05f, corners);
+        }
+        var agent = f.Agent(new Vector3(5, 0, 4));
+        agent.SetDestination(new Vector3(9, 0, 8));
+        for (int i = 0; i < 240; i++)
+        {
+            f.Host.Tick(1f / 60f);
+            Assert.True(MathF.Abs(agent.Transform.Position.Y) < 0.05f, $"frame {i}: {agent.Transform.Position}");
+        }
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(9, 0, 8)) < 0.6f, agent.Transform.Position.ToString());
+    }
+
+    [Fact]
     public void A_path_between_rooms_goes_through_the_doorway_past_a_door_leaf_left_out_of_the_surface()
     {
         using var f = new NavFixture();

@@ -34,6 +34,22 @@ public class EnemyTests
     }
 
     [Fact]
+    public void At_a_waypoint_the_enemy_waits_the_patrol_time_from_its_arrival_then_draws_the_next()
+    {
+        using var s = new ChaseScene(c => c.Enemy.patrolTime = 1f);
+        s.StartPlaying();
+        Assert.True(s.FramesUntil(() => WayPointIndex(s) != -1, 1f) >= 0);
+        int index = WayPointIndex(s);
+        s.Enemy.Transform.Position = s.WayPoints[index].Position;
+        s.Frames(1);
+
+        // Standing there every frame neither restarts the wait nor ends it early.
+        int frames = s.FramesUntil(() => WayPointIndex(s) == -1, 3f);
+        Assert.InRange(frames, 58, 62);
+        Assert.True(s.FramesUntil(() => WayPointIndex(s) != -1, 0.1f) >= 0);
+    }
+
+    [Fact]
     public void Too_few_waypoints_give_one_warning_naming_the_enemy_and_it_stands()
     {
         using var s = new ChaseScene(c => c.Enemy.wayPoints = new[] { c.WayPoints[0] });
