@@ -128,8 +128,8 @@ public sealed class DesktopInputDevice : IInputDevice
         }
         if (active)
         {
-            host.Input.WriteAxis("Mouse X", look.X, this);
-            host.Input.WriteAxis("Mouse Y", look.Y, this);
+            Write(host, "Mouse X", look.X);
+            Write(host, "Mouse Y", look.Y);
         }
     }
 

@@ -72,6 +72,23 @@ public sealed class DesktopInputDeviceTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_locked_mouse_leaves_a_look_value_written_by_someone_else_and_clears_only_its_own()
+    {
+        host.Cursor.Locked = true;
+        host.Tick(1f / 60f);
+        host.Input.WriteAxis("Mouse X", -1f, "script");
+        host.Tick(1f / 60f);
+        Assert.Equal(-1f, host.Input.GetAxis("Mouse X"));
+
+        source.MouseDelta = new Vector2(10, 0);
+        host.Tick(1f / 60f);
+        Assert.True(host.Input.GetAxis("Mouse X") > 0);
+        source.MouseDelta = Vector2.Zero;
+        host.Tick(1f / 60f);
+        Assert.Equal(0f, host.Input.GetAxis("Mouse X"));
+    }
+
+    [Fact]
     public void Keyboard_leaves_the_axes_alone_while_the_on_screen_joystick_is_held()
     {
         var scene = host.ActiveScene;
