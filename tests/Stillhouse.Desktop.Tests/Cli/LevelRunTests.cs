@@ -30,4 +30,28 @@ public sealed class LevelRunTests
         Assert.Equal(0, (int)dump["preferences"]!["HasSaveGame"]!);
         Assert.DoesNotContain(dump["log"]!.AsArray(), l => ((string)l!).StartsWith("Error:", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void After_the_game_is_over_the_panel_starts_the_level_afresh()
+    {
+        using var exe = new Executable();
+        File.WriteAllLines(exe.PathOf("again.jsonl"),
+        [
+            "{\"frame\":200,\"axis\":\"Vertical\",\"value\":1}",
+            "{\"frame\":2990,\"dump\":\"over.json\"}",
+            "{\"frame\":3000,\"axis\":\"Vertical\",\"value\":0}",
+            "{\"frame\":3000,\"click\":\"@Canvas/Game Over Panel/Again\"}",
+            "{\"frame\":3060,\"dump\":\"again.json\"}",
+        ]);
+
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "3060", "--input", "again.jsonl");
+
+        Assert.True(exit == 0, error);
+        var over = JsonNode.Parse(File.ReadAllText(exe.PathOf("over.json")))!["objects"]!;
+        Assert.True((bool)over["Canvas/Game Over Panel"]!["active"]!);
+        var again = JsonNode.Parse(File.ReadAllText(exe.PathOf("again.json")))!["objects"]!;
+        Assert.False((bool)again["Canvas/Game Over Panel"]!["active"]!);
+        Assert.Equal(3, (int)again["Game"]!["components"]!["GameControll"]!["lifeCount"]!);
+        Assert.True((bool)again["Canvas/Overlays/Lives"]!["active"]!, "the new level opens behind the lives counter");
+    }
 }
