@@ -43,7 +43,7 @@ internal sealed class FullScreenAd
         }
         var label = OverlayUi.CreateRect(root, "Message", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 200));
         message = OverlayUi.AddText(label, "", 48f);
-        close = OverlayUi.AddButton(root, "Close", "Close", new Vector2(0, 90), Close);
+        close = OverlayUi.AddButton(root, "Close", "Close (Enter)", new Vector2(0, 90), Close);
         Refresh();
     }
 
@@ -60,11 +60,22 @@ internal sealed class FullScreenAd
         return ad;
     }
 
-    /// <summary>Counts down in real time; the game's own clock stands still meanwhile.</summary>
+    /// <summary>
+    /// Counts down in real time; the game's own clock stands still meanwhile. Once it has run out, the Enter key
+    /// closes it too (not Esc or Space: those are the game's pause and unhide keys, pressed again on resuming).
+    /// </summary>
     public void Update(float realDeltaTime)
     {
-        if (!IsOpen || watched)
+        if (!IsOpen)
         {
+            return;
+        }
+        if (watched)
+        {
+            if (host.Input.GetKeyDown(Input.Key.Enter))
+            {
+                Close();
+            }
             return;
         }
         remaining -= realDeltaTime;

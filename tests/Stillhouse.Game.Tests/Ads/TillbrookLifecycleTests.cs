@@ -150,6 +150,31 @@ public class TillbrookLifecycleTests
     }
 
     [Fact]
+    public void Once_its_countdown_has_run_out_the_advertisement_also_closes_with_the_enter_key()
+    {
+        using var world = new AdsWorld(s =>
+        {
+            s.Mediation.Fill = new() { "*" };
+            s.Overlay.CloseAtOnceWhenHeadless = false;
+            s.Overlay.CountdownSeconds = 1f;
+        });
+        world.AddCoordinator();
+        world.Step(3);
+        Tillbrook.Instance!.showInterstitial();
+        world.Step(2);
+
+        world.Host.Input.SetKey(Stillhouse.Engine.Input.Key.Enter, true);
+        world.Step(1);
+        world.Host.Input.SetKey(Stillhouse.Engine.Input.Key.Enter, false);
+        Assert.True(world.Host.Suspended, "the countdown is not over yet");
+
+        world.StepSeconds(1f);
+        world.Host.Input.SetKey(Stillhouse.Engine.Input.Key.Enter, true);
+        world.Step(1);
+        Assert.False(world.Host.Suspended);
+    }
+
+    [Fact]
     public void The_banner_is_shown_and_hidden_by_the_deployment_unit_and_the_log_says_so()
     {
         using var world = new AdsWorld();
