@@ -7,11 +7,14 @@ namespace Stillhouse.Bench.Game;
 
 /// <summary>
 /// One simulated frame of the real Level (logic, physics, navigation, animation, audio bookkeeping; no drawing)
-/// against an empty frame of the same run. The player walks out of the spawn once the level start frees them,
-/// then slips unseen into the bedroom's bed and keeps pushing forward there, while the enemy patrols the whole
-/// house: it senses, draws waypoints, walks its agent through doorways, waits, and animates. A caught player
-/// would end the measurement in a game over, so setup refuses to measure unless the enemy is patrolling with the
-/// lives untouched. Goals: at most 0.25 ms median and no allocation per frame.
+/// against an empty frame of the same run, in two situations. Patrol: the player walks out of the spawn once the
+/// level start frees them, then slips unseen into the bedroom's bed and keeps pushing forward there, while the
+/// enemy patrols the whole house: it senses, draws waypoints, walks its agent through doorways, waits, and
+/// animates. Chase: the player paces the hallway back and forth in the enemy's view and the enemy pursues them,
+/// re-planning towards a moving target every frame; this copy of the level has a catch distance of 0, so the
+/// pursuit never ends in a catch. A caught player would end the measurement in a game over, so setup refuses to
+/// measure unless each level is in its situation with the lives untouched. Goals: at most 0.25 ms median and no
+/// allocation per frame.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -24,23 +27,28 @@ public class LevelFrameBench
     private const int HideFrame = 235;
     private const int WarmUpFrames = 60 * 20;
 
+    // In the chase the player turns round every few seconds so the enemy always has a moving target in view.
+    private const int PaceFrames = 150;
+
     private GameHost empty = null!;
-    private GameHost level = null!;
-    private GameControll game = null!;
+    private GameHost patrol = null!;
+    private GameControll patrolGame = null!;
+    private GameHost chase = null!;
+    private GameControll chaseGame = null!;
+    private int chaseFrames;
 
     [GlobalSetup]
     public void Setup()
     {
         empty = new GameHost();
         empty.Scenes.CreateEmpty("Empty");
-        level = new GameHost(new GameHostOptions
-        {
-            ContentRoot = ContentLocator.Find(),
-            ComponentAssemblies = new[] { GameAssembly.Assembly },
-        });
-        level.Scenes.LoadNow("Level");
-        game = level.FindFirst<GameControll>() ?? throw new InvalidOperationException("the Level has no GameControll");
-        var bed = level.FindObject("Hiding Places/Bed")?.GetComponent<HidePlace>() ?? throw new InvalidOperationException("the Level has no bed to hide in");
+        (patrol, patrolGame) = LoadLevel();
+        var bed = patrol.FindObject("Hiding Places/Bed")?.GetComponent<HidePlace>() ?? throw new InvalidOperationException("the Level has no bed to hide in");
+        (chase, chaseGame) = LoadLevel();
+        chaseGame.enemy.catchDistance = 0f;
+        // The enemy starts its pursuit from the far end of the hallway, facing the player.
+        chaseGame.enemySpawnPoint.Position = new System.Numerics.Vector3(17f, 0f, 7f);
+        chaseGame.enemySpawnPoint.Rotation = Engine.Math.Placement.Euler(0f, 270f, 0f);
         for (int frame = 0; frame < WarmUpFrames; frame++)
         {
             if (frame == HideFrame)
@@ -48,34 +56,66 @@ public class LevelFrameBench
                 bed.Interact();
             }
             empty.Tick(FrameTime);
-            LevelFrame();
+            PatrolFrame();
+            ChaseFrame();
         }
         CheckPatrolling("after the warm-up");
+        CheckChasing("after the warm-up");
     }
 
     [Benchmark(Baseline = true)]
     public void EmptyFrame() => empty.Tick(FrameTime);
 
     [Benchmark]
-    public void LevelFrame()
+    public void PatrolFrame()
     {
-        level.Input.WriteAxis("Vertical", 1f);
-        level.Tick(FrameTime);
+        patrol.Input.WriteAxis("Vertical", 1f);
+        patrol.Tick(FrameTime);
+    }
+
+    [Benchmark]
+    public void ChaseFrame()
+    {
+        chaseFrames++;
+        chase.Input.WriteAxis("Vertical", (chaseFrames / PaceFrames) % 2 == 0 ? 1f : -1f);
+        chase.Tick(FrameTime);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
         CheckPatrolling("after the measurement");
+        CheckChasing("after the measurement");
         empty.Dispose();
-        level.Dispose();
+        patrol.Dispose();
+        chase.Dispose();
+    }
+
+    private static (GameHost Host, GameControll Game) LoadLevel()
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            ContentRoot = ContentLocator.Find(),
+            ComponentAssemblies = new[] { GameAssembly.Assembly },
+        });
+        host.Scenes.LoadNow("Level");
+        var game = host.FindFirst<GameControll>() ?? throw new InvalidOperationException("the Level has no GameControll");
+        return (host, game);
     }
 
     private void CheckPatrolling(string when)
     {
-        if (game.lifeCount != 3 || game.gameOverPanel.ActiveSelf || game.enemy.seePlayer || level.Time.TimeScale == 0f)
+        if (patrolGame.lifeCount != 3 || patrolGame.gameOverPanel.ActiveSelf || patrolGame.enemy.seePlayer || patrol.Time.TimeScale == 0f)
         {
-            throw new InvalidOperationException($"the level is not in its patrol {when}: lives {game.lifeCount}, game over {game.gameOverPanel.ActiveSelf}, enemy sees the player {game.enemy.seePlayer}");
+            throw new InvalidOperationException($"the level is not in its patrol {when}: lives {patrolGame.lifeCount}, game over {patrolGame.gameOverPanel.ActiveSelf}, enemy sees the player {patrolGame.enemy.seePlayer}");
+        }
+    }
+
+    private void CheckChasing(string when)
+    {
+        if (chaseGame.lifeCount != 3 || chaseGame.gameOverPanel.ActiveSelf || !chaseGame.enemy.seePlayer || chase.Time.TimeScale == 0f)
+        {
+            throw new InvalidOperationException($"the level is not in its chase {when}: lives {chaseGame.lifeCount}, game over {chaseGame.gameOverPanel.ActiveSelf}, enemy sees the player {chaseGame.enemy.seePlayer}");
         }
     }
 }

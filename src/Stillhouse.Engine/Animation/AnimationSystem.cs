@@ -13,7 +13,9 @@ public sealed class AnimationSystem
     private readonly GameHost host;
     private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorGraph> graphs = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> clipFailures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> graphFailures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warnedClipLoads = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly List<AnimationPlayer> players = new();
     private readonly List<Animator> animators = new();
@@ -33,14 +35,14 @@ public sealed class AnimationSystem
     public void AddClip(AnimationClip clip)
     {
         clips[clip.Name] = clip;
-        failures.Remove("clip:" + clip.Name);
+        clipFailures.Remove(clip.Name);
     }
 
     /// <summary>Adds (or replaces) a graph made by code.</summary>
     public void AddGraph(AnimatorGraph graph)
     {
         graphs[graph.Name] = graph;
-        failures.Remove("graph:" + graph.Name);
+        graphFailures.Remove(graph.Name);
     }
 
     /// <summary>Reads a clip from JSON text; <paramref name="file"/> names it in errors.</summary>
@@ -50,24 +52,45 @@ public sealed class AnimationSystem
     public AnimatorGraph ParseGraph(string json, string name, string file) => AnimatorGraphFile.Parse(json, file, name, this);
 
     /// <summary>The clip of that name, loaded on first use. Throws <see cref="AnimationContentException"/> when it is missing or broken.</summary>
-    public AnimationClip GetClip(string name) =>
-        Load(clips, "clip", name, "clips", (json, file) => ParseClip(json, name, file));
+    public AnimationClip GetClip(string name) => clips.TryGetValue(name, out var clip) ? clip : LoadClip(name);
 
     /// <summary>The graph of that name, loaded on first use. Throws <see cref="AnimationContentException"/> when it is missing or broken.</summary>
     public AnimatorGraph GetGraph(string name) =>
-        Load(graphs, "graph", name, "animators", (json, file) => ParseGraph(json, name, file));
+        Load(graphs, graphFailures, "graph", name, "animators", (json, file) => ParseGraph(json, name, file));
 
     /// <summary>Like <see cref="GetClip"/>, but a missing or broken clip is logged once and gives null.</summary>
     public AnimationClip? TryGetClip(string name)
     {
+        if (clips.TryGetValue(name, out var clip))
+        {
+            return clip;
+        }
+        // A clip known to be missing is asked for every frame by a player told to play it: answer without
+        // throwing again (an exception and its message per frame would be garbage in the frame loop).
+        if (clipFailures.TryGetValue(name, out string? failure))
+        {
+            WarnClipLoadOnce(name, failure);
+            return null;
+        }
         try
         {
-            return GetClip(name);
+            return LoadClip(name);
         }
         catch (AnimationContentException e)
         {
-            WarnOnce("load:" + name, e.Message, error: true);
+            WarnClipLoadOnce(name, e.Message);
             return null;
+        }
+    }
+
+    private AnimationClip LoadClip(string name) =>
+        Load(clips, clipFailures, "clip", name, "clips", (json, file) => ParseClip(json, name, file));
+
+    private void WarnClipLoadOnce(string name, string message)
+    {
+        if (warnedClipLoads.Add(name))
+        {
+            host.Log.Error(message);
         }
     }
 
@@ -240,14 +263,14 @@ public sealed class AnimationSystem
         };
     }
 
-    private T Load<T>(Dictionary<string, T> cache, string kind, string name, string folder, Func<string, string, T> parse)
+    private T Load<T>(Dictionary<string, T> cache, Dictionary<string, string> failures, string kind, string name, string folder, Func<string, string, T> parse)
         where T : class
     {
         if (cache.TryGetValue(name, out var found))
         {
             return found;
         }
-        if (failures.TryGetValue(kind + ":" + name, out string? failure))
+        if (failures.TryGetValue(name, out string? failure))
         {
             throw new AnimationContentException(failure);
         }
@@ -269,13 +292,13 @@ public sealed class AnimationSystem
         }
         catch (AnimationContentException e)
         {
-            failures[kind + ":" + name] = e.Message;
+            failures[name] = e.Message;
             throw;
         }
         catch (IOException e)
         {
-            failures[kind + ":" + name] = $"{file}: {e.Message}";
-            throw new AnimationContentException(failures[kind + ":" + name], e);
+            failures[name] = $"{file}: {e.Message}";
+            throw new AnimationContentException(failures[name], e);
         }
     }
 

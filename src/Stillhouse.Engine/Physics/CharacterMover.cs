@@ -21,6 +21,11 @@ public sealed partial class CharacterMover : Component, ISceneValidation
         get => height;
         set
         {
+            // Written every frame by a crouch blend that has settled: only a real change rebuilds the capsule.
+            if (height.Equals(value))
+            {
+                return;
+            }
             height = value;
             ShapeChanged = true;
         }
@@ -32,6 +37,10 @@ public sealed partial class CharacterMover : Component, ISceneValidation
         get => radius;
         set
         {
+            if (radius.Equals(value))
+            {
+                return;
+            }
             radius = value;
             ShapeChanged = true;
         }
@@ -43,6 +52,10 @@ public sealed partial class CharacterMover : Component, ISceneValidation
         get => center;
         set
         {
+            if (center.Equals(value))
+            {
+                return;
+            }
             center = value;
             ShapeChanged = true;
         }
@@ -109,6 +122,11 @@ public sealed partial class CharacterMover : Component, ISceneValidation
         }
         MoveBy(displacement, dt);
     }
+
+    /// <summary>Whether <see cref="Validate"/> would report anything; asked at every capsule rebuild, so it allocates nothing.</summary>
+    internal bool HasShapeProblem =>
+        !(radius > 0f) || !float.IsFinite(radius) || !(height > 0f) || !float.IsFinite(height)
+        || !JitterMath.IsFinite(center) || !(StepOffset >= 0f) || !float.IsFinite(StepOffset);
 
     public IEnumerable<(string Key, string Problem)> Validate()
     {

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
                 body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
             capsule.Shapes.Clear();
-            if (mover.Validate().Any())
+            if (mover.HasShapeProblem)
             {
                 if (!capsule.BadShapeReported)
                 {
