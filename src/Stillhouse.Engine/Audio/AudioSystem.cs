@@ -135,6 +135,11 @@ public sealed class AudioSystem
         var (volume, pan) = Mix(source, scale);
         int id = backend.Start(clip, volume, pan, loop);
         voices.Add(new ActiveVoice(id, source, scale, main));
+        if (played.Capacity < KeptRecords)
+        {
+            // Sized once for every record it will keep, so that a long session never grows it mid-frame.
+            played.Capacity = KeptRecords;
+        }
         if (played.Count >= KeptRecords)
         {
             played.RemoveRange(0, KeptRecords / 2);

@@ -10,6 +10,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 {
     private readonly GameTime time;
     private readonly Dictionary<int, Voice> voices = new();
+    private readonly Stack<Voice> spare = new();
     private int nextId;
 
     public HeadlessAudioBackend(GameTime time)
@@ -17,17 +18,22 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         this.time = time;
     }
 
-    /// <summary>Voices that are still playing.</summary>
+    /// <summary>Voices that are still playing. A voice's object is reused for a later voice once it has ended.</summary>
     public IReadOnlyCollection<Voice> Voices => voices.Values;
 
     public int Start(AudioClip clip, float volume, float pan, bool loop)
     {
         int id = ++nextId;
-        voices[id] = new Voice(id, clip, loop, time.RealTime) { Volume = volume, Pan = pan };
+        // Footsteps start a voice every few frames: ended voices are reused rather than left to the collector.
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.Reset(id, clip, loop, time.RealTime);
+        v.Volume = volume;
+        v.Pan = pan;
+        voices[id] = v;
         return id;
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice) => End(voice);
 
     public void Update(int voice, float volume, float pan)
     {
@@ -46,34 +52,47 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         }
         if (!v.Loop && time.RealTime - v.StartedAt >= v.Clip.Length)
         {
-            voices.Remove(voice);
+            End(voice);
             return false;
         }
         return true;
     }
 
+    private void End(int voice)
+    {
+        if (voices.Remove(voice, out var v))
+        {
+            spare.Push(v);
+        }
+    }
+
     /// <summary>One voice as the engine last set it.</summary>
     public sealed class Voice
     {
-        internal Voice(int id, AudioClip clip, bool loop, double startedAt)
+        internal Voice()
+        {
+            Clip = null!;
+        }
+
+        public int Id { get; private set; }
+
+        public AudioClip Clip { get; private set; }
+
+        public bool Loop { get; private set; }
+
+        /// <summary>Real seconds of the game instance when the voice started.</summary>
+        public double StartedAt { get; private set; }
+
+        public float Volume { get; internal set; }
+
+        public float Pan { get; internal set; }
+
+        internal void Reset(int id, AudioClip clip, bool loop, double startedAt)
         {
             Id = id;
             Clip = clip;
             Loop = loop;
             StartedAt = startedAt;
         }
-
-        public int Id { get; }
-
-        public AudioClip Clip { get; }
-
-        public bool Loop { get; }
-
-        /// <summary>Real seconds of the game instance when the voice started.</summary>
-        public double StartedAt { get; }
-
-        public float Volume { get; internal set; }
-
-        public float Pan { get; internal set; }
     }
 }
