@@ -110,6 +110,10 @@ public class AnimationPlayerTests
                 player.Play("Nothing");
                 Assert.True(player.IsPlaying("A"));
                 Assert.Single(host.Log.Lines, l => l.Contains("Nothing", StringComparison.Ordinal));
+                Assert.Throws<AnimationContentException>(() => host.Animation.GetClip("Nothing"));
+                host.Animation.AddClip(Ramp("Nothing", 1f, WrapMode.Once));
+                player.Play("Nothing");
+                Assert.True(player.IsPlaying("Nothing"));
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(situation));

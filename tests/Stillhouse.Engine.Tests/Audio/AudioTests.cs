@@ -140,6 +140,28 @@ public class AudioTests
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void A_voice_started_after_one_ended_reports_its_own_clip_and_loop()
+    {
+        var (host, backend, scene) = Build();
+        using var h = host;
+        var chime = new AudioClip("Chime", new float[2205], 22050);
+        var radio = scene.CreateObject("Radio").AddComponent<AudioSource>();
+        radio.Clip = chime;
+        radio.Play();
+        Step(host, 0.2f);
+        Assert.Empty(backend.Voices);
+        radio.Clip = Beep;
+        radio.Loop = true;
+        radio.Play();
+        var voice = Assert.Single(backend.Voices);
+        Assert.Same(Beep, voice.Clip);
+        Assert.True(voice.Loop);
+        Assert.Equal(host.Time.RealTime, voice.StartedAt);
+        Step(host, 2f);
+        Assert.True(radio.IsPlaying);
+    }
+
     private static void Step(GameHost host, float seconds)
     {
         for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++)

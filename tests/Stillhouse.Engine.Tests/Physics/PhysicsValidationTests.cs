@@ -67,6 +67,44 @@ public class PhysicsValidationTests
         Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, out _));
     }
 
+    [Theory]
+    [InlineData("radius", true)]
+    [InlineData("height", true)]
+    [InlineData("centre", true)]
+    [InlineData("step offset", true)]
+    [InlineData("same height again", false)]
+    public void A_mover_made_bad_at_run_time_loses_its_capsule_with_one_warning_and_gets_it_back(string setting, bool bad)
+    {
+        using var f = new PhysicsFixture();
+        var mover = f.Mover(new Vector3(0, 0, 2));
+        float height = mover.Height;
+        f.Run(PhysicsFixture.Frame);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 5f, out _));
+
+        Action restore = setting switch
+        {
+            "radius" => Set(() => mover.Radius = 0f, () => mover.Radius = 0.5f),
+            "height" => Set(() => mover.Height = float.NaN, () => mover.Height = height),
+            "centre" => Set(() => mover.Center = new Vector3(float.PositiveInfinity, 0, 0), () => mover.Center = Vector3.Zero),
+            // A step offset alone leaves the capsule as it is, so a real shape change goes with it.
+            "step offset" => Set(() => (mover.StepOffset, mover.Radius) = (-1f, 0.45f), () => (mover.StepOffset, mover.Radius) = (0.3f, 0.5f)),
+            _ => Set(() => mover.Height = height, () => { }),
+        };
+        f.Run(PhysicsFixture.Frame);
+        Assert.Equal(!bad, f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 5f, out _));
+        Assert.Equal(bad ? 1 : 0, f.Host.Log.Lines.Count(l => l.Contains("the mover has no capsule", StringComparison.Ordinal)));
+
+        restore();
+        f.Run(PhysicsFixture.Frame);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 5f, out _));
+    }
+
+    private static Action Set(Action makeBad, Action restore)
+    {
+        makeBad();
+        return restore;
+    }
+
     [Fact]
     public void A_mesh_collider_takes_the_renderer_primitive_and_a_box_lands_on_it()
     {
