@@ -23,9 +23,6 @@ internal sealed class DesktopAudio : IDisposable
         this.backend = backend;
     }
 
-    /// <summary>Whether sound goes to a real device.</summary>
-    public bool IsAudible => backend is not null;
-
     public static DesktopAudio Open(GameHost host)
     {
         AlsaMessages.Silence();

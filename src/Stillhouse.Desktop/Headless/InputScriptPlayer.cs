@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 
@@ -11,9 +10,6 @@ namespace Stillhouse.Desktop.Headless;
 /// </summary>
 public sealed class InputScriptPlayer : IInputDevice
 {
-    /// <summary>Pointer coordinates in a script are given on this reference screen and scaled to the window.</summary>
-    public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
-
     private readonly IReadOnlyList<ScriptEvent> events;
     private readonly Dictionary<string, float> heldAxes = new(StringComparer.Ordinal);
     private readonly Action<GameHost, string> writeDump;
@@ -96,8 +92,8 @@ public sealed class InputScriptPlayer : IInputDevice
 
     private static void SendPointer(GameHost host, ScriptEvent e)
     {
-        var scale = new Vector2(host.Platform.ScreenWidth, host.Platform.ScreenHeight) / ReferenceResolution;
-        var position = e.Position * scale;
+        // A script gives pointer positions on the UI's reference screen so that it plays the same at any window size.
+        var position = host.UI.ReferenceToScreen(e.Position);
         switch (e.State)
         {
             case "down":

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Navigation;
 
@@ -88,14 +89,11 @@ internal static class NavSurfaceCache
     /// <summary>Writes the surface atomically; failures are returned as a message (the game runs on without a cache).</summary>
     public static string? Save(string path, string hash, NavSurface surface)
     {
-        string folder = Path.GetDirectoryName(path)!;
-        string temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            using (var writer = new BinaryWriter(stream))
+            AtomicFile.Write(path, stream =>
             {
+                using var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
                 writer.Write(Magic);
                 writer.Write(FormatVersion);
                 writer.Write(hash);
@@ -110,20 +108,11 @@ internal static class NavSurfaceCache
                 writer.Write(MemoryMarshal.AsBytes(surface.Ceiling.AsSpan()));
                 writer.Write(MemoryMarshal.AsBytes(surface.Links.AsSpan()));
                 writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            });
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-            }
             return e.Message;
         }
     }

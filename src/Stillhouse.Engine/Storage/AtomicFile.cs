@@ -3,7 +3,7 @@ using System.Text;
 namespace Stillhouse.Engine.Storage;
 
 /// <summary>
-/// Whole-file text reads and writes. A write goes to a temporary file in the same folder, is flushed to
+/// Whole-file reads and writes. A write goes to a temporary file in the same folder, is flushed to
 /// disk and then renamed over the old file, so a crash leaves either the old file or the new one.
 /// </summary>
 public static class AtomicFile
@@ -18,7 +18,13 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) => WriteAllText(path, text, beforeReplace: null);
 
     /// <summary>As <see cref="WriteAllText(string, string)"/>; <paramref name="beforeReplace"/> runs with the finished temporary file just before the rename (tests interrupt a write there).</summary>
-    internal static void WriteAllText(string path, string text, Action<string>? beforeReplace)
+    internal static void WriteAllText(string path, string text, Action<string>? beforeReplace) =>
+        Write(path, stream => stream.Write(Utf8NoBom.GetBytes(text)), beforeReplace);
+
+    /// <summary>Replaces <paramref name="path"/> in one step with what <paramref name="write"/> puts in the stream it is given; the stream is flushed to disk and closed afterwards.</summary>
+    public static void Write(string path, Action<Stream> write) => Write(path, write, beforeReplace: null);
+
+    private static void Write(string path, Action<Stream> write, Action<string>? beforeReplace)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -27,8 +33,7 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                byte[] bytes = Utf8NoBom.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             beforeReplace?.Invoke(temporary);

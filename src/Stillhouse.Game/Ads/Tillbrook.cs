@@ -154,7 +154,7 @@ public sealed class Tillbrook : Component
         Mediation.SetSdkKey(mySdkKey);
         Mediation.SetIsAgeRestrictedUser(false);
         Mediation.SetDoNotSell(false);
-        Mediation.Initialized += _ => InitializeInterstitialAds();
+        Mediation.Initialized += OnMediationInitialized;
         Mediation.Initialize();
 
         // The network's event receiver exists once anything has used the network (an earlier coordinator, or the
@@ -172,6 +172,24 @@ public sealed class Tillbrook : Component
         Host.Services.Push.StartInit(pushAppId).HandleNotificationOpened(_ => { }).EndInit();
         Host.Services.Push.SetForegroundDisplay(PushForegroundDisplay.Notification);
     }
+
+    // The services outlive the scene: a coordinator that is gone must stop reacting to them, or every level
+    // restart would add another round of reloads and fallback shows to each advertisement event.
+    protected override void OnDestroyed()
+    {
+        Mediation.Initialized -= OnMediationInitialized;
+        Mediation.InterstitialLoaded -= OnInterstitialLoaded;
+        Mediation.InterstitialLoadFailed -= OnInterstitialLoadFailed;
+        Mediation.InterstitialDisplayed -= OnInterstitialDisplayed;
+        Mediation.InterstitialDisplayFailed -= OnInterstitialDisplayFailed;
+        Mediation.InterstitialHidden -= OnInterstitialHidden;
+        Mediation.RewardedAdLoaded -= OnRewardedAdLoaded;
+        Mediation.RewardedAdLoadFailed -= OnRewardedAdLoadFailed;
+        Mediation.RewardedAdDisplayFailed -= OnRewardedAdDisplayFailed;
+        SecondNetwork.InterstitialShowFailed -= onInterstitialAdShowFailed;
+    }
+
+    private void OnMediationInitialized(MediationConfiguration configuration) => InitializeInterstitialAds();
 
     private static float RetryDelay(int attempt) => (float)System.Math.Pow(2, System.Math.Min(LongestRetryPower, attempt));
 

@@ -97,8 +97,8 @@ public sealed partial class GameControll : Component
     }
 
     /// <summary>
-    /// Writes <see cref="lifeCount"/> into the lives counter's label. The level start calls it; a save manager
-    /// that sets the lives from a saved game on its own first frame calls it again so the loaded count shows.
+    /// Writes <see cref="lifeCount"/> into the lives counter's label: at the level start and after each lost
+    /// life, and by whatever else changes <see cref="lifeCount"/>, so that the label follows it.
     /// </summary>
     public void ShowLifeCount()
     {

@@ -6,8 +6,7 @@ namespace Stillhouse.Game;
 
 /// <summary>
 /// A door opened and closed by named clips, chosen by the side it is used from; a key or separate locks
-/// can hold it shut. This holds what the player's and the enemy's use of a door needs; restoring saved
-/// state and releasing the door's body when its last lock opens come with the world objects.
+/// can hold it shut, and a door held shut only rattles.
 /// </summary>
 public sealed class Door : Component
 {

@@ -5,8 +5,8 @@ using Stillhouse.Engine.UI;
 namespace Stillhouse.Game;
 
 /// <summary>
-/// The one item the player holds in the hand. This holds dropping it, which the player's drop button and the
-/// enemy's catch need; picking up, the hand positions and the item records come with the world objects.
+/// The one item the player holds in the hand, and letting go of it: the player's drop button and the enemy's
+/// catch drop it where it is, and a door it unlocks uses it up.
 /// </summary>
 public sealed class Inventory : Component
 {

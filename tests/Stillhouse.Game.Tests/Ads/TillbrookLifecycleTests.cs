@@ -42,6 +42,31 @@ public class TillbrookLifecycleTests
     }
 
     [Fact]
+    public void A_coordinator_of_an_unloaded_scene_no_longer_reacts_to_advertisement_events()
+    {
+        using var world = new AdsWorld(s =>
+        {
+            s.Mediation.Fill = new() { "*" };
+            s.SecondNetwork.Fill = true;
+            s.SecondNetwork.ShowFailures = true;
+        });
+        world.AddCoordinator();
+        world.Step(3);
+        world.LoadNewScene("Level");
+        world.AddCoordinator();
+        world.Step(3);
+
+        int before = world.Calls.Count;
+        Tillbrook.Instance!.showInterstitial();
+        world.Step(2);
+        Assert.Single(world.CallsSince(before), c => c == "mediation LoadInterstitial inter-1");
+
+        world.Host.Services.SecondNetwork.ShowInterstitial("net-unit-1");
+        world.Step(5);
+        Assert.Single(world.Find("secondNetwork", "ShowInterstitial", "net-unit-2"));
+    }
+
+    [Fact]
     public void A_network_that_started_on_its_own_is_not_initialised_by_the_coordinator()
     {
         using var world = new AdsWorld(s => s.SecondNetwork.InitializeOnStart = true);

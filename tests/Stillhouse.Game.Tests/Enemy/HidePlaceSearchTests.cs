@@ -11,7 +11,7 @@ public class HidePlaceSearchTests
     {
         s.Enemy.seePlayer = true;
         place.Interact();
-        // The agent shell does not walk yet: put the enemy where its walk would end.
+        // Skip the walk to the search spot: these tests are about what happens once the enemy is there.
         s.Enemy.Transform.Position = place.enemyPosition.Position;
         s.Frames(1);
     }
