@@ -11,7 +11,8 @@ namespace Stillhouse.Bench.Game;
 /// level start frees them, then slips unseen into the bedroom's bed and keeps pushing forward there, while the
 /// enemy patrols the whole house: it senses, draws waypoints, walks its agent through doorways, waits, and
 /// animates. Chase: the player paces the hallway back and forth in the enemy's view and the enemy pursues them,
-/// re-planning towards a moving target every frame; this copy of the level has a catch distance of 0, so the
+/// re-planning towards a moving target every frame; at each turn the two pass each other, so the enemy loses
+/// sight for a moment and its pursuit carries on through the lost-player wait until it sees the player again; this copy of the level has a catch distance of 0, so the
 /// pursuit never ends in a catch. A caught player would end the measurement in a game over, so setup refuses to
 /// measure unless each level is in its situation with the lives untouched. Goals: at most 0.25 ms median and no
 /// allocation per frame.
@@ -36,6 +37,7 @@ public class LevelFrameBench
     private GameHost chase = null!;
     private GameControll chaseGame = null!;
     private int chaseFrames;
+    private int chaseFramesInSight;
 
     [GlobalSetup]
     public void Setup()
@@ -60,7 +62,8 @@ public class LevelFrameBench
             ChaseFrame();
         }
         CheckPatrolling("after the warm-up");
-        CheckChasing("after the warm-up");
+        CheckChasing("during the warm-up");
+        (chaseFrames, chaseFramesInSight) = (0, 0);
     }
 
     [Benchmark(Baseline = true)]
@@ -79,6 +82,10 @@ public class LevelFrameBench
         chaseFrames++;
         chase.Input.WriteAxis("Vertical", (chaseFrames / PaceFrames) % 2 == 0 ? 1f : -1f);
         chase.Tick(FrameTime);
+        if (chaseGame.enemy.seePlayer)
+        {
+            chaseFramesInSight++;
+        }
     }
 
     [GlobalCleanup]
@@ -111,11 +118,16 @@ public class LevelFrameBench
         }
     }
 
+    /// <summary>
+    /// The pursuit is on while the enemy has caught no one and had the player in sight for most of the frames
+    /// (of those measured: a process that measures another case steps no chase frame after the warm-up).
+    /// </summary>
     private void CheckChasing(string when)
     {
-        if (chaseGame.lifeCount != 3 || chaseGame.gameOverPanel.ActiveSelf || !chaseGame.enemy.seePlayer || chase.Time.TimeScale == 0f)
+        float inSight = chaseFrames == 0 ? 1f : (float)chaseFramesInSight / chaseFrames;
+        if (chaseGame.lifeCount != 3 || chaseGame.gameOverPanel.ActiveSelf || inSight < 0.5f || chase.Time.TimeScale == 0f)
         {
-            throw new InvalidOperationException($"the level is not in its chase {when}: lives {chaseGame.lifeCount}, game over {chaseGame.gameOverPanel.ActiveSelf}, enemy sees the player {chaseGame.enemy.seePlayer}");
+            throw new InvalidOperationException($"the level is not in its chase {when}: lives {chaseGame.lifeCount}, game over {chaseGame.gameOverPanel.ActiveSelf}, enemy saw the player in {inSight:P0} of the frames");
         }
     }
 }
