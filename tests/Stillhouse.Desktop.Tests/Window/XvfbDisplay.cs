@@ -15,46 +15,23 @@ public sealed class XvfbDisplay : IDisposable
             Display = existing;
             return;
         }
-        // Several test runs may share the machine: take a display number nobody holds, and if the server
-        // still finds it taken, move on to the next one rather than drawing on somebody else's server.
-        int first = 90 + (Environment.ProcessId % 400);
-        for (int number = first; number < first + 50; number++)
-        {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                continue;
-            }
-            var candidate = StartServer(number);
-            if (candidate is not null)
-            {
-                server = candidate;
-                Display = $":{number}";
-                return;
-            }
-        }
-        throw new InvalidOperationException("no free display number for Xvfb");
-    }
-
-    private static Process? StartServer(int number)
-    {
+        // Several fixtures and test runs may start servers at the same moment: Xvfb picks a free display number
+        // itself and writes it to standard output, so no two of them ever share a server.
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(arg);
         }
-        var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-        string socket = $"/tmp/.X11-unix/X{number}";
-        var watch = Stopwatch.StartNew();
-        while (!File.Exists(socket) && watch.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
+        server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
         {
-            Thread.Sleep(50);
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not report its display");
         }
-        if (process.HasExited || !File.Exists(socket))
-        {
-            process.Dispose();
-            return null;
-        }
-        return process;
+        Display = $":{number}";
     }
 
     public string Display { get; } = "";
