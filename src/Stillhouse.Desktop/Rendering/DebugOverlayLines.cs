@@ -20,6 +20,7 @@ internal sealed class DebugOverlayLines
 
     private readonly List<OverlayLine> lines = new();
     private readonly List<Enemy> enemies = new();
+    private readonly List<GameObject> objects = new();
 
     public IReadOnlyList<OverlayLine> Lines => lines;
 
@@ -132,7 +133,8 @@ internal sealed class DebugOverlayLines
     private void FindEnemies(GameHost host)
     {
         enemies.Clear();
-        foreach (var obj in host.AllLiveObjects())
+        host.CollectLiveObjects(objects);
+        foreach (var obj in objects)
         {
             if (obj.ActiveInHierarchy && obj.GetComponent<Enemy>() is { Enabled: true } enemy)
             {

@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<GameObject> objects = new();
     private readonly int[] lightKind = new int[LitShader.MaxLights];
     private readonly Vector3[] lightPosition = new Vector3[LitShader.MaxLights];
     private readonly Vector3[] lightDirection = new Vector3[LitShader.MaxLights];
@@ -89,14 +90,17 @@ internal sealed class SceneRenderer : IDisposable
         cameras.Clear();
         lights.Clear();
         renderers.Clear();
-        foreach (var obj in host.AllLiveObjects())
+        host.CollectLiveObjects(objects);
+        foreach (var obj in objects)
         {
             if (!obj.ActiveInHierarchy)
             {
                 continue;
             }
-            foreach (var c in obj.Components)
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (!c.Enabled)
                 {
                     continue;

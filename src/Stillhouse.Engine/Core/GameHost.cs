@@ -263,6 +263,17 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every object of the active scene, then the persistent ones,
+    /// depth first; allocates nothing once the list has grown, so drawing and UI layout can use it every frame.
+    /// </summary>
+    public void CollectLiveObjects(List<GameObject> into)
+    {
+        into.Clear();
+        ActiveScene.CollectObjects(into);
+        PersistentScene.CollectObjects(into);
+    }
+
     /// <summary>Every object of the active scene, then the persistent ones, depth first.</summary>
     public IEnumerable<GameObject> AllLiveObjects() => ActiveScene.AllObjects().Concat(PersistentScene.AllObjects());
 

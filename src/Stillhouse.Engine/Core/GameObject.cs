@@ -34,7 +34,7 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>True once the deferred destruction has run: the object and its components are gone.</summary>
     public bool IsDestroyed { get; private set; }

@@ -85,6 +85,25 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Appends every object of the scene to <paramref name="into"/>, depth first in sibling order, without allocating.</summary>
+    public void CollectObjects(List<GameObject> into)
+    {
+        for (int i = 0; i < RootTransforms.Count; i++)
+        {
+            CollectTree(RootTransforms[i], into);
+        }
+    }
+
+    private static void CollectTree(Transform t, List<GameObject> into)
+    {
+        into.Add(t.GameObject);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectTree(children[i], into);
+        }
+    }
+
     internal void AddRoot(GameObject obj)
     {
         if (!roots.Contains(obj))

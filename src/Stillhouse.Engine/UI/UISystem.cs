@@ -20,6 +20,7 @@ public sealed class UISystem
     private readonly List<UIElement> layout = new();
     private readonly List<(Canvas Canvas, int Order)> canvases = new();
     private readonly List<TouchLookArea> lookAreas = new();
+    private readonly List<GameObject> objects = new();
     private Button? hovered;
 
     internal UISystem(GameHost host)
@@ -63,7 +64,8 @@ public sealed class UISystem
         into.Clear();
         canvases.Clear();
         int order = 0;
-        foreach (var obj in host.AllLiveObjects())
+        host.CollectLiveObjects(objects);
+        foreach (var obj in objects)
         {
             if (obj.GetComponent<Canvas>() is { Enabled: true } canvas && obj.ActiveInHierarchy && !HasCanvasAbove(obj))
             {

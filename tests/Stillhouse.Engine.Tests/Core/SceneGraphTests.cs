@@ -78,6 +78,45 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void Walking_every_live_object_and_its_components_allocates_nothing_once_warm()
+    {
+        using var f = new HostFixture();
+        var house = f.Scene.CreateObject("House");
+        for (int i = 0; i < 20; i++)
+        {
+            f.Scene.CreateObject("Room " + i, house.Transform).AddComponent<Marker>();
+        }
+        f.Scene.CreateObject("Receiver").MarkPersistent();
+        var objects = new List<GameObject>();
+        int Walk()
+        {
+            int markers = 0;
+            f.Host.CollectLiveObjects(objects);
+            foreach (var obj in objects)
+            {
+                foreach (var c in obj.Components)
+                {
+                    markers += c is Marker ? 1 : 0;
+                }
+                foreach (var child in obj.Transform.Children)
+                {
+                    markers += child.ChildCount;
+                }
+            }
+            return markers;
+        }
+        Walk();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int found = Walk();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(20, found);
+        Assert.Equal(0, allocated);
+        Assert.Equal(f.Host.AllLiveObjects(), objects);
+    }
+
+    [Fact]
     public void Destruction_is_deferred_and_delayed_destruction_follows_game_time()
     {
         using var f = new HostFixture();
