@@ -19,6 +19,7 @@ namespace Stillhouse.Engine.Core;
 public sealed class GameHost : IDisposable
 {
     private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<(GameObject Target, double At)> delayedDestroy = new();
     private readonly List<IInputDevice> inputDevices = new();
     private StreamWriter? logFile;
@@ -199,8 +200,6 @@ public sealed class GameHost : IDisposable
         }
         pendingComponentDestroy.Add(component);
     }
-
-    private readonly List<Component> pendingComponentDestroy = new();
 
     /// <summary>Destroys an object and its children now; for scene changes and tests.</summary>
     public void DestroyImmediate(GameObject obj)
