@@ -8,7 +8,10 @@ using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;
-using Stillhouse.Game;
+using Stillhouse.Game.EnemyAndHiding;
+using Stillhouse.Game.GameFlow;
+using Stillhouse.Game.Player;
+using Stillhouse.Game.World;
 
 namespace Stillhouse.Bench.Game;
 

@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game;
+using Stillhouse.Game.EnemyAndHiding;
+using Stillhouse.Game.GameFlow;
 
 namespace Stillhouse.Bench.Game;
 

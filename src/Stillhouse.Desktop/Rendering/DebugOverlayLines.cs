@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
-using Stillhouse.Game;
+using Stillhouse.Game.EnemyAndHiding;
 
 namespace Stillhouse.Desktop.Rendering;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.Ads;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.GameFlow;
 
 /// <summary>The catch's fade, the lives count, game over and the respawn of both characters.</summary>
 public sealed partial class GameControll

@@ -3,8 +3,11 @@ using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Ads;
+using Stillhouse.Game.EnemyAndHiding;
+using Stillhouse.Game.Player;
+using Stillhouse.Game.World;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.GameFlow;
 
 /// <summary>
 /// Runs one level: opens it behind the fade and the lives counter, applies the stored volume and look

@@ -2,7 +2,7 @@ using System.Globalization;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.Misc;
 
 /// <summary>Saves a numbered screenshot each time the screenshot key goes down.</summary>
 public sealed class Binance : Component

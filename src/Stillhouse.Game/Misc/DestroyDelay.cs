@@ -1,6 +1,6 @@
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.Misc;
 
 /// <summary>Removes its object a fixed time of game time after the object's first frame.</summary>
 public sealed class DestroyDelay : Component

@@ -1,6 +1,6 @@
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.Misc;
 
 /// <summary>
 /// The draw the footsteps and the patrol share: a random index from 1 below a list's length, index 0 never

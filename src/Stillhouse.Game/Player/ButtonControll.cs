@@ -1,6 +1,6 @@
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.Player;
 
 /// <summary>An on-screen button that presses and releases one named virtual button.</summary>
 public sealed class ButtonControll : Component

@@ -1,7 +1,8 @@
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.UI;
+using Stillhouse.Game.World;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.Player;
 
 /// <summary>
 /// How the player uses things: a ray from this object (the camera) along its view finds a usable object,

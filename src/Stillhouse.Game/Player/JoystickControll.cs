@@ -3,7 +3,7 @@ using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.UI;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.Player;
 
 /// <summary>
 /// The movement stick: a pad whose first child is the knob. The finger's offset from the pad's pivot,

@@ -1,4 +1,4 @@
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.Player;
 
 /// <summary>The operations through which hiding places, the enemy's catch and animation events drive the player.</summary>
 public sealed partial class PlayerController

@@ -5,8 +5,12 @@ using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;
+using Stillhouse.Game.EnemyAndHiding;
+using Stillhouse.Game.GameFlow;
+using Stillhouse.Game.Misc;
+using Stillhouse.Game.World;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.Player;
 
 /// <summary>
 /// The player's body and eyes: walks the capsule mover with the joystick, turns the body and the camera with

@@ -2,7 +2,7 @@ using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.World;
 
 /// <summary>
 /// A door opened and closed by named clips, chosen by the side it is used from; a key or separate locks

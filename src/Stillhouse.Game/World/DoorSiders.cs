@@ -1,6 +1,6 @@
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.World;
 
 /// <summary>A handle on one face of a door: using it passes its side number to the door.</summary>
 public sealed class DoorSiders : Component

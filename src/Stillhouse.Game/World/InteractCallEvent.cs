@@ -1,6 +1,6 @@
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.World;
 
 /// <summary>Runs a scene-bound list of operations every time the player uses this object.</summary>
 public sealed class InteractCallEvent : Component

@@ -2,7 +2,7 @@ using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.World;
 
 /// <summary>
 /// The one item the player holds in the hand, and letting go of it: the player's drop button and the enemy's

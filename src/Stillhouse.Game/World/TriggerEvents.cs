@@ -1,7 +1,7 @@
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.World;
 
 /// <summary>
 /// A zone that runs its list once, the first time the player walks into its trigger volume. A restored game

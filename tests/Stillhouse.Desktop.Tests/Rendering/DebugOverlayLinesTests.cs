@@ -4,7 +4,7 @@ using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
-using Stillhouse.Game;
+using Stillhouse.Game.EnemyAndHiding;
 
 namespace Stillhouse.Desktop.Tests.Rendering;
 

@@ -1,4 +1,5 @@
 using Stillhouse.Engine.Core;
+using Stillhouse.Game.GameFlow;
 
 namespace Stillhouse.Game.Tests.Content;
 

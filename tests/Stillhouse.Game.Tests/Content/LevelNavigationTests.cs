@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Navigation;
+using Stillhouse.Game.EnemyAndHiding;
+using Stillhouse.Game.GameFlow;
 
 namespace Stillhouse.Game.Tests.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Math;
+using Stillhouse.Game.EnemyAndHiding;
 
 namespace Stillhouse.Game.Tests.Fixtures;
 

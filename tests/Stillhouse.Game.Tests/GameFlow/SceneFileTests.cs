@@ -1,5 +1,7 @@
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Scenes;
+using Stillhouse.Game.GameFlow;
+using Stillhouse.Game.Misc;
 
 namespace Stillhouse.Game.Tests.GameFlow;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Math;
+using Stillhouse.Game.Misc;
 using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.Misc;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.UI;
+using Stillhouse.Game.Player;
 using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.Player;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;
+using Stillhouse.Game.Player;
+using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.World;
 

@@ -1,6 +1,6 @@
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.EnemyAndHiding;
 
 /// <summary>Sends the enemy to this object's position when asked; bound to the enemy once, on creation.</summary>
 public sealed class EnemyCall : Component

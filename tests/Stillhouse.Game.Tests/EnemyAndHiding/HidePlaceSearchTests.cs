@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Math;
+using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.EnemyAndHiding;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.EnemyAndHiding;
 
 /// <summary>The catch of a seen player and the search of the hiding place the enemy saw the player enter.</summary>
 public sealed partial class Enemy

@@ -2,8 +2,9 @@ using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
+using Stillhouse.Game.Player;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.EnemyAndHiding;
 
 /// <summary>
 /// A bed or chest the player can get into and out of. Inside, the player is crouched, cannot walk, and may

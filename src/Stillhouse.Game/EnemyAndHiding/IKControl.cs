@@ -1,7 +1,7 @@
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.EnemyAndHiding;
 
 /// <summary>Turns the enemy's head fully towards the player while the enemy's logic asks for it.</summary>
 public sealed class IKControl : Component

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.EnemyAndHiding;

@@ -3,7 +3,7 @@ using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.EnemyAndHiding;
 
 /// <summary>A hard knock of this object makes its impact sound and calls the enemy through the object's <see cref="EnemyCall"/>.</summary>
 public sealed class CollideEvent : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
+using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.Tests.Fixtures;
+using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.EnemyAndHiding;
 

@@ -4,8 +4,11 @@ using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
 using Stillhouse.Engine.Navigation;
+using Stillhouse.Game.Misc;
+using Stillhouse.Game.Player;
+using Stillhouse.Game.World;
 
-namespace Stillhouse.Game;
+namespace Stillhouse.Game.EnemyAndHiding;
 
 /// <summary>
 /// The enemy's mind. Every frame, in a fixed order, it senses the player, catches a seen player, opens the
