@@ -73,6 +73,9 @@ public sealed class AudioSystem
     /// <summary>Every sound started, in order (the latest <see cref="KeptRecords"/>), for tests and the state dump. The volume is the sound's own (source volume × scale), before master volume and distance.</summary>
     public IReadOnlyList<SoundRecord> Played => played;
 
+    /// <summary>Raised as each sound starts, with the source it plays from (a one-shot at a point plays from a temporary source placed there) and its clip; captions listen to it.</summary>
+    public event Action<AudioSource, AudioClip>? SoundStarted;
+
     /// <summary>The listener heard from: the first enabled one; null when there is none (then nothing is spatial).</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
 
@@ -145,6 +148,7 @@ public sealed class AudioSystem
             played.RemoveRange(0, KeptRecords / 2);
         }
         played.Add(new SoundRecord(host.Time.FrameCount, clip.Name, point, source.Volume * scale, point is null ? source.GameObject.Transform.Path : null));
+        SoundStarted?.Invoke(source, clip);
         return id;
     }
 

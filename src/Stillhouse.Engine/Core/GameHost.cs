@@ -51,6 +51,7 @@ public sealed class GameHost : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
         UI = new UISystem(this);
+        PlayerSettings = new Settings.PlayerSettings(this);
         Services = new ServiceHub(this);
         Scenes = new SceneManager(this);
         RegisterGameModules();
@@ -78,6 +79,9 @@ public sealed class GameHost : IDisposable
     public string DataDirectory { get; }
 
     public Preferences Preferences { get; }
+
+    /// <summary>The player's settings (volumes, look, display, captions), read from and written to <see cref="Preferences"/>.</summary>
+    public Settings.PlayerSettings PlayerSettings { get; }
 
     /// <summary>The content folder, or null for instances that only build scenes by code.</summary>
     public string? ContentRoot { get; }
