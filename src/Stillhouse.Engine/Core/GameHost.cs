@@ -108,7 +108,11 @@ public sealed class GameHost : IDisposable
 
     public ServiceHub Services { get; }
 
+    /// <summary>Brightness, render scale and film grain, as the player set them; the desktop renderer reads them every frame.</summary>
+    public Graphics.RenderSettings RenderSettings { get; } = new();
+
     /// <summary>The materials of content/materials.json, read when first asked for (empty without a content folder).</summary>
+
     public Graphics.MaterialLibrary Materials => materials ??= Graphics.MaterialLibrary.LoadFromContent(ContentRoot);
 
     private Graphics.MaterialLibrary? materials;
