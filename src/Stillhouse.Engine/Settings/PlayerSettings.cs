@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Storage;
 
@@ -9,7 +10,7 @@ namespace Stillhouse.Engine.Settings;
 /// with the table's default for an absent key or a value of the wrong type, and numbers kept within the table's range.
 /// Writes go straight to the store (so they are saved at once); every change of a setting's stored value, whoever
 /// writes it, raises <see cref="Changed"/> so that what applies it can do so while the game runs.
-/// The master volume is applied here; the rest by the parts of the game that own what they change.
+/// The volumes and the picture settings are applied here; the rest by the parts of the game that own what they change.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -30,7 +31,10 @@ public sealed class PlayerSettings
                 Changed?.Invoke(key);
             }
         };
-        Apply(SettingsTable.Volume);
+        foreach (var setting in SettingsTable.All)
+        {
+            Apply(setting.Key);
+        }
     }
 
     /// <summary>Raised with the key after a setting's stored value changed.</summary>
@@ -119,11 +123,33 @@ public sealed class PlayerSettings
     private bool IsStoredAs(string key, SettingType type) =>
         store.Values.TryGetValue(key, out var raw) && (type == SettingType.Float ? raw is float : raw is int);
 
+    /// <summary>Applies the settings the engine itself carries out: the volumes and the picture.</summary>
     private void Apply(string key)
     {
-        if (key == SettingsTable.Volume)
+        var audio = host.Audio;
+        var picture = host.RenderSettings;
+        switch (key)
         {
-            host.Audio.MasterVolume = GetNumber(key);
+            case SettingsTable.Volume:
+                audio.MasterVolume = GetNumber(key);
+                break;
+            case SettingsTable.EffectsVolume:
+                // The enemy has a bus of its own for the mix, but to the player its sounds are effects.
+                audio.SetBusVolume(AudioBus.Effects, GetNumber(key));
+                audio.SetBusVolume(AudioBus.Enemy, GetNumber(key));
+                break;
+            case SettingsTable.AmbienceVolume:
+                audio.SetBusVolume(AudioBus.Ambience, GetNumber(key));
+                break;
+            case SettingsTable.Brightness:
+                picture.Brightness = GetNumber(key);
+                break;
+            case SettingsTable.RenderScale:
+                picture.RenderScale = GetNumber(key);
+                break;
+            case SettingsTable.FilmGrain:
+                picture.FilmGrain = IsOn(key);
+                break;
         }
     }
 }

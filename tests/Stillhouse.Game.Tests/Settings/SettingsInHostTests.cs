@@ -14,6 +14,11 @@ public class SettingsInHostTests
     private static readonly Dictionary<string, Func<ChaseScene, float>> Effects = new()
     {
         ["Volume"] = s => s.Host.Audio.MasterVolume,
+        ["EffectsVolume"] = s => s.Host.Audio.BusVolume(AudioBus.Effects) * s.Host.Audio.BusVolume(AudioBus.Enemy),
+        ["AmbienceVolume"] = s => s.Host.Audio.BusVolume(AudioBus.Ambience),
+        ["Brightness"] = s => s.Host.RenderSettings.Brightness,
+        ["RenderScale"] = s => s.Host.RenderSettings.RenderScale,
+        ["FilmGrain"] = s => s.Host.RenderSettings.FilmGrain ? 1f : 0f,
         ["Sensitivity"] = s => s.Player.mouseSensetivity,
         ["FieldOfView"] = s => s.Camera.GameObject.GetComponent<Camera>()!.FieldOfView,
         // The camera's Euler X grows as the view turns down: +1 when pushing the look up turns the view up.
@@ -25,6 +30,12 @@ public class SettingsInHostTests
     public static TheoryData<string, float, Type, float> Rows => new()
     {
         { "Volume", 0.4f, typeof(float), 0.4f },
+        { "EffectsVolume", 0.5f, typeof(float), 0.25f },
+        { "AmbienceVolume", 0.2f, typeof(float), 0.2f },
+        { "Brightness", 1.3f, typeof(float), 1.3f },
+        { "Brightness", 0.1f, typeof(float), 0.5f },
+        { "RenderScale", 0.75f, typeof(float), 0.75f },
+        { "FilmGrain", 0f, typeof(int), 0f },
         { "Sensitivity", 80f, typeof(float), 80f },
         { "FieldOfView", 90f, typeof(float), 90f },
         { "FieldOfView", 150f, typeof(float), 100f },
