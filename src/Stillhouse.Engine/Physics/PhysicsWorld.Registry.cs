@@ -343,6 +343,7 @@ public sealed partial class PhysicsWorld
             jitter.SetActivationState(true);
         }
         jitter.AffectedByGravity = rb.UseGravity;
+        jitter.EnableCcd = rb.ContinuousCollision;
         UpdateMass(body);
     }
 
