@@ -176,7 +176,7 @@ internal static class ClipFile
         {
             argument = a.IsBool ? a.Bool()
                 : a.IsString ? a.String()
-                : a.IsWholeNumber ? a.Int()
+                : a.IsWholeNumber ? (object)a.Int()
                 : a.IsNumber ? a.Float(Scenes.SceneLimits.Number)
                 : throw a.Error("must be a number, string or bool");
         }

@@ -130,6 +130,14 @@ public readonly struct ContentValue
         return range.Contains(value) ? value : throw Error($"must be {range.Describe()}, got {Shown}");
     }
 
+    /// <summary>
+    /// True when <paramref name="text"/> is exactly one defined name of <typeparamref name="TEnum"/>: never a number, a
+    /// list of names ("A,B" would otherwise combine into another value) or a name in other casing.
+    /// </summary>
+    public static bool TryParseName<TEnum>(string text, out TEnum value)
+        where TEnum : struct, Enum =>
+        Enum.TryParse(text, ignoreCase: false, out value) && Enum.GetName(value) == text;
+
     /// <summary>The value as an object whose keys are all among <paramref name="allowed"/>.</summary>
     public ContentValue Keys(params string[] allowed)
     {
