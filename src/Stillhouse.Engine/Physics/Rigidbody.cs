@@ -63,7 +63,7 @@ public sealed class Rigidbody : Component, ISceneValidation
             if (Body is { } b && b.IsDynamic && JitterMath.IsFinite(value))
             {
                 b.Jitter.Velocity = value.ToJ();
-                b.Jitter.SetActivationState(true);
+                Host.Physics.Wake(b);
             }
         }
     }

@@ -31,6 +31,9 @@ public sealed class Preferences
 
     public IReadOnlyDictionary<string, object> Values => values;
 
+    /// <summary>Raised with the key after a value was set or deleted.</summary>
+    public event Action<string>? Changed;
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -56,6 +59,7 @@ public sealed class Preferences
         if (values.Remove(key))
         {
             Save();
+            Changed?.Invoke(key);
         }
     }
 
@@ -69,6 +73,7 @@ public sealed class Preferences
         }
         values[key] = value;
         Save();
+        Changed?.Invoke(key);
     }
 
     private void Save()

@@ -209,7 +209,7 @@ public sealed partial class Enemy
     {
         if (clip is not null)
         {
-            Host.Audio.PlayClipAtPoint(clip, Transform.Position);
+            Host.Audio.PlayClipAtPoint(clip, Transform.Position, 1f, Engine.Audio.AudioBus.Enemy);
         }
     }
 
