@@ -82,14 +82,14 @@ public sealed class PreferencesTests
     [InlineData("\"a\": {\"int\": 1, \"float\": 2}", "'a'")]
     [InlineData("\"a\": {\"float\": 1e39}", "key 'a.float'")]
     [InlineData("\"Sensitivity\": {\"float\": 1e39}", "'Sensitivity'")]
-    [InlineData("\"Sensitivity\": {\"float\": 3e38}", "it must be from 1 to 300")]
-    [InlineData("\"Sensitivity\": {\"float\": 99999}", "it must be from 1 to 300")]
+    [InlineData("\"Sensitivity\": {\"float\": 3e38}", "it must be from 10 to 150")]
+    [InlineData("\"Sensitivity\": {\"float\": 99999}", "it must be from 10 to 150")]
     [InlineData("\"Volume\": {\"string\": \"loud\"}", "'Volume'")]
     [InlineData("\"Volume\": {\"float\": -3}", "it must be from 0 to 1")]
     [InlineData("\"LoadGame\": {\"int\": 7}", "'LoadGame'")]
     [InlineData("\"Msaa\": {\"int\": 3}", "it must be one of 0, 2, 4")]
     [InlineData("\"FrameLimit\": {\"int\": 5}", "it must be 0 or from 30 to 240")]
-    [InlineData("\"DisplayMode\": {\"string\": \"huge\"}", "windowed, borderless or fullscreen")]
+    [InlineData("\"DisplayMode\": {\"string\": \"huge\"}", "is not one of windowed, borderless, fullscreen")]
     [InlineData("\"SceneName\": {\"string\": \"../../etc\"}", "'SceneName'")]
     public void A_bad_stored_value_reads_as_absent_with_one_warning(string entry, string warning)
     {
