@@ -3,13 +3,17 @@ using Stillhouse.Engine.Core;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;
 using Stillhouse.Game.Player;
+using Stillhouse.Game.Tests.Ads;
 
 namespace Stillhouse.Game.Tests.Content;
 
 /// <summary>
 /// The level gives a player who stands still at the spawn a fair start: the enemy patrols elsewhere, with real physics
 /// and navigation, both when the level opens and after a catch has put both characters back at their spawn points.
+/// A catch asks the level's ads coordinator, the shared <c>Tillbrook.Instance</c>, for an advertisement, so these levels
+/// run one at a time and apart from the other tests.
 /// </summary>
+[Collection(TillbrookCollection.Name)]
 public class FairStartTests
 {
     private const float Dt = 1f / 60f;
@@ -39,22 +43,15 @@ public class FairStartTests
     [Fact]
     public void A_player_standing_still_at_the_spawn_stays_unseen_after_the_level_start_and_after_a_respawn_for_every_seed()
     {
-        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.For(0, 10, seed =>
+        var failures = new List<string>();
+        for (int seed = 0; seed < 10; seed++)
         {
-            try
-            {
-                StandStill(seed, failures);
-            }
-            catch (Exception e)
-            {
-                failures.Add($"seed {seed}: {e}");
-            }
-        });
-        Assert.True(failures.IsEmpty, string.Join("\n", failures.OrderBy(f => f, StringComparer.Ordinal)));
+            StandStill(seed, failures);
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    private static void StandStill(int seed, System.Collections.Concurrent.ConcurrentBag<string> failures)
+    private static void StandStill(int seed, List<string> failures)
     {
         using var level = new Level(seed);
         var enemy = level.Enemy;
@@ -86,13 +83,7 @@ public class FairStartTests
     {
         public Level(int seed)
         {
-            Host = new GameHost(new GameHostOptions
-            {
-                Seed = seed,
-                ContentRoot = ContentLocator.Find(),
-                ComponentAssemblies = new[] { typeof(GameControll).Assembly },
-                ThrowComponentErrors = true,
-            });
+            Host = ContentHost.New(seed);
             var scene = Host.Scenes.LoadNow("Level");
             Game = scene.AllObjects().Select(o => o.GetComponent<GameControll>()).OfType<GameControll>().Single();
             Player = Game.player;

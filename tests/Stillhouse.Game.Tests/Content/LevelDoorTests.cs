@@ -1,9 +1,7 @@
 using System.Numerics;
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Game.EnemyAndHiding;
-using Stillhouse.Game.GameFlow;
 using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.Content;
@@ -20,12 +18,7 @@ public class LevelDoorTests
     [InlineData("Doors/Guest Door", 17.0f, 10.0f, "Way Points/Point 4")]
     public void The_patrolling_enemy_opens_a_closed_door_between_it_and_its_waypoint(string doorPath, float x, float z, string waypointPath)
     {
-        using var host = new GameHost(new GameHostOptions
-        {
-            ContentRoot = ContentLocator.Find(),
-            ComponentAssemblies = new[] { typeof(GameControll).Assembly },
-            ThrowComponentErrors = true,
-        });
+        using var host = ContentHost.New();
         var scene = host.Scenes.LoadNow("Level");
         for (int i = 0; i < 240; i++)
         {

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Game.EnemyAndHiding;
-using Stillhouse.Game.GameFlow;
 using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.Content;
@@ -19,12 +17,7 @@ public class LevelNavigationTests
     [Fact]
     public void The_enemy_reaches_every_waypoint_and_every_search_spot_from_its_spawn()
     {
-        using var host = new GameHost(new GameHostOptions
-        {
-            ContentRoot = ContentLocator.Find(),
-            ComponentAssemblies = new[] { typeof(GameControll).Assembly },
-            ThrowComponentErrors = true,
-        });
+        using var host = ContentHost.New();
         var scene = host.Scenes.LoadNow("Level");
         // Past the level start, when the enemy is switched on; its mind is then switched off so only the agent walks.
         for (int i = 0; i < 240; i++)
