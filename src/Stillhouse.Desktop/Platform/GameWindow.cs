@@ -17,6 +17,7 @@ internal sealed class GameWindow : IDisposable
     private bool? appliedLocked;
     private bool? appliedVisible;
     private bool disposed;
+    private string? lastFrameFailure;
 
     public GameWindow(GameHost host, string litFragmentShader)
     {
@@ -49,8 +50,14 @@ internal sealed class GameWindow : IDisposable
         }
         catch (Exception e)
         {
-            // Components' failures are caught inside the frame; anything else is logged so the window stays usable.
-            host.Log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
+            // Components' failures are caught inside the frame; anything else is logged so the window stays usable,
+            // once for as long as the same failure repeats.
+            string failure = $"{e.GetType().Name}: {e.Message}";
+            if (failure != lastFrameFailure)
+            {
+                host.Log.Error($"frame failed: {failure}");
+                lastFrameFailure = failure;
+            }
         }
         ApplyCursor();
         int width = host.Platform.ScreenWidth;
