@@ -3,13 +3,15 @@ using System.Text.Json.Serialization;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Storage;
+using Stillhouse.Engine.UI;
 
 namespace Stillhouse.Desktop.Input;
 
 /// <summary>
 /// Keys and gamepad buttons for movement and the virtual buttons, kept in input.json in the data directory.
 /// A missing file is written with the defaults so players can edit it; a corrupt one is set aside with a log line
-/// and the defaults are used.
+/// and the defaults are used. A button the file does not name (one added to the game after the file was written)
+/// keeps its default keys. The menus' buttons (<see cref="UINavigation"/>) are bound here like the game's.
 /// </summary>
 public sealed record InputBindings
 {
@@ -39,6 +41,12 @@ public sealed record InputBindings
         ["Drop"] = new[] { Key.G },
         ["Unhide"] = new[] { Key.Space },
         ["Pause"] = new[] { Key.Escape, Key.P },
+        [UINavigation.Up] = new[] { Key.Up, Key.W },
+        [UINavigation.Down] = new[] { Key.Down, Key.S },
+        [UINavigation.Left] = new[] { Key.Left, Key.A },
+        [UINavigation.Right] = new[] { Key.Right, Key.D },
+        [UINavigation.Submit] = new[] { Key.Enter, Key.Space },
+        [UINavigation.Cancel] = new[] { Key.Escape, Key.Backspace },
     };
 
     /// <summary>Virtual button name → gamepad buttons that press it.</summary>
@@ -49,6 +57,12 @@ public sealed record InputBindings
         ["Drop"] = new[] { GamepadControl.FaceLeft },
         ["Unhide"] = new[] { GamepadControl.FaceUp },
         ["Pause"] = new[] { GamepadControl.Start },
+        [UINavigation.Up] = new[] { GamepadControl.DPadUp },
+        [UINavigation.Down] = new[] { GamepadControl.DPadDown },
+        [UINavigation.Left] = new[] { GamepadControl.DPadLeft },
+        [UINavigation.Right] = new[] { GamepadControl.DPadRight },
+        [UINavigation.Submit] = new[] { GamepadControl.FaceDown },
+        [UINavigation.Cancel] = new[] { GamepadControl.FaceRight },
     };
 
     /// <summary>Look axis per mouse pixel per second of frame time: at the default sensitivity of 50 one pixel turns 100 × this many degrees.</summary>
@@ -64,6 +78,20 @@ public sealed record InputBindings
         Forward is not null && Back is not null && Left is not null && Right is not null && Buttons is not null && GamepadButtons is not null
         && Buttons.Values.All(v => v is not null) && GamepadButtons.Values.All(v => v is not null)
         && float.IsFinite(MouseLookScale) && float.IsFinite(StickLookScale) && float.IsFinite(StickDeadZone);
+
+    private InputBindings WithDefaultsForMissingButtons()
+    {
+        var defaults = new InputBindings();
+        foreach (var (name, keys) in defaults.Buttons)
+        {
+            Buttons.TryAdd(name, keys);
+        }
+        foreach (var (name, pads) in defaults.GamepadButtons)
+        {
+            GamepadButtons.TryAdd(name, pads);
+        }
+        return this;
+    }
 
     public static InputBindings Load(string dataDirectory, EngineLog log)
     {
@@ -85,7 +113,7 @@ public sealed record InputBindings
         try
         {
             var loaded = JsonSerializer.Deserialize<InputBindings>(File.ReadAllText(path), Json) ?? throw new JsonException("the file is empty");
-            return loaded.IsComplete() ? loaded : throw new JsonException("a binding list is null");
+            return loaded.IsComplete() ? loaded.WithDefaultsForMissingButtons() : throw new JsonException("a binding list is null");
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Platform;
 
@@ -34,14 +35,6 @@ internal sealed class GameWindow : IDisposable
     {
         ReadWindowSize();
         host.Platform.HasFocus = Raylib.IsWindowFocused();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            overlay.Visible = !overlay.Visible;
-        }
         ApplyCursor();
         try
         {
@@ -52,6 +45,7 @@ internal sealed class GameWindow : IDisposable
             // Components' failures are caught inside the frame; anything else is logged so the window stays usable.
             host.Log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
         }
+        ApplyWindowKeys();
         ApplyCursor();
         int width = host.Platform.ScreenWidth;
         int height = host.Platform.ScreenHeight;
@@ -155,6 +149,23 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// The window's own keys, read from the frame's key table (where the keyboard and an input script both put
+    /// their keys): F11 or Alt+Enter toggles borderless fullscreen, F3 the debug overlay.
+    /// </summary>
+    private void ApplyWindowKeys()
+    {
+        var input = host.Input;
+        if (input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (input.GetKeyDown(Key.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+    }
+
     private void ReadWindowSize()
     {
         host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetScreenWidth());
@@ -163,8 +174,8 @@ internal sealed class GameWindow : IDisposable
 
     private void ApplyCursor()
     {
-        bool locked = host.Cursor.Locked;
-        bool visible = host.Cursor.Visible && !locked;
+        bool locked = host.Cursor.AppliedLocked;
+        bool visible = host.Cursor.AppliedVisible;
         if (appliedLocked != locked)
         {
             if (locked)

@@ -47,6 +47,9 @@ public sealed class AudioSystem
         set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>True while the game is paused: every voice is silent until it is false again.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>
     /// The device the voices play on; a <see cref="HeadlessAudioBackend"/> until the desktop sets its own.
     /// Voices playing on the old backend are stopped when it is replaced.
@@ -210,7 +213,7 @@ public sealed class AudioSystem
 
     private (float Volume, float Pan) Mix(AudioSource source, float scale)
     {
-        float volume = source.Volume * scale * masterVolume;
+        float volume = Paused ? 0f : source.Volume * scale * masterVolume;
         float pan = 0f;
         var listener = Listener;
         if (source.Spatial && listener is not null && !source.IsDestroyed && !listener.IsDestroyed)
