@@ -116,9 +116,9 @@ public sealed partial class GameControll : Component
         hadFocus = focus;
     }
 
-    protected override void OnDestroyed()
+    /// <summary>Leaving the level from the pause menu must not take a frozen clock and silent sound into the next scene.</summary>
+    private void EndPause()
     {
-        // Leaving the level from the pause menu must not take a frozen clock and silent sound into the next scene.
         if (paused)
         {
             Host.Time.TimeScale = 1f;

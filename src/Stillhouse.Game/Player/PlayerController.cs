@@ -82,6 +82,7 @@ public sealed partial class PlayerController : Component
         SetEnabled(imageStand, true);
         SetEnabled(imageCrouch, false);
         SetEnabled(imageExitHidePlace, false);
+        FollowSettings();
     }
 
     protected override void OnFrame()
@@ -108,7 +109,7 @@ public sealed partial class PlayerController : Component
     private void Look()
     {
         float mx = Host.Input.GetAxis("Mouse X");
-        float my = Host.Input.GetAxis("Mouse Y");
+        float my = Host.Input.GetAxis("Mouse Y") * (invertLook ? -1f : 1f);
         float s = mouseSensetivity;
         float dt = Host.Time.DeltaTime;
         float yawStep = mx * (2f * s) * dt;
@@ -170,8 +171,8 @@ public sealed partial class PlayerController : Component
         if (mover.Velocity.Length() > 0.5f)
         {
             playerMoving = true;
-            cameraAnimation.Play(cameraMoveAnimName);
-            cameraAnimation.SetSpeed(cameraMoveAnimName, currentSpeed * 0.25f);
+            cameraAnimation.Play(MoveClip);
+            cameraAnimation.SetSpeed(MoveClip, currentSpeed * 0.25f);
         }
         else
         {

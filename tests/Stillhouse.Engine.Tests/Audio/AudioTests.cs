@@ -35,7 +35,7 @@ public class AudioTests
     [InlineData(0f, 0f, 0.5f, 1f, 0f)]
     [InlineData(2f, 0f, 0f, 0.4828f, 1f)]
     [InlineData(-3f, 0f, 0f, 0.3103f, -1f)]
-    [InlineData(0f, 0f, -2f, 0.4828f, 0f)]
+    [InlineData(0f, 0f, -2f, 0.4828f * SpatialHearing.BehindGain, 0f)]
     [InlineData(3f, 0f, 3f, 0.2093f, 0.7071f)]
     [InlineData(0f, 0f, 31f, 0f, 0f)]
     public void A_spatial_sound_falls_off_with_distance_and_pans_by_the_listeners_right(float x, float y, float z, float volume, float pan)
