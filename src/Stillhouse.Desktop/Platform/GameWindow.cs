@@ -13,14 +13,16 @@ internal sealed class GameWindow : IDisposable
     private readonly UIRenderer ui;
     private readonly DebugOverlay overlay;
     private readonly FrameCapture capture = new();
+    private readonly WindowSettings display;
     private RenderTexture2D target;
     private bool? appliedLocked;
     private bool? appliedVisible;
     private bool disposed;
 
-    public GameWindow(GameHost host, string litFragmentShader)
+    public GameWindow(GameHost host, string litFragmentShader, WindowSettings display)
     {
         this.host = host;
+        this.display = display;
         scene = new SceneRenderer(host, LitShader.Vertex, litFragmentShader);
         ui = new UIRenderer(host);
         overlay = new DebugOverlay(host);
@@ -36,7 +38,7 @@ internal sealed class GameWindow : IDisposable
         host.Platform.HasFocus = Raylib.IsWindowFocused();
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
         {
-            Raylib.ToggleBorderlessWindowed();
+            display.ToggleFullScreen();
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
@@ -155,10 +157,11 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>The engine works in the window's pixels, which on a high-density display are more than its size on the desktop.</summary>
     private void ReadWindowSize()
     {
-        host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetScreenWidth());
-        host.Platform.ScreenHeight = System.Math.Max(1, Raylib.GetScreenHeight());
+        host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetRenderWidth());
+        host.Platform.ScreenHeight = System.Math.Max(1, Raylib.GetRenderHeight());
     }
 
     private void ApplyCursor()
