@@ -28,13 +28,19 @@ public sealed class Transform
 
     private int version;
 
+    /// <summary>How many colliders, bodies and movers in the physics world sit on this object or below it.</summary>
+    internal int PhysicsUsers { get; private set; }
+
+    /// <summary>True while the physics world holds this placement in its list of moved ones.</summary>
+    internal bool PhysicsQueued { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
             localPosition = value;
-            version++;
+            Changed();
         }
     }
 
@@ -44,7 +50,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            version++;
+            Changed();
         }
     }
 
@@ -54,7 +60,7 @@ public sealed class Transform
         set
         {
             localScale = value;
-            version++;
+            Changed();
         }
     }
 
@@ -151,6 +157,7 @@ public sealed class Transform
         bool wasActive = GameObject.ActiveInHierarchy;
 
         DetachFromParentList();
+        MovePhysicsUsers(Parent, parent);
         Parent = parent;
         if (parent is null)
         {
@@ -172,7 +179,7 @@ public sealed class Transform
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
-        version++;
+        Changed();
         GameObject.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
@@ -261,7 +268,41 @@ public sealed class Transform
         }
     }
 
-    internal void ClearParentForDestroy() => Parent = null;
+    internal void ClearParentForDestroy()
+    {
+        MovePhysicsUsers(Parent, null);
+        Parent = null;
+    }
+
+    /// <summary>Counts a physics user joining (+1) or leaving (−1) the world on this object, here and on every ancestor.</summary>
+    internal void AddPhysicsUsers(int delta)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            t.PhysicsUsers += delta;
+        }
+    }
+
+    private void MovePhysicsUsers(Transform? from, Transform? to)
+    {
+        if (PhysicsUsers == 0)
+        {
+            return;
+        }
+        from?.AddPhysicsUsers(-PhysicsUsers);
+        to?.AddPhysicsUsers(PhysicsUsers);
+    }
+
+    /// <summary>The physics world hears of a move only where it has something to move, so other objects cost it nothing.</summary>
+    private void Changed()
+    {
+        version++;
+        if (PhysicsUsers > 0 && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            GameObject.Host.Physics.PlacementChanged(this);
+        }
+    }
 
     private List<Transform>? SiblingList() => Parent?.children ?? GameObject.Scene?.RootTransforms;
 

@@ -91,7 +91,20 @@ public abstract class Collider : Component, ISceneValidation
     /// <summary>Adds this collider's shapes, expressed in the body frame that <paramref name="frame"/> maps into.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, ShapeFrame frame);
 
-    internal void MarkShapeChanged() => ShapeChanged = true;
+    /// <summary>True while the collider is registered with the physics world (enabled on an active object).</summary>
+    internal bool InWorld { get; set; }
+
+    /// <summary>True while the collider waits in the physics world's list of colliders to look at.</summary>
+    internal bool RefreshQueued { get; set; }
+
+    internal void MarkShapeChanged()
+    {
+        ShapeChanged = true;
+        if (InWorld)
+        {
+            Host.Physics.QueueRefresh(this);
+        }
+    }
 
     /// <summary>Wraps a shape centred at the origin so it sits at the collider's centre in the body frame.</summary>
     internal RigidBodyShape Place(RigidBodyShape shape, ShapeFrame frame)

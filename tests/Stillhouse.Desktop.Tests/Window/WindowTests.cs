@@ -60,6 +60,17 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_held_item_is_drawn_over_the_wall_the_player_stands_against()
+    {
+        var (exit, _) = RunProbe(640, 360, "held-item");
+        Assert.Equal(0, exit);
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        var key = Centre(shot, p => p.R > 120 && p.G < 60 && p.B < 60);
+        Assert.True(key.X > 320 && key.Y > 180, $"the key is drawn at the hand, right of and below the middle (at {key})");
+        Assert.Equal(0, Count(shot, p => p.G > 120 && p.R < 60 && p.B < 60));
+    }
+
+    [Fact]
     public void Without_a_display_the_window_refuses_with_exit_code_2()
     {
         var (exit, error) = RunProbe(640, 360, environment: e => e.Remove("DISPLAY"));
@@ -90,6 +101,19 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         }
         Assert.True(n > 20, "the coloured box is visible");
         return (sx / n, sy / n);
+    }
+
+    private static int Count(PngImage image, Func<(int R, int G, int B), bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                n += match(image[x, y]) ? 1 : 0;
+            }
+        }
+        return n;
     }
 
     internal static bool IsWhite((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;

@@ -40,17 +40,25 @@ public class SceneLoadErrorTests
         { """{ "name": "A", "components": [ { "type": "Checked", "radius": 2 } ] }""", new[] { "'Checked.anchor'", "missing required value" } },
         { """{ "name": "A", "components": [ { "type": "Checked", "anchor": null } ] }""", new[] { "'Checked.anchor'", "needs a value" } },
         { """{ "name": "A", "components": [ { "type": "Checked", "anchor": "@A", "radius": 0 } ] }""", new[] { "'Checked.radius'", "must be greater than 0" } },
-        { """{ "name": "A", "colour": "#ffffff" }""", new[] { "key 'colour'", "unknown object key" } },
-        { """{ "tag": "Player" }""", new[] { "key 'name'", "needs a non-empty \"name\"" } },
+        { """{ "name": "A", "colour": "#ffffff" }""", new[] { "key 'colour'", "unknown key; allowed here: name, prefab" } },
+        { """{ "tag": "Player" }""", new[] { "key 'name'", "missing" } },
         { """{ "name": "A", "prefab": "Ghost" }""", new[] { "'A'", "key 'prefab'", "no prefab named 'Ghost'" } },
         { """{ "name": "A", "prefab": "../project" }""", new[] { "key 'prefab'", "not a prefab name" } },
         { """{ "name": "A", "prefab": "Loop" }""", new[] { "key 'prefab'", "prefab 'Loop' includes itself" } },
         { """{ "name": "A", "prefab": "Bad" }""", new[] { "'A'", "(prefab Bad)", "'Probe.count'" } },
-        { """{ "scene": "T", "objects": [], "lights": [] }""", new[] { File, "key 'lights'", "unknown top-level key" } },
+        { """{ "scene": "T", "objects": [], "lights": [] }""", new[] { File, "key 'lights'", "unknown key; allowed here: scene, settings, objects" } },
         { """{ "scene": "Other", "objects": [] }""", new[] { "key 'scene'", "'Other'" } },
         { """{ "scene": "T", "settings": { "fog": { "density": -1 } } }""", new[] { "key 'settings.fog.density'" } },
         { "{ \"scene\": \"T\",\n  \"objects\": [ { \"name\": \"A\" } \n  { \"name\": \"B\" } ] }", new[] { File, "malformed JSON at line 3" } },
-        { """{ "scene": "T", "scene": "T" }""", new[] { File, "malformed JSON at line 1" } },
+        { """{ "scene": "T", "scene": "T" }""", new[] { File, "malformed JSON at line 1", "'scene'" } },
+        { """{ "name": "A", "components": null }""", new[] { "'A'", "key 'components'", "expected an array, got null" } },
+        { """{ "name": "A", "scale": [0, 0, 0] }""", new[] { "key 'scale[0]'", "must be above 0" } },
+        { """{ "name": "A", "scale": [1, -1, 1] }""", new[] { "key 'scale[1]'", "must be above 0" } },
+        { """{ "name": "A", "position": [0, 0, 1e30] }""", new[] { "key 'position[2]'", "from -10000 to 10000" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "speed": 1e39 } ] }""", new[] { "'Probe.speed'", "out of range" } },
+        { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "Probe.Scale", "arg": 3e38 } ] } ] }""", new[] { "'Probe.onUse[0].arg'", "from -1000000 to 1000000" } },
+        { "{ \"name\": \"A\", \"tag\": \"" + new string('x', 100000) + "\" }", new[] { "key 'tag'", "unknown tag 'xxxxxxxxxx" } },
+        { "{ \"name\": \"A\", \"" + new string('k', 100000) + "\": 1 }", new[] { "unknown key" } },
     };
 
     [Theory]
@@ -77,6 +85,8 @@ public class SceneLoadErrorTests
         {
             Assert.Contains(fragment, error.Message);
         }
+        // A huge value or key is quoted by its first few characters only.
+        Assert.InRange(error.Message.Length, 1, 600);
         Assert.Same(before, host.ActiveScene);
     }
 
