@@ -14,14 +14,16 @@ internal sealed class GameWindow : IDisposable
     private readonly UIRenderer ui;
     private readonly DebugOverlay overlay;
     private readonly FrameCapture capture = new();
+    private readonly WindowSettings display;
     private RenderTexture2D target;
     private bool? appliedLocked;
     private bool? appliedVisible;
     private bool disposed;
 
-    public GameWindow(GameHost host, string litFragmentShader)
+    public GameWindow(GameHost host, string litFragmentShader, WindowSettings display)
     {
         this.host = host;
+        this.display = display;
         scene = new SceneRenderer(host, LitShader.Vertex, litFragmentShader);
         ui = new UIRenderer(host);
         overlay = new DebugOverlay(host);
@@ -151,14 +153,14 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// The window's own keys, read from the frame's key table (where the keyboard and an input script both put
-    /// their keys): F11 or Alt+Enter toggles borderless fullscreen, F3 the debug overlay.
+    /// their keys): F11 or Alt+Enter switches between a window and full screen, F3 the debug overlay.
     /// </summary>
     private void ApplyWindowKeys()
     {
         var input = host.Input;
         if (input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))))
         {
-            Raylib.ToggleBorderlessWindowed();
+            display.ToggleFullScreen();
         }
         if (input.GetKeyDown(Key.F3))
         {
@@ -166,10 +168,11 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>The engine works in the window's pixels, which on a high-density display are more than its size on the desktop.</summary>
     private void ReadWindowSize()
     {
-        host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetScreenWidth());
-        host.Platform.ScreenHeight = System.Math.Max(1, Raylib.GetScreenHeight());
+        host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetRenderWidth());
+        host.Platform.ScreenHeight = System.Math.Max(1, Raylib.GetRenderHeight());
     }
 
     private void ApplyCursor()
