@@ -242,6 +242,12 @@ public sealed partial class Enemy : Component
         {
             noisePoint = Vector3.Zero;
         }
+        if (IsWaitingByOccupiedHidePlace)
+        {
+            // The look around ended while the enemy waits by the hiding place the player is in: the search goes
+            // on, and its own wait decides what comes next.
+            yield break;
+        }
         ResetPatrol();
     }
 
