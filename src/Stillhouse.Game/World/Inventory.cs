@@ -11,7 +11,7 @@ namespace Stillhouse.Game.World;
 /// names and moves it to the layer only the hand camera draws; dropping lets it fall where the hand was, and a
 /// lock or door may use it up.
 /// </summary>
-public sealed class Inventory : Component
+public sealed class Inventory : Component, ISceneValidation
 {
     public Transform[] handsPos = Array.Empty<Transform>();
     public ItemsDatabase? database;
@@ -32,6 +32,24 @@ public sealed class Inventory : Component
     {
         SetDropButton(false);
         CurrentItemID = -1;
+    }
+
+    public IEnumerable<(string Key, string Problem)> Validate()
+    {
+        for (int i = 0; i < handsPos.Length; i++)
+        {
+            if (handsPos[i] is null)
+            {
+                yield return ($"handsPos[{i}]", "every hand position must name an object");
+            }
+        }
+        foreach (var (key, layer) in new[] { ("itemCameraLayerID", itemCameraLayerID), ("itemLayerID", itemLayerID) })
+        {
+            if (layer is < 0 or > 31)
+            {
+                yield return (key, $"a layer number runs from 0 to 31, not {layer}");
+            }
+        }
     }
 
     /// <summary>Takes <paramref name="item"/> into the hand; an item already held is dropped first.</summary>

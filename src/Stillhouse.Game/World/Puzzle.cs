@@ -53,6 +53,11 @@ public sealed class Puzzle : Component, ISceneValidation
                 yield return ($"blocks[{i}]", "every slot needs a block");
                 yield break;
             }
+            if (blocks[i].puzzle != this)
+            {
+                yield return ($"blocks[{i}]", $"'{blocks[i].Transform.Path}' belongs to another puzzle; its PuzzleBlock.puzzle must name this one");
+                yield break;
+            }
             if (blocks[i].Transform.Parent != parent)
             {
                 yield return ($"blocks[{i}]",

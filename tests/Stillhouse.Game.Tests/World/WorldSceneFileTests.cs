@@ -52,8 +52,11 @@ public sealed class WorldSceneFileTests : IDisposable
 
     [Theory]
     [InlineData("\"@./Tile 3\"", "\"@Shelf/Stray Tile\"", "Board", "Puzzle.blocks[2]")]
+    [InlineData("\"puzzle\": \"@Board\", \"id\": 3", "\"puzzle\": \"@Shelf/Shelf Puzzle\", \"id\": 3", "Board", "Puzzle.blocks[2]")]
     [InlineData("\"doorSideID\": 1, \"genDoor\": \"@Door\"", "\"doorSideID\": 1", "Door/Side B", "genDoor")]
     [InlineData("\"door\": \"@Door\"", "\"door\": \"@Board\"", "Padlock", "door")]
+    [InlineData("{ \"type\": \"Rigidbody\", \"mass\": 0.1 },", "", "Brass Key", "Item.type")] // an item with no body to hold or drop
+    [InlineData("\"itemLayerID\": 10", "\"itemLayerID\": 40", "Player", "itemLayerID")]
     public void A_broken_world_object_fails_the_load_naming_the_object_and_key(string find, string replace, string obj, string key)
     {
         Assert.Contains(find, scene);
