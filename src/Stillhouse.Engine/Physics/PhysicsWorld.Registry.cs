@@ -421,6 +421,7 @@ public sealed partial class PhysicsWorld
             Wake(body);
         }
         jitter.AffectedByGravity = rb.UseGravity;
+        jitter.EnableCcd = rb.ContinuousCollision;
         UpdateMass(body);
     }
 
