@@ -29,10 +29,10 @@ public static class CommandLineOptions
         var record = new Option<string>("--record") { HelpName = "FILE", Description = "Write the virtual input of the run as such a script." };
         var dump = new Option<string>("--dump") { HelpName = "FILE", Description = "Write the game's state as JSON when the run ends." };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG when the run ends (window runs)." };
-        var windowed = new Option<bool>("--windowed") { Description = "Play in a window (the default)." };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen." };
-        var vsync = new Option<string>("--vsync") { HelpName = "on|off", Description = "Wait for the display's refresh between frames (default on, off with --dt).", CustomParser = ParseVSync };
-        var size = new Option<(int Width, int Height)>("--size") { HelpName = "WxH", Description = "Window size in pixels (default 1280x720).", CustomParser = ParseSize };
+        var windowed = new Option<bool>("--windowed") { Description = "Play in a window for this run, whatever the display setting says." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen (borderless) for this run." };
+        var vsync = new Option<string>("--vsync") { HelpName = "on|off", Description = "Wait for the display's refresh between frames (default: the vsync setting, on at first; off with --dt).", CustomParser = ParseVSync };
+        var size = new Option<(int Width, int Height)>("--size") { HelpName = "WxH", Description = "Window size for this run (default: the size the window was left at, at first 1280x720).", CustomParser = ParseSize };
 
         var root = new RootCommand("Stillhouse: a first-person stealth-horror game.")
         {
@@ -76,6 +76,7 @@ public static class CommandLineOptions
                 Windowed = parsed.GetValue(windowed),
                 Fullscreen = parsed.GetValue(fullscreen),
                 VSync = parsed.GetValue(vsync) is { } onOff ? onOff == "on" : null,
+                SizeGiven = parsed.GetResult(size) is not null,
                 Width = width,
                 Height = height,
             },

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Stillhouse.Desktop.Tests.Window;
 
 public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
@@ -82,30 +80,10 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    private (int Exit, string Error) RunProbe(int width, int height, string? extra = null, Action<IDictionary<string, string?>>? environment = null)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Stillhouse.Desktop.Tests.dll");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { dll, "probe", Path.Combine(folder, "data"), Path.Combine(folder, "shot.png"), width.ToString(), height.ToString() })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        if (extra is not null)
-        {
-            start.ArgumentList.Add(extra);
-        }
-        start.Environment["DISPLAY"] = display.Display;
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        environment?.Invoke(start.Environment);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        string error = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(120_000), "the window program did not finish");
-        _ = stdout.Result;
-        return (process.ExitCode, error);
-    }
+    private (int Exit, string Error) RunProbe(int width, int height, string? extra = null, Action<IDictionary<string, string?>>? environment = null) =>
+        ProbeProcess.Run(display, folder, width, height, extra, environment);
 
-    private static (double X, double Y) Centre(PngImage image, Func<(int R, int G, int B), bool> match)
+    internal static (double X, double Y) Centre(PngImage image, Func<(int R, int G, int B), bool> match)
     {
         double sx = 0, sy = 0;
         int n = 0;
@@ -138,7 +116,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         return n;
     }
 
-    private static bool IsWhite((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+    internal static bool IsWhite((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
 
-    private static void AssertWhite(PngImage image, int x, int y) => Assert.True(IsWhite(image[x, y]), $"pixel ({x}, {y}) is {image[x, y]}, not the white panel");
+    internal static void AssertWhite(PngImage image, int x, int y) => Assert.True(IsWhite(image[x, y]), $"pixel ({x}, {y}) is {image[x, y]}, not the white panel");
 }
