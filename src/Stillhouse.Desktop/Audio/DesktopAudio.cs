@@ -6,7 +6,7 @@ using Stillhouse.Engine.Core;
 namespace Stillhouse.Desktop.Audio;
 
 /// <summary>
-/// Opens the sound device for a window run and plays the engine's voices on it. Without a usable device (none
+/// Opens the sound device for a window run and plays the engine's mix on it through one audio stream. Without a usable device (none
 /// opens, or only the silent null device) the engine keeps its headless backend and the game runs silently,
 /// after one line in the log saying why.
 /// </summary>
@@ -15,12 +15,12 @@ internal sealed class DesktopAudio : IDisposable
     public const string SilentMessage = "no audio device: the game runs without sound";
 
     private readonly GameHost host;
-    private readonly DeviceAudioBackend? backend;
+    private readonly MixerStream? stream;
 
-    private DesktopAudio(GameHost host, DeviceAudioBackend? backend)
+    private DesktopAudio(GameHost host, MixerStream? stream)
     {
         this.host = host;
-        this.backend = backend;
+        this.stream = stream;
     }
 
     public static DesktopAudio Open(GameHost host)
@@ -44,9 +44,17 @@ internal sealed class DesktopAudio : IDisposable
             host.Log.Info($"{SilentMessage} ({reason})");
             return new DesktopAudio(host, null);
         }
-        var backend = new DeviceAudioBackend(new RaylibSoundDevice());
-        host.Audio.Backend = backend;
-        return new DesktopAudio(host, backend);
+        var mixer = new MixingAudioBackend(MixerStream.SampleRate);
+        var stream = new MixerStream(mixer);
+        if (!stream.IsValid)
+        {
+            stream.Dispose();
+            Raylib.CloseAudioDevice();
+            host.Log.Info($"{SilentMessage} (the audio stream did not open)");
+            return new DesktopAudio(host, null);
+        }
+        host.Audio.Backend = mixer;
+        return new DesktopAudio(host, stream);
     }
 
     /// <summary>raylib names the backend it picked in a line such as "> Backend: miniaudio / Null".</summary>
@@ -55,13 +63,13 @@ internal sealed class DesktopAudio : IDisposable
 
     public void Dispose()
     {
-        if (backend is null)
+        if (stream is null)
         {
             return;
         }
-        // The engine's voices are stopped on the device before it closes; anything later plays nowhere.
+        // The engine's voices are stopped before the device closes; anything later plays nowhere.
         host.Audio.Backend = new HeadlessAudioBackend(host.Time);
-        backend.Dispose();
+        stream.Dispose();
         Raylib.CloseAudioDevice();
     }
 }

@@ -14,7 +14,8 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
-    /// <summary>Volume 0..1; values outside are clamped.</summary>
+    /// <summary>Volume 0..1; values outside are clamped (a scene file may only give 0 to 1).</summary>
+    [SceneRange(0, 1)]
     public float Volume
     {
         get => volume;
@@ -26,6 +27,9 @@ public sealed class AudioSource : Component
 
     /// <summary>Starts <see cref="Clip"/> when the source is enabled.</summary>
     public bool PlayOnAwake { get; set; }
+
+    /// <summary>The mix group whose volume scales this source's sounds.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
 
     /// <summary>Whether distance and direction from the listener shape the sound.</summary>
     public bool Spatial { get; set; }

@@ -7,10 +7,12 @@ namespace Stillhouse.Engine.Audio;
 public readonly record struct SoundRecord(long Frame, string Clip, Vector3? Position, float Volume, string? Source);
 
 /// <summary>
-/// The sound of one game instance: named clips, the master volume, one-shots at a point, and the voices
-/// of every audio source, whose volume and pan are brought up to date every frame. Spatial sounds fall off
-/// with distance from the listener between <see cref="MinDistance"/> (full) and <see cref="MaxDistance"/>
-/// (silent) on an inverse curve, and pan by the listener's right direction.
+/// The sound of one game instance: named clips, the master volume, the volume of each <see cref="AudioBus"/>,
+/// one-shots at a point, and the voices of every audio source, whose shape (gain, pan, low-pass) is brought up
+/// to date every frame. Spatial sounds fall off with distance from the listener between <see cref="MinDistance"/>
+/// (full) and <see cref="MaxDistance"/> (silent) on an inverse curve, pan by the listener's right direction, are
+/// muffled behind the listener, and quieter and muffled through each wall or closed door a physics ray crosses
+/// between them and the listener (see <see cref="SpatialHearing"/>).
 /// </summary>
 public sealed class AudioSystem
 {
@@ -31,12 +33,15 @@ public sealed class AudioSystem
     private readonly List<SoundRecord> played = new();
     private readonly List<ActiveVoice> voices = new();
     private readonly List<AudioListener> listeners = new();
+    private readonly float[] busVolumes = { 1f, 1f, 1f };
+    private readonly SoundOcclusion occlusion;
     private IAudioBackend backend;
     private float masterVolume = 1f;
 
     internal AudioSystem(GameHost host)
     {
         this.host = host;
+        occlusion = new SoundOcclusion(host);
         backend = new HeadlessAudioBackend(host.Time);
     }
 
@@ -46,6 +51,16 @@ public sealed class AudioSystem
         get => masterVolume;
         set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>True while the game is paused: every voice is silent until it is false again.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Sets the volume of every sound on <paramref name="bus"/>, 0..1 (clamped), applied to playing sounds from the next frame.</summary>
+    public void SetBusVolume(AudioBus bus, float volume) =>
+        busVolumes[BusIndex(bus)] = float.IsNaN(volume) ? 0f : System.Math.Clamp(volume, 0f, 1f);
+
+    /// <summary>The volume of <paramref name="bus"/> (1 until set).</summary>
+    public float BusVolume(AudioBus bus) => busVolumes[BusIndex(bus)];
 
     /// <summary>
     /// The device the voices play on; a <see cref="HeadlessAudioBackend"/> until the desktop sets its own.
@@ -73,6 +88,9 @@ public sealed class AudioSystem
     /// <summary>Every sound started, in order (the latest <see cref="KeptRecords"/>), for tests and the state dump. The volume is the sound's own (source volume × scale), before master volume and distance.</summary>
     public IReadOnlyList<SoundRecord> Played => played;
 
+    /// <summary>Raised as each sound starts, with the source it plays from (a one-shot at a point plays from a temporary source placed there) and its clip; captions listen to it.</summary>
+    public event Action<AudioSource, AudioClip>? SoundStarted;
+
     /// <summary>The listener heard from: the first enabled one; null when there is none (then nothing is spatial).</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
 
@@ -86,7 +104,7 @@ public sealed class AudioSystem
     /// Plays a clip once at a world point through a temporary spatial source object in the active scene,
     /// destroyed when the sound ends (or with its scene). <paramref name="volume"/> is clamped to 0..1.
     /// </summary>
-    public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f)
+    public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, AudioBus bus = AudioBus.Effects)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var obj = host.ActiveScene.CreateObject(OneShotObjectName);
@@ -95,6 +113,7 @@ public sealed class AudioSystem
         source.Spatial = true;
         source.Clip = clip;
         source.Volume = volume;
+        source.Bus = bus;
         source.IsTemporary = true;
         if (!source.IsActiveAndEnabled)
         {
@@ -132,8 +151,7 @@ public sealed class AudioSystem
     /// <summary>Starts a voice of <paramref name="source"/>; <paramref name="scale"/> multiplies the source's volume.</summary>
     internal int Start(AudioSource source, AudioClip clip, float scale, bool loop, bool main, Vector3? point = null)
     {
-        var (volume, pan) = Mix(source, scale);
-        int id = backend.Start(clip, volume, pan, loop);
+        int id = backend.Start(clip, Mix(source, scale), loop);
         voices.Add(new ActiveVoice(id, source, scale, main));
         if (played.Capacity < KeptRecords)
         {
@@ -145,6 +163,7 @@ public sealed class AudioSystem
             played.RemoveRange(0, KeptRecords / 2);
         }
         played.Add(new SoundRecord(host.Time.FrameCount, clip.Name, point, source.Volume * scale, point is null ? source.GameObject.Transform.Path : null));
+        SoundStarted?.Invoke(source, clip);
         return id;
     }
 
@@ -162,7 +181,7 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>Ends voices that ran out and brings the others' volume and pan up to date.</summary>
+    /// <summary>Ends voices that ran out and brings the others' shape up to date.</summary>
     internal void Update()
     {
         for (int i = voices.Count - 1; i >= 0; i--)
@@ -177,8 +196,7 @@ public sealed class AudioSystem
                 Finish(i);
                 continue;
             }
-            var (volume, pan) = Mix(v.Source, v.Scale);
-            backend.Update(v.Id, volume, pan);
+            backend.Update(v.Id, Mix(v.Source, v.Scale));
         }
     }
 
@@ -208,23 +226,24 @@ public sealed class AudioSystem
         return false;
     }
 
-    private (float Volume, float Pan) Mix(AudioSource source, float scale)
+    private VoiceShape Mix(AudioSource source, float scale)
     {
-        float volume = source.Volume * scale * masterVolume;
-        float pan = 0f;
+        float gain = Paused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
         var listener = Listener;
-        if (source.Spatial && listener is not null && !source.IsDestroyed && !listener.IsDestroyed)
+        if (!source.Spatial || listener is null || source.IsDestroyed || listener.IsDestroyed)
         {
-            Vector3 offset = source.Transform.Position - listener.Transform.Position;
-            float distance = offset.Length();
-            volume *= Rolloff(distance);
-            if (distance > 1e-4f)
-            {
-                pan = System.Math.Clamp(Vector3.Dot(offset / distance, listener.Transform.Right), -1f, 1f);
-            }
+            return VoiceShape.Plain(System.Math.Clamp(gain, 0f, 1f));
         }
-        return (System.Math.Clamp(volume, 0f, 1f), pan);
+        var ears = listener.Transform;
+        var at = source.Transform.Position;
+        Vector3 offset = at - ears.Position;
+        gain *= Rolloff(offset.Length());
+        // A sound too faint to hear needs no ray.
+        int blockers = gain > 1e-4f ? occlusion.CountBlockers(ears.Position, at, ears, source.Transform) : 0;
+        return SpatialHearing.Shape(gain, offset, ears.Right, ears.Forward, blockers);
     }
+
+    private static int BusIndex(AudioBus bus) => bus is >= AudioBus.Effects and <= AudioBus.Enemy ? (int)bus : 0;
 
     private readonly record struct ActiveVoice(int Id, AudioSource Source, float Scale, bool Main);
 }

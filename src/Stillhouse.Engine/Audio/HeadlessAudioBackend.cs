@@ -3,7 +3,7 @@ using Stillhouse.Engine.Core;
 namespace Stillhouse.Engine.Audio;
 
 /// <summary>
-/// The backend of runs without a sound device: plays nothing, but keeps each voice's clip, volume and pan,
+/// The backend of runs without a sound device: plays nothing, but keeps each voice's clip, volume, pan and filter,
 /// and ends a voice that does not loop once its clip's length of real time has passed.
 /// </summary>
 public sealed class HeadlessAudioBackend : IAudioBackend
@@ -21,26 +21,24 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>Voices that are still playing. A voice's object is reused for a later voice once it has ended.</summary>
     public IReadOnlyCollection<Voice> Voices => voices.Values;
 
-    public int Start(AudioClip clip, float volume, float pan, bool loop)
+    public int Start(AudioClip clip, VoiceShape shape, bool loop)
     {
         int id = ++nextId;
         // Footsteps start a voice every few frames: ended voices are reused rather than left to the collector.
         var v = spare.Count > 0 ? spare.Pop() : new Voice();
         v.Reset(id, clip, loop, time.RealTime);
-        v.Volume = volume;
-        v.Pan = pan;
+        v.Shape = shape;
         voices[id] = v;
         return id;
     }
 
     public void Stop(int voice) => End(voice);
 
-    public void Update(int voice, float volume, float pan)
+    public void Update(int voice, VoiceShape shape)
     {
         if (voices.TryGetValue(voice, out var v))
         {
-            v.Volume = volume;
-            v.Pan = pan;
+            v.Shape = shape;
         }
     }
 
@@ -83,9 +81,15 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         /// <summary>Real seconds of the game instance when the voice started.</summary>
         public double StartedAt { get; private set; }
 
-        public float Volume { get; internal set; }
+        /// <summary>How the voice would sound now: gain, pan and low-pass cutoff.</summary>
+        public VoiceShape Shape { get; internal set; }
 
-        public float Pan { get; internal set; }
+        public float Volume => Shape.Gain;
+
+        public float Pan => Shape.Pan;
+
+        /// <summary>The low-pass cutoff in hertz; <see cref="VoiceShape.Unfiltered"/> when nothing is muffled.</summary>
+        public float LowPassHz => Shape.LowPassHz;
 
         internal void Reset(int id, AudioClip clip, bool loop, double startedAt)
         {

@@ -1,17 +1,17 @@
 namespace Stillhouse.Engine.Audio;
 
 /// <summary>
-/// What actually makes sound. The engine mixes nothing itself: it starts a voice per sound and updates its
-/// volume (0..1, master volume and distance already applied) and pan (-1 left .. 1 right) every frame.
+/// What actually makes sound. The engine decides how each voice sounds: it starts a voice per sound and updates its
+/// <see cref="VoiceShape"/> (gain with every volume, distance and wall applied; pan; low-pass cutoff) every frame.
 /// </summary>
 public interface IAudioBackend
 {
     /// <summary>Starts playing <paramref name="clip"/>; returns an id for the voice.</summary>
-    int Start(AudioClip clip, float volume, float pan, bool loop);
+    int Start(AudioClip clip, VoiceShape shape, bool loop);
 
     void Stop(int voice);
 
-    void Update(int voice, float volume, float pan);
+    void Update(int voice, VoiceShape shape);
 
     /// <summary>False once the voice has ended (a clip that does not loop ran out) or was stopped.</summary>
     bool IsPlaying(int voice);

@@ -35,7 +35,7 @@ public class AudioTests
     [InlineData(0f, 0f, 0.5f, 1f, 0f)]
     [InlineData(2f, 0f, 0f, 0.4828f, 1f)]
     [InlineData(-3f, 0f, 0f, 0.3103f, -1f)]
-    [InlineData(0f, 0f, -2f, 0.4828f, 0f)]
+    [InlineData(0f, 0f, -2f, 0.4828f * SpatialHearing.BehindGain, 0f)]
     [InlineData(3f, 0f, 3f, 0.2093f, 0.7071f)]
     [InlineData(0f, 0f, 31f, 0f, 0f)]
     public void A_spatial_sound_falls_off_with_distance_and_pans_by_the_listeners_right(float x, float y, float z, float volume, float pan)
@@ -75,6 +75,12 @@ public class AudioTests
         Assert.Equal(0.25f, voice.Volume, 3);
         host.Audio.MasterVolume = 3f;
         Assert.Equal(1f, host.Audio.MasterVolume);
+        host.Audio.Paused = true;
+        host.Tick(1f / 60f);
+        Assert.Equal(0f, voice.Volume);
+        host.Audio.Paused = false;
+        host.Tick(1f / 60f);
+        Assert.True(voice.Volume > 0.25f, "the sound comes back as it was");
         Step(host, 2f);
         Assert.True(source.IsPlaying);
         source.Stop();

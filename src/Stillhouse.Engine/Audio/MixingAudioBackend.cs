@@ -1,0 +1,235 @@
+namespace Stillhouse.Engine.Audio;
+
+/// <summary>
+/// Mixes the engine's voices into interleaved stereo float samples for a sound device's stream: each voice is
+/// resampled from its clip's rate, low-passed (two one-pole stages, so a muffled sound loses its highs at 12 dB per
+/// octave), scaled and panned at equal power, and summed. Gain and pan glide over each block so a change never
+/// clicks. The engine calls Start, Update and Stop on its own thread while the device's thread calls
+/// <see cref="Mix"/>, so both take one lock; nothing allocates once the voice slots exist.
+/// </summary>
+public sealed class MixingAudioBackend : IAudioBackend
+{
+    /// <summary>Voices that can sound at once; a further one takes the slot of the quietest.</summary>
+    public const int MaxVoices = 48;
+
+    private readonly object gate = new();
+    private readonly Slot[] slots = new Slot[MaxVoices];
+    private int nextId;
+
+    /// <param name="sampleRate">The output's frames per second.</param>
+    public MixingAudioBackend(int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        SampleRate = sampleRate;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            slots[i] = new Slot();
+        }
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>Voices still sounding.</summary>
+    public int VoiceCount
+    {
+        get
+        {
+            lock (gate)
+            {
+                int n = 0;
+                foreach (var s in slots)
+                {
+                    n += s.Id != 0 ? 1 : 0;
+                }
+                return n;
+            }
+        }
+    }
+
+    public int Start(AudioClip clip, VoiceShape shape, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        lock (gate)
+        {
+            int id = ++nextId;
+            if (clip.Samples.Length == 0 || clip.SampleRate <= 0)
+            {
+                // Nothing to play: the voice exists for the engine but has already ended.
+                return id;
+            }
+            var slot = FreeSlot();
+            slot.Begin(id, clip, loop, shape, SampleRate);
+            return id;
+        }
+    }
+
+    public void Stop(int voice)
+    {
+        lock (gate)
+        {
+            Find(voice)?.End();
+        }
+    }
+
+    public void Update(int voice, VoiceShape shape)
+    {
+        lock (gate)
+        {
+            if (Find(voice) is { } slot)
+            {
+                slot.Target = shape;
+            }
+        }
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        lock (gate)
+        {
+            return Find(voice) is not null;
+        }
+    }
+
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, right…) with the next frames of every voice.</summary>
+    public void Mix(Span<float> stereo)
+    {
+        stereo.Clear();
+        int frames = stereo.Length / 2;
+        if (frames == 0)
+        {
+            return;
+        }
+        lock (gate)
+        {
+            foreach (var slot in slots)
+            {
+                if (slot.Id != 0)
+                {
+                    slot.MixInto(stereo, frames, SampleRate);
+                }
+            }
+        }
+    }
+
+    private Slot? Find(int voice)
+    {
+        if (voice == 0)
+        {
+            return null;
+        }
+        foreach (var s in slots)
+        {
+            if (s.Id == voice)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+
+    private Slot FreeSlot()
+    {
+        Slot quietest = slots[0];
+        foreach (var s in slots)
+        {
+            if (s.Id == 0)
+            {
+                return s;
+            }
+            if (s.Target.Gain < quietest.Target.Gain)
+            {
+                quietest = s;
+            }
+        }
+        return quietest;
+    }
+
+    private sealed class Slot
+    {
+        private AudioClip clip = null!;
+        private bool loop;
+        private double position;
+        private double step;
+        private float gainLeft;
+        private float gainRight;
+        private float low1;
+        private float low2;
+
+        /// <summary>The voice in this slot, 0 when the slot is free.</summary>
+        public int Id { get; private set; }
+
+        public VoiceShape Target { get; set; }
+
+        public void Begin(int id, AudioClip voiceClip, bool loops, VoiceShape shape, int outputRate)
+        {
+            Id = id;
+            clip = voiceClip;
+            loop = loops;
+            position = 0;
+            step = voiceClip.SampleRate / (double)outputRate;
+            Target = shape;
+            (gainLeft, gainRight) = Gains(shape);
+            low1 = 0f;
+            low2 = 0f;
+        }
+
+        public void End()
+        {
+            Id = 0;
+            clip = null!;
+        }
+
+        public void MixInto(Span<float> stereo, int frames, int outputRate)
+        {
+            var samples = clip.Samples;
+            var (toLeft, toRight) = Gains(Target);
+            float dLeft = (toLeft - gainLeft) / frames;
+            float dRight = (toRight - gainRight) / frames;
+            bool filtered = Target.IsFiltered;
+            float a = filtered ? 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(20f, Target.LowPassHz) / outputRate) : 1f;
+            for (int f = 0; f < frames; f++)
+            {
+                int i = (int)position;
+                if (i >= samples.Length)
+                {
+                    if (!loop)
+                    {
+                        End();
+                        return;
+                    }
+                    position -= samples.Length;
+                    i = (int)position;
+                }
+                float frac = (float)(position - i);
+                float next = i + 1 < samples.Length ? samples[i + 1] : (loop ? samples[0] : 0f);
+                float s = samples[i] + ((next - samples[i]) * frac);
+                if (filtered)
+                {
+                    low1 += a * (s - low1);
+                    low2 += a * (low1 - low2);
+                    s = low2;
+                }
+                else
+                {
+                    low1 = s;
+                    low2 = s;
+                }
+                gainLeft += dLeft;
+                gainRight += dRight;
+                stereo[f * 2] += s * gainLeft;
+                stereo[(f * 2) + 1] += s * gainRight;
+                position += step;
+            }
+            gainLeft = toLeft;
+            gainRight = toRight;
+        }
+
+        // Equal-power panning: a centred sound sends 0.707 of its gain to each side.
+        private static (float Left, float Right) Gains(VoiceShape shape)
+        {
+            float angle = (System.Math.Clamp(shape.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+            float gain = System.Math.Clamp(shape.Gain, 0f, 1f);
+            return (gain * MathF.Cos(angle), gain * MathF.Sin(angle));
+        }
+    }
+}

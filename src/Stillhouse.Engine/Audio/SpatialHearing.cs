@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Stillhouse.Engine.Audio;
+
+/// <summary>
+/// How a sound at an offset from the listener reaches the ears: it pans by the listener's right direction, loses
+/// its highs when it comes from behind (the head shades it), and is quieter and muffled for every wall or closed
+/// door between it and the listener. Distance falloff is <see cref="AudioSystem.Rolloff"/>.
+/// </summary>
+public static class SpatialHearing
+{
+    /// <summary>Low-pass cutoff for a sound straight behind the listener; in front of the listener nothing is cut.</summary>
+    public const float BehindCutoffHz = 2800f;
+
+    /// <summary>Gain kept by a sound straight behind the listener.</summary>
+    public const float BehindGain = 0.85f;
+
+    /// <summary>Gain kept through each wall or closed door.</summary>
+    public const float BlockerGain = 0.4f;
+
+    /// <summary>Low-pass cutoff through one wall or closed door; each further one takes off two fifths more.</summary>
+    public const float BlockerCutoffHz = 800f;
+
+    /// <summary>
+    /// The shape of a sound of <paramref name="gain"/> at <paramref name="offset"/> from a listener facing
+    /// <paramref name="forward"/> with <paramref name="right"/> to its right, through <paramref name="blockers"/> walls.
+    /// </summary>
+    public static VoiceShape Shape(float gain, Vector3 offset, Vector3 right, Vector3 forward, int blockers)
+    {
+        float distance = offset.Length();
+        float pan = 0f;
+        float cutoff = VoiceShape.Unfiltered;
+        if (distance > 1e-4f)
+        {
+            var direction = offset / distance;
+            // Inside a metre the direction means little (the sound is all around the head), so the cues fade in.
+            float nearness = System.Math.Clamp(distance / AudioSystem.MinDistance, 0f, 1f);
+            pan = System.Math.Clamp(Vector3.Dot(direction, right), -1f, 1f) * nearness;
+            float behind = System.Math.Clamp(-Vector3.Dot(direction, forward), 0f, 1f) * nearness;
+            cutoff = VoiceShape.Unfiltered * MathF.Pow(BehindCutoffHz / VoiceShape.Unfiltered, behind);
+            gain *= 1f - ((1f - BehindGain) * behind);
+        }
+        if (blockers > 0)
+        {
+            gain *= MathF.Pow(BlockerGain, blockers);
+            cutoff = MathF.Min(cutoff, BlockerCutoffHz * MathF.Pow(0.6f, blockers - 1));
+        }
+        return new VoiceShape(System.Math.Clamp(gain, 0f, 1f), pan, cutoff);
+    }
+}

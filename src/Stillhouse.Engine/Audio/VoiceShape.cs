@@ -1,0 +1,17 @@
+namespace Stillhouse.Engine.Audio;
+
+/// <summary>
+/// How one voice should sound right now: its gain (0..1, every volume, the distance and any wall already applied),
+/// its pan (-1 left .. 1 right) and the cutoff of a low-pass filter in hertz (<see cref="Unfiltered"/> for none),
+/// which muffles a sound behind the listener or behind a wall.
+/// </summary>
+public readonly record struct VoiceShape(float Gain, float Pan, float LowPassHz)
+{
+    /// <summary>A cutoff at or above which the filter is left out.</summary>
+    public const float Unfiltered = 20000f;
+
+    public static VoiceShape Plain(float gain) => new(gain, 0f, Unfiltered);
+
+    /// <summary>Whether the low-pass filter takes anything away.</summary>
+    public bool IsFiltered => LowPassHz < Unfiltered;
+}

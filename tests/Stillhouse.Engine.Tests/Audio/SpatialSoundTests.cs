@@ -1,0 +1,146 @@
+using System.Numerics;
+using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Physics;
+
+namespace Stillhouse.Engine.Tests.Audio;
+
+/// <summary>Where a sound seems to come from, what stands between it and the ears, and which bus turns it down.</summary>
+public class SpatialSoundTests
+{
+    private static readonly AudioClip Hum = new("Hum", new float[22050], 22050);
+
+    [Theory]
+    [InlineData("ahead", 0f, 4f, 0f, false)]
+    [InlineData("right", 4f, 0f, 1f, false)]
+    [InlineData("left", -4f, 0f, -1f, false)]
+    [InlineData("behind", 0f, -4f, 0f, true)]
+    [InlineData("behind and right", 3f, -3f, 0.7071f, true)]
+    [InlineData("ahead and left", -3f, 3f, -0.7071f, false)]
+    public void Pan_follows_the_right_hand_side_and_only_sounds_behind_lose_their_highs(string where, float x, float z, float pan, bool muffled)
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        Place(scene, new Vector3(x, 1.6f, z));
+        var voice = Assert.Single(backend.Voices);
+        Assert.Equal(pan, voice.Pan, 3);
+        Assert.True(voice.Shape.IsFiltered == muffled, where);
+        if (muffled)
+        {
+            Assert.True(voice.LowPassHz < 8000f, $"{where}: cutoff {voice.LowPassHz} Hz");
+        }
+    }
+
+    [Fact]
+    public void Straight_behind_is_muffled_most_and_a_sound_at_the_ears_has_no_direction()
+    {
+        var straight = SpatialHearing.Shape(1f, new Vector3(0, 0, -5), Vector3.UnitX, Vector3.UnitZ, 0);
+        var aside = SpatialHearing.Shape(1f, new Vector3(5, 0, -5), Vector3.UnitX, Vector3.UnitZ, 0);
+        Assert.Equal(SpatialHearing.BehindCutoffHz, straight.LowPassHz, 1);
+        Assert.True(aside.LowPassHz > straight.LowPassHz);
+        var atEars = SpatialHearing.Shape(1f, new Vector3(0.01f, 0, -0.01f), Vector3.UnitX, Vector3.UnitZ, 0);
+        Assert.Equal(0f, atEars.Pan, 1);
+        Assert.True(atEars.LowPassHz > 15000f);
+    }
+
+    [Fact]
+    public void The_same_sound_is_quieter_and_muffled_behind_a_wall_and_clear_in_the_open()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var radio = Place(scene, new Vector3(0f, 1.6f, 6f));
+        host.Tick(1f / 60f);
+        var open = Assert.Single(backend.Voices).Shape;
+        Assert.False(open.IsFiltered);
+
+        var wall = scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, 3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 0.2f);
+        host.Tick(1f / 60f);
+        var walled = Assert.Single(backend.Voices).Shape;
+        Assert.True(walled.IsFiltered);
+        Assert.True(walled.LowPassHz <= SpatialHearing.BlockerCutoffHz);
+        Assert.Equal(open.Gain * SpatialHearing.BlockerGain, walled.Gain, 3);
+
+        // A second wall muffles it further; stepping round the walls brings it back.
+        var second = scene.CreateObject("Second Wall");
+        second.Transform.Position = new Vector3(0f, 1.5f, 4.5f);
+        second.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 0.2f);
+        host.Tick(1f / 60f);
+        var twice = Assert.Single(backend.Voices).Shape;
+        Assert.True(twice.Gain < walled.Gain && twice.LowPassHz < walled.LowPassHz);
+        host.Audio.Listener!.Transform.Position = new Vector3(3f, 1.6f, 6f);
+        host.Audio.Listener.Transform.Rotation = Stillhouse.Engine.Math.Placement.Euler(0, -90, 0);
+        radio.Transform.Position = new Vector3(-1f, 1.6f, 6f);
+        host.Tick(1f / 60f);
+        Assert.False(Assert.Single(backend.Voices).Shape.IsFiltered);
+    }
+
+    [Fact]
+    public void Triggers_loose_bodies_and_the_sounding_object_itself_do_not_muffle()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var enemy = Place(scene, new Vector3(0f, 1.6f, 6f));
+        enemy.AddComponent<CapsuleCollider>();
+        var zone = scene.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(0f, 1.5f, 2f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(3f, 3f, 1f);
+        trigger.IsTrigger = true;
+        var crate = scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 1.6f, 4f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        crate.AddComponent<Rigidbody>().UseGravity = false;
+        host.Tick(1f / 60f);
+        Assert.False(Assert.Single(backend.Voices).Shape.IsFiltered);
+    }
+
+    [Fact]
+    public void Each_bus_has_its_own_volume_on_top_of_the_master_volume()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var steps = Place(scene, new Vector3(0f, 1.6f, 0.5f));
+        steps.GetComponent<AudioSource>()!.Bus = AudioBus.Enemy;
+        var drone = scene.CreateObject("Drone").AddComponent<AudioSource>();
+        drone.Bus = AudioBus.Ambience;
+        drone.Clip = Hum;
+        drone.Loop = true;
+        drone.Play();
+        host.Audio.PlayClipAtPoint(Hum, new Vector3(0f, 1.6f, 0.5f));
+
+        host.Audio.MasterVolume = 0.5f;
+        host.Audio.SetBusVolume(AudioBus.Ambience, 0.25f);
+        host.Audio.SetBusVolume(AudioBus.Effects, float.NaN);
+        host.Audio.SetBusVolume(AudioBus.Enemy, 7f);
+        host.Tick(1f / 60f);
+
+        Assert.Equal(new[] { 0.5f, 0.125f, 0f }, backend.Voices.OrderBy(v => v.Id).Select(v => v.Volume));
+        Assert.Equal(1f, host.Audio.BusVolume(AudioBus.Enemy));
+    }
+
+    private static (GameHost Host, HeadlessAudioBackend Backend, Scene Scene) Build()
+    {
+        var host = new GameHost(new GameHostOptions { ThrowComponentErrors = true });
+        var scene = host.Scenes.CreateEmpty("T");
+        var player = scene.CreateObject("Player");
+        player.AddComponent<CharacterMover>();
+        var ears = scene.CreateObject("Camera", player.Transform);
+        ears.Transform.Position = new Vector3(0f, 1.6f, 0f);
+        ears.AddComponent<AudioListener>();
+        return (host, (HeadlessAudioBackend)host.Audio.Backend, scene);
+    }
+
+    private static GameObject Place(Scene scene, Vector3 at)
+    {
+        var obj = scene.CreateObject("Radio");
+        obj.Transform.Position = at;
+        var source = obj.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.Loop = true;
+        source.Clip = Hum;
+        source.Play();
+        return obj;
+    }
+}
