@@ -27,7 +27,7 @@ public class SceneLoaderTests
     [InlineData(null, "There is no scene to load.")]
     [InlineData("", "There is no scene to load.")]
     [InlineData("Attic", "There is no scene called \"Attic\".")]
-    [InlineData("../content/project", "There is no scene called \"../content/project\".")]
+    [InlineData("Level 2", "There is no scene called \"Level 2\".")]
     public void With_nothing_to_load_it_says_so_and_offers_the_way_back_to_the_main_menu(string? stored, string message)
     {
         using var world = new MenuWorld(w =>

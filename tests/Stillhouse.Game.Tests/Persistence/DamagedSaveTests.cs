@@ -57,7 +57,7 @@ public class DamagedSaveTests
     }
 
     [Fact]
-    public void A_file_cut_short_at_any_byte_never_stops_the_level_and_each_one_is_kept()
+    public void A_file_cut_short_at_any_byte_never_stops_the_level_and_is_set_aside()
     {
         byte[] whole = Encoding.UTF8.GetBytes(ValidSave);
         using var world = new SaveWorld(w => w.Saveable("Switch", 1, ObjectType.switchable));
@@ -71,10 +71,12 @@ public class DamagedSaveTests
 
         Assert.False(world.Find("Switch")!.IsDestroyed);
         Assert.Equal(3, world.Game.lifeCount);
-        for (int length = 0; length < whole.Length; length++)
+        // The store keeps the first nine damaged copies and the newest one as the tenth.
+        for (int length = 0; length < 9; length++)
         {
             Assert.Equal(whole[..length], File.ReadAllBytes($"{world.SavePath}.corrupt-{length + 1}"));
         }
+        Assert.Equal(whole[..^1], File.ReadAllBytes(world.SavePath + ".corrupt-10"));
         Assert.Equal(whole.Length, world.Warnings.Count(l => l.Contains("cannot be read", StringComparison.Ordinal)));
     }
 

@@ -81,7 +81,7 @@ public class SaveFileFormatTests
         Assert.Equal(1, door.state);
         Assert.True(loaded.Find("Zone")!.GetComponent<TriggerEvents>()!.activated);
         Assert.Equal(1, loaded.Game.lifeCount);
-        Assert.Empty(loaded.Warnings);
+        Assert.Equal(new string[0], loaded.Warnings);
     }
 
     [Theory]
