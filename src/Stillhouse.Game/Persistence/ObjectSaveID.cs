@@ -1,6 +1,7 @@
 using System.Xml.Linq;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.World;
+using Lock = Stillhouse.Game.World.Lock;
 
 namespace Stillhouse.Game.Persistence;
 
@@ -52,6 +53,8 @@ public sealed class ObjectSaveID : Component, ISceneValidation
     private string? RequiredComponent() => objectType switch
     {
         ObjectType.door when GetComponent<Door>() is null => nameof(Door),
+        ObjectType.puzzle when GetComponent<PuzzleBlock>() is null => nameof(PuzzleBlock),
+        ObjectType.locks when GetComponent<Lock>() is null => nameof(Lock),
         ObjectType.triggerEvent when GetComponent<TriggerEvents>() is null => nameof(TriggerEvents),
         _ => null,
     };

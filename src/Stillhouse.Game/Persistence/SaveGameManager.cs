@@ -19,6 +19,7 @@ public sealed class SaveGameManager : Component
     /// <summary>Where messages about a failed save or load are shown; without one they only go to the log.</summary>
     public SaveNotice? notice;
     private SaveFileStore? store;
+    private bool restoreChecked;
 
     /// <summary>The full path of the save file.</summary>
     public string SavePath => savePath;
@@ -30,8 +31,15 @@ public sealed class SaveGameManager : Component
         gameControll = GetComponent<GameControll>();
     }
 
-    protected override void OnFirstFrame()
+    // The restore runs in the level's first frame, but in its every-frame step: by then every object of the scene has
+    // had its own first-frame setup (a puzzle's shuffle, the level start), so nothing set up afterwards undoes it.
+    protected override void OnFrame()
     {
+        if (restoreChecked)
+        {
+            return;
+        }
+        restoreChecked = true;
         var prefs = Host.Preferences;
         if (prefs.HasKey(PreferenceKeys.LoadGame) && prefs.GetInt(PreferenceKeys.LoadGame) == 1 && Store.Exists && LoadFromFile())
         {

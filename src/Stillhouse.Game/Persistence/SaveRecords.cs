@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Xml.Linq;
 using Stillhouse.Game.World;
+using Lock = Stillhouse.Game.World.Lock;
 
 namespace Stillhouse.Game.Persistence;
 
@@ -26,6 +27,14 @@ internal static class SaveRecords
                 record.Add(Attribute("locked", door.locked), Attribute("state", door.state), Attribute("locks", door.locksCount));
                 break;
             case ObjectType.switchable:
+                break;
+            case ObjectType.puzzle when saved.GetComponent<PuzzleBlock>() is { } block:
+                AddPlacement(record, t.Position, angles: null);
+                record.Add(Attribute("puzzleID", block.ID));
+                break;
+            case ObjectType.locks when saved.GetComponent<Lock>() is { } lockPart:
+                AddPlacement(record, t.Position, t.EulerAngles);
+                record.Add(Attribute("lockState", lockPart.isOpen));
                 break;
             case ObjectType.triggerEvent when saved.GetComponent<TriggerEvents>() is { } trigger:
                 record.Add(Attribute("state", trigger.activated));
@@ -68,11 +77,46 @@ internal static class SaveRecords
                     door.locked = locked;
                     door.state = state;
                     door.locksCount = locks;
+                    door.LoadState();
                 }
                 break;
             }
             case ObjectType.switchable:
                 break;
+            case ObjectType.puzzle:
+            {
+                var block = saved.GetComponent<PuzzleBlock>();
+                if (block is null)
+                {
+                    return MissingComponent(nameof(PuzzleBlock));
+                }
+                var position = new Vector3(fields.Float("x"), fields.Float("y"), fields.Float("z"));
+                int slot = fields.Int("puzzleID");
+                if (fields.Problem is null)
+                {
+                    t.Position = position;
+                    block.ID = slot;
+                }
+                break;
+            }
+            case ObjectType.locks:
+            {
+                var lockPart = saved.GetComponent<Lock>();
+                if (lockPart is null)
+                {
+                    return MissingComponent(nameof(Lock));
+                }
+                bool open = fields.Bool("lockState");
+                var (position, angles) = ReadPlacement(fields);
+                if (fields.Problem is null)
+                {
+                    t.Position = position;
+                    t.EulerAngles = angles;
+                    lockPart.isOpen = open;
+                    lockPart.LoadState();
+                }
+                break;
+            }
             case ObjectType.triggerEvent:
             {
                 var trigger = saved.GetComponent<TriggerEvents>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Stillhouse.Game.Persistence;
 using Stillhouse.Game.World;
+using Lock = Stillhouse.Game.World.Lock;
 
 namespace Stillhouse.Game.Tests.Persistence;
 
@@ -15,6 +16,8 @@ public class SaveFileFormatTests
         "  <instance id=\"10\" x=\"1.5\" y=\"0.25\" z=\"-2\" rx=\"-0\" ry=\"0\" rz=\"0\" />\n" +
         "  <instance id=\"11\" locked=\"true\" state=\"2\" locks=\"1\" />\n" +
         "  <instance id=\"12\" />\n" +
+        "  <instance id=\"13\" x=\"0.5\" y=\"0\" z=\"0\" puzzleID=\"0\" />\n" +
+        "  <instance id=\"14\" x=\"3\" y=\"1.5\" z=\"0.125\" rx=\"-0\" ry=\"0\" rz=\"0\" lockState=\"true\" />\n" +
         "  <instance id=\"15\" state=\"true\" />\n" +
         "  <lifes>2</lifes>\n" +
         "</gen>";
@@ -30,6 +33,7 @@ public class SaveFileFormatTests
         door.state = 2;
         door.locksCount = 1;
         world.Find("Zone")!.GetComponent<TriggerEvents>()!.activated = true;
+        world.Find("Lock")!.GetComponent<Lock>()!.isOpen = true;
 
         world.Manager.Save();
 
@@ -114,6 +118,9 @@ public class SaveFileFormatTests
         item.Transform.Position = new Vector3(1.5f, 0.25f, -2f);
         w.AddDoor("Door", 11);
         w.Saveable("Switch", 12, ObjectType.switchable);
+        var board = w.AddPuzzle("Board", 13);
+        board.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        w.AddLock("Lock", 14).Transform.Position = new Vector3(3f, 1.5f, 0.125f);
         w.AddTrigger("Zone", 15);
     }
 

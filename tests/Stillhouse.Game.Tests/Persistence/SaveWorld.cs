@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
@@ -6,6 +7,7 @@ using Stillhouse.Game.GameFlow;
 using Stillhouse.Game.Persistence;
 using Stillhouse.Game.Tests.Fixtures;
 using Stillhouse.Game.World;
+using Lock = Stillhouse.Game.World.Lock;
 
 namespace Stillhouse.Game.Tests.Persistence;
 
@@ -101,6 +103,52 @@ internal sealed class SaveWorld : IDisposable
         saved.objectID = id;
         saved.objectType = ObjectType.door;
         return door;
+    }
+
+    /// <summary>A lock hanging still on a kinematic body, with its open clip.</summary>
+    public Lock AddLock(string name, int id)
+    {
+        var obj = Child(Root, name);
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.1f);
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        obj.AddComponent<AnimationPlayer>();
+        var lockPart = obj.AddComponent<Lock>();
+        lockPart.unlockAnim = "Open";
+        lockPart.unlockSound = ChaseScene.Clip("unlock");
+        var saved = obj.AddComponent<ObjectSaveID>();
+        saved.objectID = id;
+        saved.objectType = ObjectType.locks;
+        return lockPart;
+    }
+
+    /// <summary>A puzzle of tiles in a row 0.25 apart under one parent, the gap last; each tile and the gap is saved with id <paramref name="firstId"/> onwards.</summary>
+    public Puzzle AddPuzzle(string name, int firstId, params int[] slotOfTile)
+    {
+        var board = Child(Root, name);
+        var puzzle = board.AddComponent<Puzzle>();
+        var blocks = new PuzzleBlock[slotOfTile.Length];
+        for (int i = 0; i <= slotOfTile.Length; i++)
+        {
+            bool gap = i == slotOfTile.Length;
+            var obj = Child(board, gap ? "Gap" : $"Tile {i}");
+            var block = obj.AddComponent<PuzzleBlock>();
+            block.puzzle = puzzle;
+            block.ID = gap ? slotOfTile.Length : slotOfTile[i];
+            obj.Transform.LocalPosition = new Vector3(0.25f * block.ID, 0f, 0f);
+            var saved = obj.AddComponent<ObjectSaveID>();
+            saved.objectID = firstId + i;
+            saved.objectType = ObjectType.puzzle;
+            if (gap)
+            {
+                puzzle.emptyPuzzle = block;
+            }
+            else
+            {
+                blocks[i] = block;
+            }
+        }
+        puzzle.blocks = blocks;
+        return puzzle;
     }
 
     public TriggerEvents AddTrigger(string name, int id)
