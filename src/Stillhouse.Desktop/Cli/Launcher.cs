@@ -1,4 +1,5 @@
 using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Storage;
@@ -79,6 +80,11 @@ public static class Launcher
         {
             player = new InputScriptPlayer(script, StateDump.Write);
             host.AddInputDevice(player);
+        }
+        if (options.Headless)
+        {
+            // In a window the desktop device includes these; headless, scripted keys still press what they are bound to.
+            host.AddInputDevice(new BoundControls(InputBindings.Load(host.DataDirectory, host.Log), null));
         }
         if (options.Headless && options.ScreenshotFile is not null)
         {

@@ -4,13 +4,16 @@ using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Storage;
+using Stillhouse.Engine.UI;
 
 namespace Stillhouse.Desktop.Input;
 
 /// <summary>
 /// Keys and gamepad buttons for movement and the virtual buttons, kept in input.json in the data directory.
 /// A missing file is written with the defaults so players can edit it; a file that is not JSON is set aside with a log
-/// line and written afresh; a bad entry keeps its default with one warning naming it.
+/// line and written afresh; a bad entry keeps its default with one warning naming it. A button the file does not name
+/// (one added to the game after the file was written) keeps its default keys. The menus' buttons
+/// (<see cref="UINavigation"/>) are bound here like the game's.
 /// </summary>
 public sealed record InputBindings
 {
@@ -39,6 +42,12 @@ public sealed record InputBindings
         ["Drop"] = new[] { Key.G },
         ["Unhide"] = new[] { Key.Space },
         ["Pause"] = new[] { Key.Escape, Key.P },
+        [UINavigation.Up] = new[] { Key.Up, Key.W },
+        [UINavigation.Down] = new[] { Key.Down, Key.S },
+        [UINavigation.Left] = new[] { Key.Left, Key.A },
+        [UINavigation.Right] = new[] { Key.Right, Key.D },
+        [UINavigation.Submit] = new[] { Key.Enter, Key.Space },
+        [UINavigation.Cancel] = new[] { Key.Escape, Key.Backspace },
     };
 
     /// <summary>Virtual button name → gamepad buttons that press it.</summary>
@@ -49,6 +58,12 @@ public sealed record InputBindings
         ["Drop"] = new[] { GamepadControl.FaceLeft },
         ["Unhide"] = new[] { GamepadControl.FaceUp },
         ["Pause"] = new[] { GamepadControl.Start },
+        [UINavigation.Up] = new[] { GamepadControl.DPadUp },
+        [UINavigation.Down] = new[] { GamepadControl.DPadDown },
+        [UINavigation.Left] = new[] { GamepadControl.DPadLeft },
+        [UINavigation.Right] = new[] { GamepadControl.DPadRight },
+        [UINavigation.Submit] = new[] { GamepadControl.FaceDown },
+        [UINavigation.Cancel] = new[] { GamepadControl.FaceRight },
     };
 
     /// <summary>Look axis per mouse pixel per second of frame time: at the default sensitivity of 50 one pixel turns 100 × this many degrees.</summary>

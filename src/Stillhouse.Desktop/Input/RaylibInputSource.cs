@@ -35,6 +35,10 @@ internal sealed class RaylibInputSource : IDesktopInputSource
         GamepadControl.Start => GamepadButton.MiddleRight,
         GamepadControl.Select => GamepadButton.MiddleLeft,
         GamepadControl.LeftShoulder => GamepadButton.LeftTrigger1,
+        GamepadControl.DPadUp => GamepadButton.LeftFaceUp,
+        GamepadControl.DPadDown => GamepadButton.LeftFaceDown,
+        GamepadControl.DPadLeft => GamepadButton.LeftFaceLeft,
+        GamepadControl.DPadRight => GamepadButton.LeftFaceRight,
         _ => GamepadButton.RightTrigger1,
     });
 

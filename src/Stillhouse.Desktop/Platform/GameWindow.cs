@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Platform;
 
@@ -36,14 +37,6 @@ internal sealed class GameWindow : IDisposable
     {
         ReadWindowSize();
         host.Platform.HasFocus = Raylib.IsWindowFocused();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-        {
-            display.ToggleFullScreen();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            overlay.Visible = !overlay.Visible;
-        }
         ApplyCursor();
         try
         {
@@ -54,6 +47,7 @@ internal sealed class GameWindow : IDisposable
             // Components' failures are caught inside the frame; anything else is logged so the window stays usable.
             host.Log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
         }
+        ApplyWindowKeys();
         ApplyCursor();
         int width = host.Platform.ScreenWidth;
         int height = host.Platform.ScreenHeight;
@@ -157,6 +151,23 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// The window's own keys, read from the frame's key table (where the keyboard and an input script both put
+    /// their keys): F11 or Alt+Enter switches between a window and full screen, F3 the debug overlay.
+    /// </summary>
+    private void ApplyWindowKeys()
+    {
+        var input = host.Input;
+        if (input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))))
+        {
+            display.ToggleFullScreen();
+        }
+        if (input.GetKeyDown(Key.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+    }
+
     /// <summary>The engine works in the window's pixels, which on a high-density display are more than its size on the desktop.</summary>
     private void ReadWindowSize()
     {
@@ -166,8 +177,8 @@ internal sealed class GameWindow : IDisposable
 
     private void ApplyCursor()
     {
-        bool locked = host.Cursor.Locked;
-        bool visible = host.Cursor.Visible && !locked;
+        bool locked = host.Cursor.AppliedLocked;
+        bool visible = host.Cursor.AppliedVisible;
         if (appliedLocked != locked)
         {
             if (locked)

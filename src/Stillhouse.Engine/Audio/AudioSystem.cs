@@ -52,6 +52,9 @@ public sealed class AudioSystem
         set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>True while the game is paused: every voice is silent until it is false again.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Sets the volume of every sound on <paramref name="bus"/>, 0..1 (clamped), applied to playing sounds from the next frame.</summary>
     public void SetBusVolume(AudioBus bus, float volume) =>
         busVolumes[BusIndex(bus)] = float.IsNaN(volume) ? 0f : System.Math.Clamp(volume, 0f, 1f);
@@ -225,7 +228,7 @@ public sealed class AudioSystem
 
     private VoiceShape Mix(AudioSource source, float scale)
     {
-        float gain = source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
+        float gain = Paused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
         var listener = Listener;
         if (!source.Spatial || listener is null || source.IsDestroyed || listener.IsDestroyed)
         {

@@ -7,7 +7,11 @@ public sealed partial class GameControll
 {
     protected override void OnCreated() => Host.PlayerSettings.Changed += ApplySetting;
 
-    protected override void OnDestroyed() => Host.PlayerSettings.Changed -= ApplySetting;
+    protected override void OnDestroyed()
+    {
+        Host.PlayerSettings.Changed -= ApplySetting;
+        EndPause();
+    }
 
     private void ApplySetting(string key)
     {

@@ -26,6 +26,7 @@ public sealed class LevelRunTests
         Assert.Contains(clips, c => c.StartsWith("PlayerStep", StringComparison.Ordinal));
         Assert.Equal(1, (int)objects["Game"]!["components"]!["GameControll"]!["lifeCount"]!);
         Assert.True((bool)objects["Canvas/Game Over Panel"]!["active"]!);
+        Assert.Equal("{\"visible\":true,\"locked\":false}", dump["cursor"]!.ToJsonString());
         Assert.False((bool)objects["Canvas/Win Panel"]!["active"]!);
         Assert.Equal(0, (int)dump["preferences"]!["HasSaveGame"]!);
         Assert.DoesNotContain(dump["log"]!.AsArray(), l => ((string)l!).StartsWith("Error:", StringComparison.Ordinal));
@@ -53,5 +54,40 @@ public sealed class LevelRunTests
         Assert.False((bool)again["Canvas/Game Over Panel"]!["active"]!);
         Assert.Equal(3, (int)again["Game"]!["components"]!["GameControll"]!["lifeCount"]!);
         Assert.True((bool)again["Canvas/Overlays/Lives"]!["active"]!, "the new level opens behind the lives counter");
+    }
+
+    [Fact]
+    public void Keys_alone_pause_walk_the_menu_to_a_slider_that_applies_at_once_and_go_back_to_play()
+    {
+        using var exe = new Executable();
+        File.WriteAllLines(exe.PathOf("menu.jsonl"),
+        [
+            "{\"frame\":200,\"key\":\"Escape\",\"state\":\"down\"}",
+            "{\"frame\":202,\"key\":\"Escape\",\"state\":\"up\"}",
+            "{\"frame\":210,\"key\":\"Down\",\"state\":\"down\"}",
+            "{\"frame\":212,\"key\":\"Down\",\"state\":\"up\"}",
+            "{\"frame\":220,\"key\":\"Left\",\"state\":\"down\"}",
+            "{\"frame\":222,\"key\":\"Left\",\"state\":\"up\"}",
+            "{\"frame\":230,\"dump\":\"paused.json\"}",
+            "{\"frame\":240,\"key\":\"Escape\",\"state\":\"down\"}",
+            "{\"frame\":242,\"key\":\"Escape\",\"state\":\"up\"}",
+            "{\"frame\":250,\"dump\":\"resumed.json\"}",
+        ]);
+
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--frames", "250", "--input", "menu.jsonl");
+
+        Assert.True(exit == 0, error);
+        var paused = JsonNode.Parse(File.ReadAllText(exe.PathOf("paused.json")))!;
+        Assert.True((bool)paused["objects"]!["Canvas/Pause Panel"]!["active"]!);
+        Assert.Equal(0.0, (double)paused["timeScale"]!);
+        Assert.Equal("{\"visible\":true,\"locked\":false}", paused["cursor"]!.ToJsonString());
+        Assert.Equal(0.95, (double)paused["preferences"]!["Volume"]!, 4);
+        Assert.Equal("95%", (string)paused["objects"]!["Canvas/Pause Panel/Volume Value"]!["components"]!["Text"]!["text"]!);
+        var resumed = JsonNode.Parse(File.ReadAllText(exe.PathOf("resumed.json")))!;
+        Assert.False((bool)resumed["objects"]!["Canvas/Pause Panel"]!["active"]!);
+        Assert.Equal(1.0, (double)resumed["timeScale"]!);
+        Assert.Equal("{\"visible\":false,\"locked\":true}", resumed["cursor"]!.ToJsonString());
+        Assert.Equal(0.95, (double)resumed["preferences"]!["Volume"]!, 4);
+        Assert.DoesNotContain(resumed["log"]!.AsArray(), l => ((string)l!).StartsWith("Warning:", StringComparison.Ordinal));
     }
 }
