@@ -16,11 +16,11 @@ public sealed class SettingsPanel : Component
 
     public GameObject[] pages = Array.Empty<GameObject>();
 
-    /// <summary>One per page, in the same order; the open page's tab shows <see cref="activeTabColor"/>.</summary>
-    public Button[] tabs = Array.Empty<Button>();
+    /// <summary>One per page, in the same order; the open page's tab is drawn in <see cref="activeTabColor"/>, the others in <see cref="tabColor"/>.</summary>
+    public Image[] tabs = Array.Empty<Image>();
 
-    public Color activeTabColor = new(0.85f, 0.75f, 0.55f);
-    public Color tabColor = Color.White;
+    public Color activeTabColor = new(0.36f, 0.3f, 0.24f);
+    public Color tabColor = new(0.16f, 0.14f, 0.13f);
 
     private int page;
 
@@ -29,11 +29,12 @@ public sealed class SettingsPanel : Component
     /// <summary>The page on show.</summary>
     public int Page => page;
 
-    /// <summary>Opens the panel at the page it was last left on.</summary>
+    /// <summary>Opens the panel at the page it was last left on, with the keyboard and gamepad focus on its first setting.</summary>
     public void Open()
     {
         window.SetActive(true);
         ShowPage(page);
+        Host.UI.Navigation.Focus(FirstControl(pages.Length > 0 ? pages[page] : window));
     }
 
     public void Close() => window.SetActive(false);
@@ -51,9 +52,28 @@ public sealed class SettingsPanel : Component
         }
         for (int i = 0; i < tabs.Length; i++)
         {
-            tabs[i].NormalColor = i == index ? activeTabColor : tabColor;
+            tabs[i].Color = i == index ? activeTabColor : tabColor;
         }
     }
 
     protected override void OnCreated() => ShowPage(0);
+
+    private static Component? FirstControl(GameObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Slider or Button)
+            {
+                return c;
+            }
+        }
+        foreach (var child in obj.Transform.Children)
+        {
+            if (FirstControl(child.GameObject) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 }

@@ -66,9 +66,13 @@ public sealed class LevelRunTests
             "{\"frame\":202,\"key\":\"Escape\",\"state\":\"up\"}",
             "{\"frame\":210,\"key\":\"Down\",\"state\":\"down\"}",
             "{\"frame\":212,\"key\":\"Down\",\"state\":\"up\"}",
+            "{\"frame\":214,\"key\":\"Enter\",\"state\":\"down\"}",
+            "{\"frame\":216,\"key\":\"Enter\",\"state\":\"up\"}",
             "{\"frame\":220,\"key\":\"Left\",\"state\":\"down\"}",
             "{\"frame\":222,\"key\":\"Left\",\"state\":\"up\"}",
             "{\"frame\":230,\"dump\":\"paused.json\"}",
+            "{\"frame\":234,\"key\":\"Escape\",\"state\":\"down\"}",
+            "{\"frame\":236,\"key\":\"Escape\",\"state\":\"up\"}",
             "{\"frame\":240,\"key\":\"Escape\",\"state\":\"down\"}",
             "{\"frame\":242,\"key\":\"Escape\",\"state\":\"up\"}",
             "{\"frame\":250,\"dump\":\"resumed.json\"}",
@@ -82,7 +86,7 @@ public sealed class LevelRunTests
         Assert.Equal(0.0, (double)paused["timeScale"]!);
         Assert.Equal("{\"visible\":true,\"locked\":false}", paused["cursor"]!.ToJsonString());
         Assert.Equal(0.95, (double)paused["preferences"]!["Volume"]!, 4);
-        Assert.Equal("95%", (string)paused["objects"]!["Canvas/Pause Panel/Volume Value"]!["components"]!["Text"]!["text"]!);
+        Assert.Equal("95%", (string)paused["objects"]!["Canvas/Settings/Window/Pages/Sound/Master volume/Value"]!["components"]!["Text"]!["text"]!);
         var resumed = JsonNode.Parse(File.ReadAllText(exe.PathOf("resumed.json")))!;
         Assert.False((bool)resumed["objects"]!["Canvas/Pause Panel"]!["active"]!);
         Assert.Equal(1.0, (double)resumed["timeScale"]!);
