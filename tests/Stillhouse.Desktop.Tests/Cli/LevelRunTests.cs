@@ -6,11 +6,18 @@ namespace Stillhouse.Desktop.Tests.Cli;
 public sealed class LevelRunTests
 {
     [Fact]
-    public void A_player_who_walks_the_hallway_is_seen_caught_three_times_and_the_game_ends()
+    public void A_player_who_walks_out_into_the_hallway_is_seen_caught_three_times_and_the_game_ends()
     {
         using var exe = new Executable();
-        // After the level start's respawn wait the player walks east along the hallway and keeps walking.
-        File.WriteAllLines(exe.PathOf("walk.jsonl"), ["{\"frame\":200,\"axis\":\"Vertical\",\"value\":1}"]);
+        // After the level start's respawn wait the player walks forward and to the right along the kitchen wall,
+        // opens the kitchen door on the way, and keeps walking across the hallway into its far corner.
+        File.WriteAllLines(exe.PathOf("walk.jsonl"),
+        [
+            "{\"frame\":200,\"axis\":\"Vertical\",\"value\":1}",
+            "{\"frame\":200,\"axis\":\"Horizontal\",\"value\":1}",
+            "{\"frame\":240,\"button\":\"Interact\",\"state\":\"down\"}",
+            "{\"frame\":242,\"button\":\"Interact\",\"state\":\"up\"}",
+        ]);
 
         var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "7200", "--input", "walk.jsonl", "--dump", "end.json");
 
@@ -39,13 +46,17 @@ public sealed class LevelRunTests
         File.WriteAllLines(exe.PathOf("again.jsonl"),
         [
             "{\"frame\":200,\"axis\":\"Vertical\",\"value\":1}",
-            "{\"frame\":2990,\"dump\":\"over.json\"}",
-            "{\"frame\":3000,\"axis\":\"Vertical\",\"value\":0}",
-            "{\"frame\":3000,\"click\":\"@Canvas/Game Over Panel/Again\"}",
-            "{\"frame\":3060,\"dump\":\"again.json\"}",
+            "{\"frame\":200,\"axis\":\"Horizontal\",\"value\":1}",
+            "{\"frame\":240,\"button\":\"Interact\",\"state\":\"down\"}",
+            "{\"frame\":242,\"button\":\"Interact\",\"state\":\"up\"}",
+            "{\"frame\":3590,\"dump\":\"over.json\"}",
+            "{\"frame\":3600,\"axis\":\"Vertical\",\"value\":0}",
+            "{\"frame\":3600,\"axis\":\"Horizontal\",\"value\":0}",
+            "{\"frame\":3600,\"click\":\"@Canvas/Game Over Panel/Again\"}",
+            "{\"frame\":3660,\"dump\":\"again.json\"}",
         ]);
 
-        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "3060", "--input", "again.jsonl");
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "3660", "--input", "again.jsonl");
 
         Assert.True(exit == 0, error);
         var over = JsonNode.Parse(File.ReadAllText(exe.PathOf("over.json")))!["objects"]!;
