@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Stillhouse.Engine.Core;
-using Stillhouse.Game;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;
 
@@ -16,7 +15,8 @@ namespace Stillhouse.Bench.Game;
 /// re-planning towards a moving target every frame; at each turn the two pass each other, so the enemy loses
 /// sight for a moment and its pursuit carries on through the lost-player wait until it sees the player again; this copy of the level has a catch distance of 0, so the
 /// pursuit never ends in a catch. A caught player would end the measurement in a game over, so setup refuses to
-/// measure unless each level is in its situation with the lives untouched. Goals: at most 0.25 ms median and no
+/// measure unless each level is in its situation with the lives untouched, and never measures a level suspended
+/// under an advertisement. Goals: at most 0.25 ms median and no
 /// allocation per frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -24,11 +24,11 @@ namespace Stillhouse.Bench.Game;
 [SimpleJob(RuntimeMoniker.Net10_0, launchCount: 1, warmupCount: 3, iterationCount: 8)]
 public class LevelFrameBench
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = LevelHost.FrameTime;
 
     // The level start frees the player after 3 s; they walk for a moment, then hide before the enemy comes by.
-    private const int HideFrame = 235;
-    private const int WarmUpFrames = 60 * 20;
+    internal const int HideFrame = 235;
+    internal const int WarmUpFrames = 60 * 20;
 
     // In the chase the player turns round every few seconds so the enemy always has a moving target in view.
     private const int PaceFrames = 150;
@@ -46,9 +46,9 @@ public class LevelFrameBench
     {
         empty = new GameHost();
         empty.Scenes.CreateEmpty("Empty");
-        (patrol, patrolGame) = LoadLevel();
-        var bed = patrol.FindObject("Hiding Places/Bed")?.GetComponent<HidePlace>() ?? throw new InvalidOperationException("the Level has no bed to hide in");
-        (chase, chaseGame) = LoadLevel();
+        (patrol, patrolGame) = LevelHost.Load();
+        var bed = Bed(patrol);
+        (chase, chaseGame) = LevelHost.Load();
         chaseGame.enemy.catchDistance = 0f;
         // The enemy starts its pursuit from the far end of the hallway, facing the player.
         chaseGame.enemySpawnPoint.Position = new System.Numerics.Vector3(17f, 0f, 7f);
@@ -100,23 +100,15 @@ public class LevelFrameBench
         chase.Dispose();
     }
 
-    private static (GameHost Host, GameControll Game) LoadLevel()
-    {
-        var host = new GameHost(new GameHostOptions
-        {
-            ContentRoot = ContentLocator.Find(),
-            ComponentAssemblies = new[] { GameAssembly.Assembly },
-        });
-        host.Scenes.LoadNow("Level");
-        var game = host.FindFirst<GameControll>() ?? throw new InvalidOperationException("the Level has no GameControll");
-        return (host, game);
-    }
+    internal static HidePlace Bed(GameHost host) =>
+        host.FindObject("Hiding Places/Bed")?.GetComponent<HidePlace>() ?? throw new InvalidOperationException("the Level has no bed to hide in");
 
     private void CheckPatrolling(string when)
     {
-        if (patrolGame.lifeCount != 3 || patrolGame.gameOverPanel.ActiveSelf || patrolGame.enemy.seePlayer || patrol.Time.TimeScale == 0f)
+        LevelHost.RequirePlaying(patrol, patrolGame, "patrol", when);
+        if (patrolGame.enemy.seePlayer)
         {
-            throw new InvalidOperationException($"the level is not in its patrol {when}: lives {patrolGame.lifeCount}, game over {patrolGame.gameOverPanel.ActiveSelf}, enemy sees the player {patrolGame.enemy.seePlayer}");
+            throw new InvalidOperationException($"the level is not in its patrol {when}: the enemy sees the player");
         }
     }
 
@@ -127,9 +119,10 @@ public class LevelFrameBench
     private void CheckChasing(string when)
     {
         float inSight = chaseFrames == 0 ? 1f : (float)chaseFramesInSight / chaseFrames;
-        if (chaseGame.lifeCount != 3 || chaseGame.gameOverPanel.ActiveSelf || inSight < 0.5f || chase.Time.TimeScale == 0f)
+        LevelHost.RequirePlaying(chase, chaseGame, "chase", when);
+        if (inSight < 0.5f)
         {
-            throw new InvalidOperationException($"the level is not in its chase {when}: lives {chaseGame.lifeCount}, game over {chaseGame.gameOverPanel.ActiveSelf}, enemy saw the player in {inSight:P0} of the frames");
+            throw new InvalidOperationException($"the level is not in its chase {when}: the enemy saw the player in {inSight:P0} of the frames");
         }
     }
 }

@@ -39,6 +39,9 @@ public sealed record RunOptions
     /// <summary>Whether frames wait for the display's refresh; null leaves it on, except with a fixed frame time.</summary>
     public bool? VSync { get; init; }
 
+    /// <summary>True when --size was given: that size is used for the run instead of the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -1,14 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Input;
+using Stillhouse.Engine.Scenes;
 
 namespace Stillhouse.Desktop.Headless;
 
 /// <summary>
 /// Reads an input script: JSON Lines, one event a line, frames ascending. Blank lines are skipped. Every line is
 /// checked before anything runs; the first broken one fails the whole script with its file, line and field.
-/// A dump file named in the script is taken relative to the script's own folder.
+/// A dump file named in the script is taken relative to the script's own folder and must stay inside it.
 /// </summary>
 public static class InputScript
 {
@@ -63,62 +64,49 @@ public static class InputScript
 
     private readonly struct LineReader
     {
-        private readonly string fileName;
-        private readonly int number;
-        private readonly string text;
+        /// <summary>The largest axis value a script may write (a look axis takes mouse-sized deltas).</summary>
+        private static readonly NumberRange AxisValue = new(-100, 100);
+
+        /// <summary>Pointer positions are reference-resolution coordinates; a little beyond the screen is allowed.</summary>
+        private static readonly NumberRange Coordinate = new(-10000, 10000);
+
+        private readonly ContentFile source;
 
         public LineReader(string fileName, int number, string text)
         {
-            this.fileName = fileName;
-            this.number = number;
-            this.text = text;
+            string where = $"{fileName}:{number.ToString(CultureInfo.InvariantCulture)}";
+            source = new ContentFile(where, (field, problem) => new InputScriptException(field.Length == 0 ? $"{where}: {problem}" : $"{where}: field '{field}': {problem}"));
+            Text = text;
+            Number = number;
         }
 
-        public InputScriptException Error(string field, string problem) =>
-            new($"{fileName}:{number.ToString(CultureInfo.InvariantCulture)}: field '{field}': {problem}");
+        private string Text { get; }
+
+        private int Number { get; }
+
+        public Exception Error(string field, string problem) => source.Error(field, problem);
 
         public ScriptEvent Read(string folder)
         {
-            JsonDocument document;
-            try
+            var root = source.Parse(Text);
+            if (!root.IsObject)
             {
-                document = JsonDocument.Parse(text);
+                throw root.Error("a line must be one JSON object");
             }
-            catch (JsonException e)
-            {
-                throw new InputScriptException($"{fileName}:{number.ToString(CultureInfo.InvariantCulture)}: not valid JSON: {e.Message}");
-            }
-            using (document)
-            {
-                var root = document.RootElement;
-                if (root.ValueKind != JsonValueKind.Object)
-                {
-                    throw new InputScriptException($"{fileName}:{number.ToString(CultureInfo.InvariantCulture)}: a line must be one JSON object");
-                }
-                return Read(root, folder);
-            }
-        }
-
-        private ScriptEvent Read(JsonElement root, string folder)
-        {
-            if (!root.TryGetProperty("frame", out var frameElement))
-            {
-                throw Error("frame", "missing");
-            }
-            if (frameElement.ValueKind != JsonValueKind.Number || !frameElement.TryGetInt64(out long frame) || frame < 0)
-            {
-                throw Error("frame", "must be a whole number of at least 0");
-            }
+            var frameValue = root.Get("frame");
+            long frame = frameValue.IsNumber && long.TryParse(frameValue.Node!.ToJsonString(), NumberStyles.None, CultureInfo.InvariantCulture, out long f)
+                ? f
+                : throw frameValue.Error("must be a whole number of at least 0");
             string? kindKey = null;
-            foreach (var property in root.EnumerateObject())
+            foreach (var (key, _) in root.Properties())
             {
-                if (Kinds.ContainsKey(property.Name))
+                if (Kinds.ContainsKey(key))
                 {
                     if (kindKey is not null)
                     {
-                        throw Error(property.Name, $"a line holds one event, but it also has '{kindKey}'");
+                        throw Error(key, $"a line holds one event, but it also has '{kindKey}'");
                     }
-                    kindKey = property.Name;
+                    kindKey = key;
                 }
             }
             if (kindKey is null)
@@ -126,140 +114,95 @@ public static class InputScript
                 throw Error("frame", "the line names no event (one of " + string.Join(", ", Kinds.Keys) + ")");
             }
             var (kind, fields) = Kinds[kindKey];
-            foreach (var property in root.EnumerateObject())
-            {
-                if (property.Name != "frame" && property.Name != kindKey && Array.IndexOf(fields, property.Name) < 0)
-                {
-                    throw Error(property.Name, $"unknown field for a {kindKey} event");
-                }
-            }
-            string name = RequiredString(root, kindKey, kind == ScriptEventKind.Pointer);
-            var e = new ScriptEvent(frame, kind, name) { Line = number };
+            root.Keys([.. fields, "frame", kindKey]);
+            var e = new ScriptEvent(frame, kind, kind == ScriptEventKind.Pointer ? kindKey : RequiredString(root, kindKey)) { Line = Number };
             return kind switch
             {
-                ScriptEventKind.Button => e with { State = State(root, "down", "up") },
-                ScriptEventKind.Axis => e with { Value = RequiredNumber(root, "value") },
-                ScriptEventKind.Key => e with { Key = ParseKey(name), State = State(root, "down", "up") },
+                ScriptEventKind.Button => e with { State = root.Get("state").OneOf("down", "up") },
+                ScriptEventKind.Axis => e with { Value = root.Get("value").Float(AxisValue) },
+                ScriptEventKind.Key => e with { Key = ParseKey(root.Get("key")), State = root.Get("state").OneOf("down", "up") },
                 ScriptEventKind.Pointer => e with
                 {
-                    Pointer = PointerId(root),
-                    State = State(root, "down", "move", "up"),
-                    Position = new Vector2(RequiredNumber(root, "x"), RequiredNumber(root, "y")),
+                    Pointer = root.Get("pointer").Int(0, 1000),
+                    State = root.Get("state").OneOf("down", "move", "up"),
+                    Position = new Vector2(root.Get("x").Float(Coordinate), root.Get("y").Float(Coordinate)),
                 },
-                ScriptEventKind.Click => e with { Name = ObjectPath(name, kindKey) },
-                ScriptEventKind.Call => e with { Name = ObjectPath(name, kindKey), Method = MethodName(root), Argument = Argument(root) },
-                _ => e with { Name = Path.GetFullPath(Path.Combine(folder, name)) },
+                ScriptEventKind.Click => e with { Name = ObjectPath(root.Get(kindKey)) },
+                ScriptEventKind.Call => e with { Name = ObjectPath(root.Get(kindKey)), Method = MethodName(root.Get("method")), Argument = Argument(root) },
+                _ => e with { Name = DumpPath(root.Get(kindKey), folder) },
             };
         }
 
-        private string RequiredString(JsonElement root, string field, bool pointer)
+        private static string RequiredString(ContentValue root, string field)
         {
-            if (pointer)
-            {
-                return field;
-            }
-            if (!root.TryGetProperty(field, out var value))
-            {
-                throw Error(field, "missing");
-            }
-            if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-            {
-                throw Error(field, "must be a non-empty string");
-            }
-            return value.GetString()!;
+            var value = root.Get(field);
+            return value.IsString && !string.IsNullOrWhiteSpace(value.String()) ? value.String() : throw value.Error("must be a non-empty string");
         }
 
-        private float RequiredNumber(JsonElement root, string field)
+        private static Key ParseKey(ContentValue value)
         {
-            if (!root.TryGetProperty(field, out var value))
-            {
-                throw Error(field, "missing");
-            }
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float number) || !float.IsFinite(number))
-            {
-                throw Error(field, "must be a number");
-            }
-            return number;
+            string name = value.IsString ? value.String() : throw value.Error("must be a non-empty string");
+            return ContentValue.TryParseName(name, out Key key) && key != Key.None
+                ? key
+                : throw value.Error($"{ContentText.Quote(name)} is not a key name (for example A, Space, LeftControl, Escape, F3)");
         }
 
-        private string State(JsonElement root, params string[] allowed)
+        private static string ObjectPath(ContentValue value)
         {
-            string quoted = string.Join(" or ", allowed.Select(a => "\"" + a + "\""));
-            if (!root.TryGetProperty("state", out var value))
-            {
-                throw Error("state", "missing; one of " + quoted);
-            }
-            string? state = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-            if (state is null || Array.IndexOf(allowed, state) < 0)
-            {
-                throw Error("state", "must be " + quoted);
-            }
-            return state;
-        }
-
-        private int PointerId(JsonElement root)
-        {
-            var value = root.GetProperty("pointer");
-            if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int id) || id < 0)
-            {
-                throw Error("pointer", "must be a whole number of at least 0 (0 is the mouse)");
-            }
-            return id;
-        }
-
-        private Key ParseKey(string name)
-        {
-            // Enum parsing also takes numbers; a script names keys.
-            if (!char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: false, out Key key) || key == Key.None)
-            {
-                throw Error("key", $"'{name}' is not a key name (for example A, Space, LeftControl, Escape, F3)");
-            }
-            return key;
-        }
-
-        private string ObjectPath(string name, string field)
-        {
+            string name = value.IsString ? value.String() : throw value.Error("must be a non-empty string");
             if (!name.StartsWith('@') || name.Length < 2)
             {
-                throw Error(field, $"'{name}' is not an object path; write it as \"@Parent/Child\"");
+                throw value.Error($"{ContentText.Quote(name)} is not an object path; write it as \"@Parent/Child\"");
             }
             return name[1..];
         }
 
-        private string MethodName(JsonElement root)
+        private static string MethodName(ContentValue value)
         {
-            string method = RequiredString(root, "method", pointer: false);
+            string method = value.IsString && value.String().Length > 0 ? value.String() : throw value.Error("must be a non-empty string");
             int dot = method.IndexOf('.');
             if (dot <= 0 || dot == method.Length - 1 || method.IndexOf('.', dot + 1) >= 0)
             {
-                throw Error("method", $"'{method}' must be written as \"Type.Operation\"");
+                throw value.Error($"{ContentText.Quote(method)} must be written as \"Type.Operation\"");
             }
             return method;
         }
 
-        private object? Argument(JsonElement root)
+        /// <summary>A dump file relative to the script's folder; it may not leave the folder, hold a NUL or name a folder.</summary>
+        private static string DumpPath(ContentValue value, string folder)
         {
-            if (!root.TryGetProperty("arg", out var value))
+            string name = value.IsString && !string.IsNullOrWhiteSpace(value.String()) ? value.String() : throw value.Error("must be a non-empty string");
+            if (name.Contains('\0') || Path.IsPathRooted(name) || name.EndsWith('/') || name.EndsWith(Path.DirectorySeparatorChar))
+            {
+                throw value.Error($"{ContentText.Quote(name)} must be a file name relative to the script's folder");
+            }
+            string full = Path.GetFullPath(Path.Combine(folder, name));
+            string inside = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+            return full.StartsWith(inside, StringComparison.Ordinal) && full.Length > inside.Length
+                ? full
+                : throw value.Error($"{ContentText.Quote(name)} leaves the script's folder");
+        }
+
+        private static object? Argument(ContentValue root)
+        {
+            if (!root.TryGet("arg", out var value))
             {
                 return null;
             }
-            switch (value.ValueKind)
+            if (value.IsBool)
             {
-                case JsonValueKind.True:
-                case JsonValueKind.False:
-                    return value.GetBoolean();
-                case JsonValueKind.String:
-                    return value.GetString();
-                case JsonValueKind.Number:
-                    string raw = value.GetRawText();
-                    if (raw.IndexOfAny(['.', 'e', 'E']) < 0 && value.TryGetInt32(out int i))
-                    {
-                        return i;
-                    }
-                    return value.TryGetSingle(out float f) && float.IsFinite(f) ? f : throw Error("arg", "must be a finite number");
-                default:
-                    throw Error("arg", "must be a number, a string or true/false");
+                return value.Bool();
             }
+            if (value.IsString)
+            {
+                return value.String();
+            }
+            if (!value.IsNumber)
+            {
+                throw value.Error("must be a number, a string or true/false");
+            }
+            // 2 is an int argument, 2.0 a float one, as in an event list.
+            return value.Node!.ToJsonString().IndexOfAny(['.', 'e', 'E']) < 0 && value.IsWholeNumber ? (object)value.Int() : value.Float(SceneLimits.Number);
         }
     }
 }

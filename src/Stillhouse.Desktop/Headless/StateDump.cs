@@ -37,7 +37,7 @@ public static class StateDump
             ["time"] = host.Time.Time,
             ["timeScale"] = host.Time.TimeScale,
             ["scene"] = host.ActiveScene.Name,
-            ["cursor"] = new JsonObject { ["visible"] = host.Cursor.Visible, ["locked"] = host.Cursor.Locked },
+            ["cursor"] = new JsonObject { ["visible"] = host.Cursor.AppliedVisible, ["locked"] = host.Cursor.AppliedLocked },
             ["preferences"] = new JsonObject(host.Preferences.Values.OrderBy(p => p.Key, StringComparer.Ordinal)
                 .Select(p => KeyValuePair.Create(p.Key, values.Write(p.Value)))),
             ["log"] = new JsonArray(host.Log.Lines.Select(l => (JsonNode?)JsonValue.Create(l)).ToArray()),

@@ -7,9 +7,9 @@ namespace Stillhouse.Desktop.Input;
 /// <summary>
 /// Feeds the keyboard, mouse and gamepad into the virtual input at the start of every frame.
 /// <list type="bullet">
-/// <item>Every key's state goes to the engine's key query; bound keys and gamepad buttons press the virtual buttons.</item>
-/// <item>Movement keys and the left stick write "Horizontal"/"Vertical" (diagonals of length 1), but never while a UI pointer
-/// holds the element whose component last wrote the axis: a held on-screen joystick keeps its value.</item>
+/// <item>A key that goes down or up on the keyboard goes into the engine's key table, where an input script's keys go
+/// too; a key held by a script is left alone until the keyboard's own key changes.</item>
+/// <item>The bound keys and gamepad buttons then press the virtual buttons and steer (<see cref="BoundControls"/>).</item>
 /// <item>With the cursor locked, mouse motion (pixels ÷ frame time × a small scale, so a motion turns the same at any frame rate)
 /// and the right stick write "Mouse X"/"Mouse Y"; the first motion after locking is dropped (the cursor jumps to the centre).</item>
 /// <item>With the cursor free the mouse is UI pointer 0.</item>
@@ -23,7 +23,8 @@ public sealed class DesktopInputDevice : IInputDevice
 
     private readonly IDesktopInputSource source;
     private readonly InputBindings bindings;
-    private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
+    private readonly BoundControls controls;
+    private readonly bool[] keyboard = new bool[AllKeys.Max(k => (int)k) + 1];
     private bool wasLocked;
     private bool pointerDown;
     private Vector2? lastPointer;
@@ -32,78 +33,28 @@ public sealed class DesktopInputDevice : IInputDevice
     {
         this.source = source;
         this.bindings = bindings;
+        controls = new BoundControls(bindings, source);
     }
 
     public void Poll(GameHost host)
     {
         foreach (var key in AllKeys)
         {
-            host.Input.SetKey(key, source.IsKeyDown(key));
+            bool down = source.IsKeyDown(key);
+            if (down != keyboard[(int)key])
+            {
+                keyboard[(int)key] = down;
+                host.Input.SetKey(key, down);
+            }
         }
-        PressButtons(host.Input);
-        WriteMovement(host);
+        controls.Poll(host);
         WriteLook(host);
         RoutePointer(host);
     }
 
-    private void PressButtons(VirtualInput input)
-    {
-        foreach (var name in bindings.Buttons.Keys.Union(bindings.GamepadButtons.Keys))
-        {
-            bool down = bindings.Buttons.TryGetValue(name, out var keys) && keys.Any(source.IsKeyDown);
-            if (!down && source.IsGamepadAvailable && bindings.GamepadButtons.TryGetValue(name, out var pads))
-            {
-                down = pads.Any(source.IsGamepadDown);
-            }
-            // Only release what this device pressed, so an on-screen button held at the same time is left alone.
-            if (down && pressed.Add(name))
-            {
-                input.SetButtonDown(name);
-            }
-            else if (!down && pressed.Remove(name))
-            {
-                input.SetButtonUp(name);
-            }
-        }
-    }
-
-    private void WriteMovement(GameHost host)
-    {
-        var move = new Vector2(Pressed(bindings.Right) - Pressed(bindings.Left), Pressed(bindings.Forward) - Pressed(bindings.Back));
-        if (source.IsGamepadAvailable)
-        {
-            var stick = DeadZone(source.LeftStick);
-            move += new Vector2(stick.X, -stick.Y);
-        }
-        if (move.LengthSquared() > 1f)
-        {
-            move = Vector2.Normalize(move);
-        }
-        Write(host, "Horizontal", move.X);
-        Write(host, "Vertical", move.Y);
-    }
-
-    private void Write(GameHost host, string name, float value)
-    {
-        var axis = host.Input.FindAxis(name);
-        if (axis is null)
-        {
-            return;
-        }
-        if (axis.LastWriter is Component writer && !ReferenceEquals(writer, this) && host.UI.IsHeld(writer.GameObject))
-        {
-            return;
-        }
-        // A zero is written only over this device's own value, so an axis someone else set keeps it.
-        if (value != 0f || ReferenceEquals(axis.LastWriter, this))
-        {
-            axis.Update(value, this);
-        }
-    }
-
     private void WriteLook(GameHost host)
     {
-        bool locked = host.Cursor.Locked;
+        bool locked = host.Cursor.AppliedLocked;
         var look = Vector2.Zero;
         bool active = false;
         if (locked)
@@ -119,8 +70,8 @@ public sealed class DesktopInputDevice : IInputDevice
         wasLocked = locked;
         if (source.IsGamepadAvailable)
         {
-            var stick = DeadZone(source.RightStick);
-            if (stick != Vector2.Zero)
+            var stick = source.RightStick;
+            if (stick.Length() >= bindings.StickDeadZone)
             {
                 look += new Vector2(stick.X, -stick.Y) * bindings.StickLookScale;
                 active = true;
@@ -128,14 +79,14 @@ public sealed class DesktopInputDevice : IInputDevice
         }
         if (active)
         {
-            Write(host, "Mouse X", look.X);
-            Write(host, "Mouse Y", look.Y);
+            DeviceAxes.Write(host, "Mouse X", look.X, this);
+            DeviceAxes.Write(host, "Mouse Y", look.Y, this);
         }
     }
 
     private void RoutePointer(GameHost host)
     {
-        if (host.Cursor.Locked)
+        if (host.Cursor.AppliedLocked)
         {
             if (pointerDown)
             {
@@ -146,7 +97,12 @@ public sealed class DesktopInputDevice : IInputDevice
             return;
         }
         var position = source.MousePosition;
-        if (lastPointer != position)
+        if (lastPointer is null)
+        {
+            // The cursor was just freed where the window put it: only a real motion hovers (and takes the menu's focus).
+            lastPointer = position;
+        }
+        else if (lastPointer != position)
         {
             host.UI.PointerMove(0, position);
             lastPointer = position;
@@ -162,8 +118,4 @@ public sealed class DesktopInputDevice : IInputDevice
         }
         pointerDown = down;
     }
-
-    private int Pressed(Key[] keys) => keys.Any(source.IsKeyDown) ? 1 : 0;
-
-    private Vector2 DeadZone(Vector2 stick) => stick.Length() < bindings.StickDeadZone ? Vector2.Zero : stick;
 }

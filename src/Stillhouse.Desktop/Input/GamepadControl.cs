@@ -11,4 +11,8 @@ public enum GamepadControl
     Select,
     LeftShoulder,
     RightShoulder,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
 }

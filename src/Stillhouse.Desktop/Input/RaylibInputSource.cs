@@ -9,7 +9,10 @@ internal sealed class RaylibInputSource : IDesktopInputSource
 {
     private const int Pad = 0;
 
-    public Vector2 MousePosition => Raylib.GetMousePosition();
+    /// <summary>In the window's pixels: raylib reports the desktop's units, fewer than pixels on a high-density display.</summary>
+    public Vector2 MousePosition => Raylib.GetMousePosition() * new Vector2(
+        Raylib.GetRenderWidth() / (float)System.Math.Max(1, Raylib.GetScreenWidth()),
+        Raylib.GetRenderHeight() / (float)System.Math.Max(1, Raylib.GetScreenHeight()));
 
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
 
@@ -32,6 +35,10 @@ internal sealed class RaylibInputSource : IDesktopInputSource
         GamepadControl.Start => GamepadButton.MiddleRight,
         GamepadControl.Select => GamepadButton.MiddleLeft,
         GamepadControl.LeftShoulder => GamepadButton.LeftTrigger1,
+        GamepadControl.DPadUp => GamepadButton.LeftFaceUp,
+        GamepadControl.DPadDown => GamepadButton.LeftFaceDown,
+        GamepadControl.DPadLeft => GamepadButton.LeftFaceLeft,
+        GamepadControl.DPadRight => GamepadButton.LeftFaceRight,
         _ => GamepadButton.RightTrigger1,
     });
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Platform;
 
@@ -14,15 +15,18 @@ internal sealed class GameWindow : IDisposable
     private readonly UIRenderer ui;
     private readonly DebugOverlay overlay;
     private readonly FrameCapture capture = new();
+    private readonly WindowSettings display;
     private RenderTexture2D target;
     private RenderTexture2D sceneTarget;
     private bool? appliedLocked;
     private bool? appliedVisible;
     private bool disposed;
+    private string? lastFrameFailure;
 
-    public GameWindow(GameHost host, string litFragmentShader)
+    public GameWindow(GameHost host, string litFragmentShader, WindowSettings display)
     {
         this.host = host;
+        this.display = display;
         scene = new SceneRenderer(host, LitShader.Vertex, litFragmentShader);
         post = new PostPass();
         ui = new UIRenderer(host);
@@ -37,14 +41,6 @@ internal sealed class GameWindow : IDisposable
     {
         ReadWindowSize();
         host.Platform.HasFocus = Raylib.IsWindowFocused();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
-        {
-            overlay.Visible = !overlay.Visible;
-        }
         ApplyCursor();
         try
         {
@@ -52,9 +48,16 @@ internal sealed class GameWindow : IDisposable
         }
         catch (Exception e)
         {
-            // Components' failures are caught inside the frame; anything else is logged so the window stays usable.
-            host.Log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
+            // Components' failures are caught inside the frame; anything else is logged so the window stays usable,
+            // once for as long as the same failure repeats.
+            string failure = $"{e.GetType().Name}: {e.Message}";
+            if (failure != lastFrameFailure)
+            {
+                host.Log.Error($"frame failed: {failure}");
+                lastFrameFailure = failure;
+            }
         }
+        ApplyWindowKeys();
         ApplyCursor();
         int width = host.Platform.ScreenWidth;
         int height = host.Platform.ScreenHeight;
@@ -200,16 +203,34 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>
+    /// The window's own keys, read from the frame's key table (where the keyboard and an input script both put
+    /// their keys): F11 or Alt+Enter switches between a window and full screen, F3 the debug overlay.
+    /// </summary>
+    private void ApplyWindowKeys()
+    {
+        var input = host.Input;
+        if (input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt))))
+        {
+            display.ToggleFullScreen();
+        }
+        if (input.GetKeyDown(Key.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+    }
+
+    /// <summary>The engine works in the window's pixels, which on a high-density display are more than its size on the desktop.</summary>
     private void ReadWindowSize()
     {
-        host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetScreenWidth());
-        host.Platform.ScreenHeight = System.Math.Max(1, Raylib.GetScreenHeight());
+        host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetRenderWidth());
+        host.Platform.ScreenHeight = System.Math.Max(1, Raylib.GetRenderHeight());
     }
 
     private void ApplyCursor()
     {
-        bool locked = host.Cursor.Locked;
-        bool visible = host.Cursor.Visible && !locked;
+        bool locked = host.Cursor.AppliedLocked;
+        bool visible = host.Cursor.AppliedVisible;
         if (appliedLocked != locked)
         {
             if (locked)

@@ -9,8 +9,9 @@ namespace Stillhouse.Desktop.Platform;
 
 /// <summary>
 /// Runs a game instance in a window titled "Stillhouse" until it closes (or the frame limit is reached); returns the
-/// exit code: 0 after a normal close, 2 when no display can be found. Esc never closes the window (the game pauses on it);
-/// F11 or Alt+Enter toggles borderless fullscreen. Each frame is drawn into a render texture, which is what screenshots read back.
+/// exit code: 0 after a normal close, 2 when no display can be found. The window opens as the display settings say
+/// (see <see cref="WindowPlan"/>) at the display's scale. Esc never closes the window (the game pauses on it);
+/// F11 or Alt+Enter switches between a window and full screen. Each frame is drawn into a render texture, which is what screenshots read back.
 /// </summary>
 public static class WindowRunner
 {
@@ -24,14 +25,16 @@ public static class WindowRunner
             host.Log.Info(DisplayCheck.Message);
             return 2;
         }
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync ?? options.FixedDeltaTime is null)
+        var plan = WindowPlan.For(options, host.PlayerSettings);
+        // The window opens at the display's scale: on a high-density display it has more pixels, and the UI with it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (plan.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
         RaylibLog.Attach(host.Log);
-        Raylib.InitWindow(System.Math.Max(64, options.Width), System.Math.Max(64, options.Height), "Stillhouse");
+        Raylib.InitWindow(plan.Width, plan.Height, "Stillhouse");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
@@ -39,12 +42,9 @@ public static class WindowRunner
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
         using var audio = DesktopAudio.Open(host);
-        using var window = new GameWindow(host, litFragmentShader);
+        using var window = new GameWindow(host, litFragmentShader, display);
         host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.DataDirectory, host.Log)));
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
@@ -52,6 +52,7 @@ public static class WindowRunner
             window.RunFrame(options.FixedDeltaTime ?? Raylib.GetFrameTime());
             frames++;
         }
+        display.RememberPlacement();
         if (options.ScreenshotFile is { } file)
         {
             window.SaveCapture(Path.GetFullPath(file), 1);

@@ -51,6 +51,9 @@ internal static class SpriteDrawing
                 Raylib.DrawRectangleRec(Part(rect, 0.4f, 0.45f, 0.3f, 0.1f), color);
                 Raylib.DrawTriangle(At(rect, 0.88f, 0.5f), At(rect, 0.68f, 0.3f), At(rect, 0.68f, 0.7f), color);
                 break;
+            case UISprites.Eye:
+                Eye(rect, color);
+                break;
             default:
                 Raylib.DrawRectangleRec(r, color);
                 break;
@@ -67,6 +70,17 @@ internal static class SpriteDrawing
         float radius = MathF.Min(rect.Width, rect.Height) / 2f;
         // Raylib measures angles clockwise on screen from +X; the top of the circle is −90°.
         Raylib.DrawCircleSector(rect.Center, radius, -90f, -90f + (360f * fraction), 48, color);
+    }
+
+    /// <summary>An open eye: two lids meeting at the corners and a round iris between them.</summary>
+    private static void Eye(UIRect rect, Color color)
+    {
+        float thick = MathF.Max(1.5f, rect.Height * 0.1f);
+        Vector2 left = At(rect, 0.04f, 0.5f);
+        Vector2 right = At(rect, 0.96f, 0.5f);
+        Raylib.DrawSplineSegmentBezierQuadratic(left, At(rect, 0.5f, -0.35f), right, thick, color);
+        Raylib.DrawSplineSegmentBezierQuadratic(left, At(rect, 0.5f, 1.35f), right, thick, color);
+        Raylib.DrawCircleV(rect.Center, MathF.Min(rect.Width, rect.Height) * 0.26f, color);
     }
 
     private static void Figure(UIRect rect, Color color, float top, float height)

@@ -61,6 +61,7 @@ internal sealed class UIRenderer : IDisposable
     {
         host.UI.Layout(elements);
         DrawnLastFrame = 0;
+        var focused = host.UI.Navigation.IsActive ? host.UI.Navigation.Focused?.GameObject : null;
         foreach (var element in elements)
         {
             foreach (var c in element.Object.Components)
@@ -85,7 +86,20 @@ internal sealed class UIRenderer : IDisposable
                         break;
                 }
             }
+            if (ReferenceEquals(element.Object, focused))
+            {
+                DrawFocus(element);
+            }
         }
+    }
+
+    /// <summary>A ring around the control that has the keyboard and gamepad focus, drawn over it and its label.</summary>
+    private static void DrawFocus(UIElement element)
+    {
+        float pad = 4f * element.Scale;
+        var rect = element.Rect;
+        var ring = new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + (2 * pad), rect.Height + (2 * pad));
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 8, MathF.Max(2f, 3f * element.Scale), new Raylib_cs.Color(232, 214, 170, 235));
     }
 
     public void Dispose()

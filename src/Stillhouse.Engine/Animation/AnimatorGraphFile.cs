@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Stillhouse.Engine.Content;
 
 namespace Stillhouse.Engine.Animation;
 
@@ -11,129 +11,117 @@ namespace Stillhouse.Engine.Animation;
 /// </summary>
 internal static class AnimatorGraphFile
 {
+    private static readonly NumberRange Seconds = new(0, 3600);
+    private static readonly NumberRange Speed = new(-100, 100);
+
     public static AnimatorGraph Parse(string json, string file, string name, AnimationSystem system)
     {
-        try
+        var root = ClipFile.Source(file).Parse(json);
+        if (!root.IsObject)
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            return Read(doc.RootElement, file, name, system);
+            throw root.Error("a graph file holds one JSON object");
         }
-        catch (JsonException e)
-        {
-            throw new AnimationContentException($"{file}: not valid JSON: {e.Message}", e);
-        }
-    }
-
-    private static AnimatorGraph Read(JsonElement root, string file, string name, AnimationSystem system)
-    {
-        Expect(root, JsonValueKind.Object, file, "graph");
-        CheckKeys(root, file, "graph", "name", "comment", "parameters", "defaultState", "states", "transitions");
+        root.Keys("name", "comment", "parameters", "defaultState", "states", "transitions");
         var parameters = new List<AnimatorParameter>();
-        foreach (var (p, item) in Items(root, "parameters", file))
+        foreach (var p in Items(root, "parameters"))
         {
-            CheckKeys(p, file, item, "name", "type", "default");
-            string pname = Str(p, "name", file, item);
-            var type = Str(p, "type", file, item) switch
+            p.Keys("name", "type", "default");
+            string pname = p.Get("name").NonEmptyString();
+            var type = p.Get("type").OneOf("float", "int", "bool", "trigger") switch
             {
                 "float" => AnimatorParameterType.Float,
                 "int" => AnimatorParameterType.Int,
                 "bool" => AnimatorParameterType.Bool,
-                "trigger" => AnimatorParameterType.Trigger,
-                var other => throw new AnimationContentException($"{file}: {item} type '{other}' is not float, int, bool or trigger"),
+                _ => AnimatorParameterType.Trigger,
             };
-            float def = p.TryGetProperty("default", out var d) ? (d.ValueKind is JsonValueKind.True ? 1f : d.ValueKind is JsonValueKind.False ? 0f : Num(d, file, item + ".default")) : 0f;
+            float def = p.TryGet("default", out var d) ? (d.IsBool ? (d.Bool() ? 1f : 0f) : d.Float(Scenes.SceneLimits.Number)) : 0f;
             if (parameters.Any(x => x.Name == pname))
             {
-                throw new AnimationContentException($"{file}: {item} repeats the parameter '{pname}'");
+                throw p.Error($"repeats the parameter {ContentText.Quote(pname)}");
             }
             parameters.Add(new AnimatorParameter(pname, type, def));
         }
         var states = new List<AnimatorState>();
-        foreach (var (s, item) in Items(root, "states", file))
+        foreach (var s in Items(root, "states"))
         {
-            CheckKeys(s, file, item, "name", "clip", "blend", "speed");
-            string sname = Str(s, "name", file, item);
+            s.Keys("name", "clip", "blend", "speed");
+            string sname = s.Get("name").NonEmptyString();
             if (states.Any(x => x.Name == sname))
             {
-                throw new AnimationContentException($"{file}: {item} repeats the state '{sname}'");
+                throw s.Error($"repeats the state {ContentText.Quote(sname)}");
             }
-            float speed = s.TryGetProperty("speed", out var sp) ? Num(sp, file, item + ".speed") : 1f;
+            float speed = s.Float("speed", 1f, Speed);
             var children = new List<BlendChild>();
             string? blendParameter = null;
-            if (s.TryGetProperty("clip", out _))
+            if (s.TryGet("clip", out var clip))
             {
-                children.Add(new BlendChild(ClipOf(Str(s, "clip", file, item), system, file, item), 0f));
+                children.Add(new BlendChild(ClipOf(clip, system), 0f));
             }
-            else if (s.TryGetProperty("blend", out var blend))
+            else if (s.TryGet("blend", out var blend))
             {
-                Expect(blend, JsonValueKind.Object, file, item + ".blend");
-                CheckKeys(blend, file, item + ".blend", "parameter", "children");
-                blendParameter = Str(blend, "parameter", file, item + ".blend");
+                blend.Keys("parameter", "children");
+                var parameterValue = blend.Get("parameter");
+                blendParameter = parameterValue.String();
                 var bp = parameters.FirstOrDefault(x => x.Name == blendParameter);
                 if (bp is null || bp.Type != AnimatorParameterType.Float)
                 {
-                    throw new AnimationContentException($"{file}: {item}.blend parameter '{blendParameter}' is not a float parameter of the graph");
+                    throw parameterValue.Error($"{ContentText.Quote(blendParameter)} is not a float parameter of the graph");
                 }
-                foreach (var (c, citem) in Items(blend, "children", file, item + ".blend."))
+                foreach (var c in Items(blend, "children"))
                 {
-                    CheckKeys(c, file, citem, "clip", "threshold");
-                    float threshold = c.TryGetProperty("threshold", out var th) ? Num(th, file, citem + ".threshold") : 0f;
-                    children.Add(new BlendChild(ClipOf(Str(c, "clip", file, citem), system, file, citem), threshold));
+                    c.Keys("clip", "threshold");
+                    children.Add(new BlendChild(ClipOf(c.Get("clip"), system), c.Float("threshold", 0f, Scenes.SceneLimits.Number)));
                 }
             }
             if (children.Count == 0)
             {
-                throw new AnimationContentException($"{file}: {item} ('{sname}') needs a clip or a blend with children");
+                throw s.Error($"({ContentText.Quote(sname)}) needs a clip or a blend with children");
             }
             states.Add(new AnimatorState(sname, children, blendParameter, speed));
         }
         if (states.Count == 0)
         {
-            throw new AnimationContentException($"{file}: the graph has no states");
+            throw root.Error("the graph has no states");
         }
-        string defaultState = root.TryGetProperty("defaultState", out _) ? Str(root, "defaultState", file, "graph") : states[0].Name;
+        string defaultState = root.String("defaultState", states[0].Name);
         if (states.All(x => x.Name != defaultState))
         {
-            throw new AnimationContentException($"{file}: defaultState '{defaultState}' is not a state");
+            throw root.Get("defaultState").Error($"{ContentText.Quote(defaultState)} is not a state");
         }
         var transitions = new List<AnimatorTransition>();
-        foreach (var (t, item) in Items(root, "transitions", file))
+        foreach (var t in Items(root, "transitions"))
         {
-            CheckKeys(t, file, item, "from", "to", "conditions", "exitTime", "duration", "canTransitionToSelf");
-            string from = Str(t, "from", file, item);
-            string to = Str(t, "to", file, item);
+            t.Keys("from", "to", "conditions", "exitTime", "duration", "canTransitionToSelf");
+            string from = t.Get("from").String();
+            string to = t.Get("to").String();
             foreach (string state in from == "any" ? new[] { to } : new[] { from, to })
             {
                 if (states.All(x => x.Name != state))
                 {
-                    throw new AnimationContentException($"{file}: {item} names an unknown state '{state}'");
+                    throw t.Error($"names an unknown state {ContentText.Quote(state)}");
                 }
             }
             var conditions = new List<AnimatorCondition>();
-            foreach (var (c, citem) in Items(t, "conditions", file, item + "."))
+            foreach (var c in Items(t, "conditions"))
             {
-                conditions.Add(ReadCondition(c, parameters, file, citem));
+                conditions.Add(ReadCondition(c, parameters));
             }
-            float? exitTime = t.TryGetProperty("exitTime", out var et) ? Num(et, file, item + ".exitTime") : null;
-            float duration = t.TryGetProperty("duration", out var du) ? Num(du, file, item + ".duration") : 0f;
-            if (duration < 0f || exitTime < 0f)
-            {
-                throw new AnimationContentException($"{file}: {item} exitTime and duration must not be negative");
-            }
-            bool toSelf = t.TryGetProperty("canTransitionToSelf", out var ts) && ts.ValueKind == JsonValueKind.True;
+            float? exitTime = t.TryGet("exitTime", out var et) ? et.Float(Seconds) : null;
+            float duration = t.Float("duration", 0f, Seconds);
+            bool toSelf = t.Bool("canTransitionToSelf", false);
             transitions.Add(new AnimatorTransition(from == "any" ? null : from, to, conditions, exitTime, duration, toSelf));
         }
         return new AnimatorGraph(name, parameters, states, defaultState, transitions);
     }
 
-    private static AnimatorCondition ReadCondition(JsonElement c, List<AnimatorParameter> parameters, string file, string item)
+    private static AnimatorCondition ReadCondition(ContentValue c, List<AnimatorParameter> parameters)
     {
-        CheckKeys(c, file, item, "parameter", "op", "value");
-        string pname = Str(c, "parameter", file, item);
+        c.Keys("parameter", "op", "value");
+        string pname = c.Get("parameter").String();
         var parameter = parameters.FirstOrDefault(p => p.Name == pname)
-            ?? throw new AnimationContentException($"{file}: {item} names an unknown parameter '{pname}'");
-        string op = c.TryGetProperty("op", out _) ? Str(c, "op", file, item) : parameter.Type == AnimatorParameterType.Trigger ? "set" : "";
-        float value = c.TryGetProperty("value", out var v) ? Num(v, file, item + ".value") : 0f;
+            ?? throw c.Error($"names an unknown parameter {ContentText.Quote(pname)}");
+        string op = c.String("op", parameter.Type == AnimatorParameterType.Trigger ? "set" : "");
+        float value = c.Float("value", 0f, Scenes.SceneLimits.Number);
         ConditionTest? test = (parameter.Type, op) switch
         {
             (AnimatorParameterType.Trigger, "set") => ConditionTest.IsTrue,
@@ -147,65 +135,39 @@ internal static class AnimatorGraphFile
         };
         if (test is null)
         {
-            throw new AnimationContentException($"{file}: {item} op '{op}' does not fit the {parameter.Type.ToString().ToLowerInvariant()} parameter '{pname}'");
+            throw c.Error($"op {ContentText.Quote(op)} does not fit the {parameter.Type.ToString().ToLowerInvariant()} parameter '{pname}'");
         }
         return new AnimatorCondition(pname, parameter.Type, test.Value, value);
     }
 
-    private static AnimationClip ClipOf(string clipName, AnimationSystem system, string file, string item)
+    private static AnimationClip ClipOf(ContentValue clip, AnimationSystem system)
     {
+        string clipName = clip.String();
         try
         {
             return system.GetClip(clipName);
         }
         catch (AnimationContentException e)
         {
-            throw new AnimationContentException($"{file}: {item} clip '{clipName}': {e.Message}", e);
+            throw new AnimationContentException($"{clip.Error($"clip {ContentText.Quote(clipName)}").Message}: {e.Message}", e);
         }
     }
 
-    private static IEnumerable<(JsonElement Element, string Item)> Items(JsonElement parent, string key, string file, string prefix = "")
+    /// <summary>The objects of the array under <paramref name="key"/>; none when the key is missing.</summary>
+    private static IEnumerable<ContentValue> Items(ContentValue parent, string key)
     {
-        if (!parent.TryGetProperty(key, out var array))
+        if (!parent.TryGet(key, out var array))
         {
-            yield break;
+            return [];
         }
-        Expect(array, JsonValueKind.Array, file, prefix + key);
-        int i = 0;
-        foreach (var e in array.EnumerateArray())
+        var items = array.Items();
+        foreach (var item in items)
         {
-            string item = $"{prefix}{key}[{i++}]";
-            Expect(e, JsonValueKind.Object, file, item);
-            yield return (e, item);
-        }
-    }
-
-    private static void Expect(JsonElement e, JsonValueKind kind, string file, string item)
-    {
-        if (e.ValueKind != kind)
-        {
-            throw new AnimationContentException($"{file}: {item} must be {(kind == JsonValueKind.Array ? "an array" : "an object")}");
-        }
-    }
-
-    private static void CheckKeys(JsonElement obj, string file, string item, params string[] allowed)
-    {
-        foreach (var property in obj.EnumerateObject())
-        {
-            if (Array.IndexOf(allowed, property.Name) < 0)
+            if (!item.IsObject)
             {
-                throw new AnimationContentException($"{file}: {item} has an unknown property '{property.Name}'");
+                throw item.Error($"expected an object, got {item.Kind}");
             }
         }
+        return items;
     }
-
-    private static string Str(JsonElement obj, string key, string file, string item) =>
-        obj.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String
-            ? v.GetString()!
-            : throw new AnimationContentException($"{file}: {item}.{key} must be a string");
-
-    private static float Num(JsonElement e, string file, string item) =>
-        e.ValueKind == JsonValueKind.Number && float.IsFinite(e.GetSingle())
-            ? e.GetSingle()
-            : throw new AnimationContentException($"{file}: {item} must be a number");
 }

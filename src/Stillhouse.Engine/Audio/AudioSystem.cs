@@ -52,6 +52,9 @@ public sealed class AudioSystem
         set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>True while the game is paused: every voice is silent until it is false again.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Sets the volume of every sound on <paramref name="bus"/>, 0..1 (clamped), applied to playing sounds from the next frame.</summary>
     public void SetBusVolume(AudioBus bus, float volume) =>
         busVolumes[BusIndex(bus)] = float.IsNaN(volume) ? 0f : System.Math.Clamp(volume, 0f, 1f);
@@ -84,6 +87,9 @@ public sealed class AudioSystem
 
     /// <summary>Every sound started, in order (the latest <see cref="KeptRecords"/>), for tests and the state dump. The volume is the sound's own (source volume × scale), before master volume and distance.</summary>
     public IReadOnlyList<SoundRecord> Played => played;
+
+    /// <summary>Raised as each sound starts, with the source it plays from (a one-shot at a point plays from a temporary source placed there) and its clip; captions listen to it.</summary>
+    public event Action<AudioSource, AudioClip>? SoundStarted;
 
     /// <summary>The listener heard from: the first enabled one; null when there is none (then nothing is spatial).</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
@@ -157,6 +163,7 @@ public sealed class AudioSystem
             played.RemoveRange(0, KeptRecords / 2);
         }
         played.Add(new SoundRecord(host.Time.FrameCount, clip.Name, point, source.Volume * scale, point is null ? source.GameObject.Transform.Path : null));
+        SoundStarted?.Invoke(source, clip);
         return id;
     }
 
@@ -221,7 +228,7 @@ public sealed class AudioSystem
 
     private VoiceShape Mix(AudioSource source, float scale)
     {
-        float gain = source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
+        float gain = Paused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
         var listener = Listener;
         if (!source.Spatial || listener is null || source.IsDestroyed || listener.IsDestroyed)
         {

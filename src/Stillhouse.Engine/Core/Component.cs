@@ -109,6 +109,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>A collider that was inside the trigger volume of this object left it, or left the world while inside.</summary>
+    protected internal virtual void OnTriggerExited(Physics.Collider otherCollider)
+    {
+    }
+
     /// <summary>This object's body started touching another collider; the relative velocity is the pre-impact one.</summary>
     protected internal virtual void OnContact(Physics.Collider otherCollider, Vector3 relativeVelocity)
     {

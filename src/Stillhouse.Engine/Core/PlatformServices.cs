@@ -34,6 +34,9 @@ public sealed class PlatformServices
     /// <summary>Window height in pixels (720 when headless).</summary>
     public int ScreenHeight { get; set; } = 720;
 
+    /// <summary>Window and full-screen sizes ("WxH") the display can show, smallest first; the desktop fills it from the monitor.</summary>
+    public IReadOnlyList<string> Resolutions { get; set; } = new[] { "1280x720", "1600x900", "1920x1080" };
+
     /// <summary>False while the window does not have the input focus.</summary>
     public bool HasFocus { get; set; } = true;
 

@@ -28,33 +28,45 @@ public sealed class Transform
 
     private int version;
 
+    /// <summary>How many colliders, bodies and movers in the physics world sit on this object or below it.</summary>
+    internal int PhysicsUsers { get; private set; }
+
+    /// <summary>True while the physics world holds this placement in its list of moved ones.</summary>
+    internal bool PhysicsQueued { get; set; }
+
+    /// <summary>Position relative to the parent; a value that is not finite is refused with an <see cref="ArgumentException"/>.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
-            localPosition = value;
-            version++;
+            localPosition = Finite(value, nameof(LocalPosition));
+            Changed();
         }
     }
 
+    /// <summary>Rotation relative to the parent, kept normalised; a zero or non-finite rotation is refused.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
-            version++;
+            var rotation = Quaternion.Normalize(value);
+            localRotation = float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W)
+                ? rotation
+                : throw new ArgumentException($"{Path}: {value} is not a rotation", nameof(value));
+            Changed();
         }
     }
 
+    /// <summary>Scale relative to the parent; a value that is not finite is refused.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
         set
         {
-            localScale = value;
-            version++;
+            localScale = Finite(value, nameof(LocalScale));
+            Changed();
         }
     }
 
@@ -151,6 +163,7 @@ public sealed class Transform
         bool wasActive = GameObject.ActiveInHierarchy;
 
         DetachFromParentList();
+        MovePhysicsUsers(Parent, parent);
         Parent = parent;
         if (parent is null)
         {
@@ -172,7 +185,7 @@ public sealed class Transform
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
         }
-        version++;
+        Changed();
         GameObject.OnHierarchyActivityMaybeChanged(wasActive);
     }
 
@@ -261,9 +274,49 @@ public sealed class Transform
         }
     }
 
-    internal void ClearParentForDestroy() => Parent = null;
+    internal void ClearParentForDestroy()
+    {
+        MovePhysicsUsers(Parent, null);
+        Parent = null;
+    }
+
+    /// <summary>Counts a physics user joining (+1) or leaving (−1) the world on this object, here and on every ancestor.</summary>
+    internal void AddPhysicsUsers(int delta)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            t.PhysicsUsers += delta;
+        }
+    }
+
+    private void MovePhysicsUsers(Transform? from, Transform? to)
+    {
+        if (PhysicsUsers == 0)
+        {
+            return;
+        }
+        from?.AddPhysicsUsers(-PhysicsUsers);
+        to?.AddPhysicsUsers(PhysicsUsers);
+    }
+
+    /// <summary>The physics world hears of a move only where it has something to move, so other objects cost it nothing.</summary>
+    private void Changed()
+    {
+        version++;
+        if (PhysicsUsers > 0 && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            GameObject.Host.Physics.PlacementChanged(this);
+        }
+    }
 
     private List<Transform>? SiblingList() => Parent?.children ?? GameObject.Scene?.RootTransforms;
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+
+    // Placements feed physics, navigation and drawing: a NaN or infinity here would break all three at once.
+    private Vector3 Finite(Vector3 value, string what) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentException($"{Path}: {what} {value} is not finite", nameof(value));
 }

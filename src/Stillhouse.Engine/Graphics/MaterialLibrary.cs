@@ -1,5 +1,4 @@
-using System.Globalization;
-using System.Text.Json;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Math;
 
 namespace Stillhouse.Engine.Graphics;
@@ -38,65 +37,50 @@ public sealed class MaterialLibrary
     /// <summary>Parses the materials file; throws <see cref="FormatException"/> naming the file, the material and the key.</summary>
     public static MaterialLibrary Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try
+        var root = new ContentFile(fileName, (path, problem) => new FormatException(ContentFile.Describe(fileName, path, problem))).Parse(json);
+        if (!root.IsObject)
         {
-            doc = JsonDocument.Parse(json);
+            throw root.Error("expected an object of materials");
         }
-        catch (JsonException e)
+        var list = new List<MaterialDefinition>();
+        foreach (var (name, entry) in root.Properties())
         {
-            throw new FormatException($"{fileName}: not valid JSON: {e.Message}");
+            list.Add(ParseMaterial(name, entry));
         }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException($"{fileName}: expected an object of materials");
-            }
-            var list = new List<MaterialDefinition>();
-            foreach (var entry in doc.RootElement.EnumerateObject())
-            {
-                list.Add(ParseMaterial(entry, fileName));
-            }
-            return new MaterialLibrary(list);
-        }
+        return new MaterialLibrary(list);
     }
 
-    private static MaterialDefinition ParseMaterial(JsonProperty entry, string fileName)
+    private static MaterialDefinition ParseMaterial(string name, ContentValue entry)
     {
-        if (entry.Value.ValueKind != JsonValueKind.Object)
+        if (!entry.IsObject)
         {
-            throw new FormatException($"{fileName}: material '{entry.Name}' must be an object");
+            throw entry.Error($"a material must be an object, got {entry.Kind}");
         }
-        var m = new MaterialDefinition { Name = entry.Name };
-        foreach (var key in entry.Value.EnumerateObject())
+        var m = new MaterialDefinition { Name = name };
+        foreach (var (key, value) in entry.Properties())
         {
-            string where = $"{fileName}: material '{entry.Name}', key '{key.Name}'";
-            m = key.Name switch
+            m = key switch
             {
-                "color" => m with { Color = ColorOf(key.Value, where) },
-                "emission" => m with { Emission = ColorOf(key.Value, where) },
-                "texture" => m with { Texture = TextureOf(key.Value, where) },
-                "seed" => m with { Seed = key.Value.ValueKind == JsonValueKind.Number && key.Value.TryGetInt32(out int seed) ? seed : throw new FormatException($"{where}: expected a whole number") },
-                "textureScale" => m with { TextureScale = PositiveOf(key.Value, where) },
-                "shininess" => m with { Shininess = key.Value.ValueKind == JsonValueKind.Number && key.Value.GetSingle() >= 0 ? key.Value.GetSingle() : throw new FormatException($"{where}: expected a number of at least 0") },
-                _ => throw new FormatException($"{where}: unknown key"),
+                "color" => m with { Color = ColorOf(value) },
+                "emission" => m with { Emission = ColorOf(value) },
+                "texture" => m with { Texture = TextureOf(value) },
+                "seed" => m with { Seed = value.Int() },
+                "textureScale" => m with { TextureScale = value.Float(NumberRange.Above(0, 1000)) },
+                "shininess" => m with { Shininess = value.Float(new NumberRange(0, 1000)) },
+                _ => throw value.Error("unknown key; allowed here: color, emission, texture, seed, textureScale, shininess"),
             };
         }
         return m;
     }
 
-    private static Color ColorOf(JsonElement value, string where) =>
-        value.ValueKind == JsonValueKind.String && Color.TryParse(value.GetString(), out var c) ? c : throw new FormatException($"{where}: expected a colour \"#rrggbb\" or \"#rrggbbaa\"");
+    private static Color ColorOf(ContentValue value) =>
+        Color.TryParse(value.String(), out var c) ? c : throw value.Error($"expected a colour \"#rrggbb\" or \"#rrggbbaa\", got {value.Shown}");
 
-    private static string TextureOf(JsonElement value, string where)
+    private static string TextureOf(ContentValue value)
     {
-        string? kind = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        return kind is not null && (kind == "none" || ProceduralTexture.Kinds.Contains(kind))
+        string kind = value.String();
+        return kind == "none" || ProceduralTexture.Kinds.Contains(kind)
             ? kind
-            : throw new FormatException($"{where}: unknown texture '{value}' (known: none, {string.Join(", ", ProceduralTexture.Kinds)})");
+            : throw value.Error($"unknown texture {ContentText.Quote(kind)} (known: none, {string.Join(", ", ProceduralTexture.Kinds)})");
     }
-
-    private static float PositiveOf(JsonElement value, string where) =>
-        value.ValueKind == JsonValueKind.Number && value.GetSingle() > 0 ? value.GetSingle() : throw new FormatException(string.Create(CultureInfo.InvariantCulture, $"{where}: expected a number above 0"));
 }

@@ -1,6 +1,10 @@
 namespace Stillhouse.Engine.Input;
 
-/// <summary>A named input axis of the virtual input; its value starts at 0 and reads what was last written.</summary>
+/// <summary>
+/// A named input axis of the virtual input; its value starts at 0 and reads what was last written. Every write goes
+/// through <see cref="Update"/>, which tells the virtual input the axis is registered with of a changed value, so a
+/// recorder hears the joystick, the look area and the devices alike.
+/// </summary>
 public sealed class VirtualAxis
 {
     public VirtualAxis(string name)
@@ -20,10 +24,18 @@ public sealed class VirtualAxis
 
     internal long CurrentFrame { get; set; }
 
+    /// <summary>The virtual input this axis is registered with; null while it is not.</summary>
+    internal VirtualInput? Owner { get; set; }
+
     public void Update(float value, object? writer = null)
     {
+        bool changed = Value != value;
         Value = value;
         LastWriteFrame = CurrentFrame;
         LastWriter = writer;
+        if (changed)
+        {
+            Owner?.OnAxisChanged(this);
+        }
     }
 }

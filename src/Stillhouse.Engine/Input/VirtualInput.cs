@@ -12,6 +12,7 @@ public sealed class VirtualInput
     private readonly Dictionary<string, VirtualAxis> axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonState> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<Key, KeyState> keys = new();
+    private readonly Dictionary<string, string> labels = new(StringComparer.Ordinal);
     private readonly EngineLog log;
     private long frame;
 
@@ -36,11 +37,18 @@ public sealed class VirtualInput
             return false;
         }
         axis.CurrentFrame = frame;
+        axis.Owner = this;
         axes.Add(axis.Name, axis);
         return true;
     }
 
-    public void UnregisterAxis(string name) => axes.Remove(name);
+    public void UnregisterAxis(string name)
+    {
+        if (axes.Remove(name, out var axis))
+        {
+            axis.Owner = null;
+        }
+    }
 
     public bool IsAxisRegistered(string name) => axes.ContainsKey(name);
 
@@ -56,14 +64,13 @@ public sealed class VirtualInput
         {
             return false;
         }
-        bool changed = axis.Value != value;
         axis.Update(value, writer);
-        if (changed)
-        {
-            Changed?.Invoke(new InputChange(frame, InputChangeKind.Axis, name, false, value));
-        }
         return true;
     }
+
+    /// <summary>Tells the recorders of a changed axis value; a value written between two frames belongs to the next one.</summary>
+    internal void OnAxisChanged(VirtualAxis axis) =>
+        Changed?.Invoke(new InputChange(InFrame ? frame : frame + 1, InputChangeKind.Axis, axis.Name, false, axis.Value));
 
     /// <summary>Records that a button went down; the button is created on first use.</summary>
     public void SetButtonDown(string name)
@@ -95,6 +102,12 @@ public sealed class VirtualInput
     public bool GetButtonUp(string name) => buttons.TryGetValue(name, out var s) && s.WasReleasedIn(frame - 1);
 
     public bool GetButton(string name) => buttons.TryGetValue(name, out var s) && s.Held;
+
+    /// <summary>What the player presses for a button, for prompts ("E", "A"): as the devices last named it, else the button's own name.</summary>
+    public string GetButtonLabel(string name) => labels.GetValueOrDefault(name, name);
+
+    /// <summary>Names the key or gamepad button that presses <paramref name="name"/>; devices call it when the player switches between them.</summary>
+    public void SetButtonLabel(string name, string label) => labels[name] = label;
 
     /// <summary>Sets a key's state as the keyboard reports it, before the frame's components run.</summary>
     public void SetKey(Key key, bool down)

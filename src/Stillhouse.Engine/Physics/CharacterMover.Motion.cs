@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace Stillhouse.Engine.Physics;
 
-/// <summary>Collide-and-slide: a move is cut into short pieces, each stepping up, sliding sideways and settling down again.</summary>
+/// <summary>
+/// Collide-and-slide: a move is cut into short pieces, each stepping up, sliding sideways and settling down again.
+/// All of it is here; the physics world only answers sweeps, overlaps and shoves through <see cref="PhysicsWorld.MoverQueries"/>.
+/// </summary>
 public sealed partial class CharacterMover
 {
+    private const int DepenetrationPasses = 4;
+
     /// <summary>The gap, in metres, kept between the capsule and what it touches, so that sweeps start clear of it.</summary>
     private const float Skin = 0.01f;
 
@@ -12,11 +17,12 @@ public sealed partial class CharacterMover
 
     private const float MaxPushSpeed = 10f;
 
+    private PhysicsWorld.MoverQueries world;
+
     private void MoveBy(Vector3 displacement, float dt)
     {
         var physics = Host.Physics;
-        physics.RefreshIfNeeded();
-        physics.UpdateMover(this);
+        world = physics.BeginMove(this);
         Vector3 start = Transform.Position;
         if (Body is null || Capsule.Shapes.Count == 0)
         {
@@ -25,7 +31,7 @@ public sealed partial class CharacterMover
         }
         Vector3 offset = Vector3.Transform(center, Transform.Rotation);
         float halfLength = MathF.Max(0f, 0.5f * EffectiveHeight - radius);
-        Vector3 centre = physics.Depenetrate(this, start + offset, radius, halfLength, Skin);
+        Vector3 centre = Depenetrate(start + offset, halfLength);
         float length = displacement.Length();
         // Pieces no longer than half the radius: no wall is thinner than a sweep can see, and a step is met piece by piece.
         int pieces = System.Math.Clamp((int)MathF.Ceiling(length / (0.5f * radius)), 1, 64);
@@ -49,6 +55,24 @@ public sealed partial class CharacterMover
         Transform.Position = centre - offset;
         physics.UpdateMover(this);
         Velocity = dt > 0f ? (Transform.Position - start) / dt : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Pushes the capsule out of solid colliders it overlaps (placed into a wall by code, or grown into the floor),
+    /// leaving it a skin clear, so that its sweeps start outside everything.
+    /// </summary>
+    private Vector3 Depenetrate(Vector3 centre, float halfLength)
+    {
+        for (int pass = 0; pass < DepenetrationPasses; pass++)
+        {
+            Vector3 push = world.DeepestPenetration(centre, radius, halfLength, Skin);
+            if (push.LengthSquared() < 1e-10f)
+            {
+                break;
+            }
+            centre += push;
+        }
+        return centre;
     }
 
     private Vector3 MovePiece(Vector3 centre, Vector3 piece, float pushSpeed, ref bool grounded, ref bool hitCeiling)
@@ -110,7 +134,7 @@ public sealed partial class CharacterMover
             {
                 return centre;
             }
-            Push(hit, unit, pushSpeed);
+            world.Shove(in hit, unit, MathF.Min(pushSpeed, MaxPushSpeed));
             Vector3 wall = new(hit.Normal.X, 0f, hit.Normal.Z);
             if (wall.LengthSquared() < 1e-8f)
             {
@@ -181,7 +205,7 @@ public sealed partial class CharacterMover
     private bool IsStepEdge(Vector3 point, Vector3 across, out float top)
     {
         Vector3 beyond = point + Vector3.Normalize(across) * 0.05f + Vector3.UnitY * 0.05f;
-        bool found = Host.Physics.SweepMover(this, beyond, 0.005f, 0f, -Vector3.UnitY, 0.1f, out var under) && IsWalkable(under.Normal);
+        bool found = world.Sweep(beyond, 0.005f, 0f, -Vector3.UnitY, 0.1f, out var under) && IsWalkable(under.Normal);
         top = found ? under.Point.Y : point.Y;
         return found;
     }
@@ -204,28 +228,8 @@ public sealed partial class CharacterMover
             return false;
         }
         float halfLength = MathF.Max(0f, 0.5f * EffectiveHeight - radius);
-        return Host.Physics.SweepMover(this, centre, radius, halfLength, unit, distance, out hit);
+        return world.Sweep(centre, radius, halfLength, unit, distance, out hit);
     }
 
     private bool IsWalkable(Vector3 normal) => normal.Y >= MathF.Cos(System.Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f) - 1e-4f;
-
-    /// <summary>Walking into a loose body shoves it, as hard as the mover walks, at the point it was met.</summary>
-    private static void Push(in RaycastHit hit, Vector3 unit, float pushSpeed)
-    {
-        if (hit.Collider.Body is not { IsDynamic: true } body || !(pushSpeed > 0f))
-        {
-            return;
-        }
-        var jitter = body.Jitter;
-        Vector3 arm = hit.Point - body.Position;
-        Vector3 pointVelocity = jitter.Velocity.ToNumerics() + Vector3.Cross(jitter.AngularVelocity.ToNumerics(), arm);
-        float wanted = MathF.Min(pushSpeed, MaxPushSpeed) - Vector3.Dot(pointVelocity, unit);
-        if (wanted <= 0f)
-        {
-            return;
-        }
-        var impulse = (unit * (wanted * jitter.Mass)).ToJ();
-        var at = hit.Point.ToJ();
-        jitter.ApplyImpulse(in impulse, in at, true);
-    }
 }

@@ -35,6 +35,9 @@ internal sealed class PhysicsBody
 
     public Transform? SyncedParent { get; set; }
 
+    /// <summary>Whether the body was awake when its placement was last written back to its object.</summary>
+    public bool WrittenAwake { get; set; } = true;
+
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
 
     public Vector3 Position => Jitter.Position.ToNumerics();

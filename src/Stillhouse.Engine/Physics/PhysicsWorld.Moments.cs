@@ -6,20 +6,22 @@ using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Physics;
 
-/// <summary>Trigger entries (found by overlap checks each step) and contacts (from the solver's new contact pairs), sent after the frame's steps.</summary>
+/// <summary>Trigger entries and exits (found by overlap checks each step) and contacts (from the solver's new contact pairs), sent after the frame's steps.</summary>
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> candidates = new();
     private HashSet<(Collider Trigger, Collider Other)> insideNow = new();
     private HashSet<(Collider Trigger, Collider Other)> insideBefore = new();
     private readonly List<(Collider Trigger, Collider Other)> entries = new();
+    private readonly List<(Collider Trigger, Collider Other)> exits = new();
     private readonly List<(PhysicsBody Receiver, Collider Other, Vector3 RelativeVelocity)> contacts = new();
 
     /// <summary>
     /// Bodies and movers overlapping a trigger now, compared with the last step: Jitter reports nothing for triggers,
-    /// and a body asleep inside a trigger must still count as inside.
+    /// and a body asleep inside a trigger must still count as inside. A pair that no longer overlaps (moved apart, or
+    /// one of the two left the world) is an exit.
     /// </summary>
-    private void DetectTriggerEntries()
+    private void DetectTriggerContacts()
     {
         insideNow.Clear();
         foreach (var trigger in colliders)
@@ -52,6 +54,13 @@ public sealed partial class PhysicsWorld
                         entries.Add(pair);
                     }
                 }
+            }
+        }
+        foreach (var pair in insideBefore)
+        {
+            if (!insideNow.Contains(pair))
+            {
+                exits.Add(pair);
             }
         }
         (insideBefore, insideNow) = (insideNow, insideBefore);
@@ -92,41 +101,83 @@ public sealed partial class PhysicsWorld
         contacts.Add((receiver, otherCollider, relative));
     }
 
+    // Indexed loops over the pending lists and the receivers' components, with no closures: sending allocates nothing.
     private void DispatchMoments()
     {
-        if (entries.Count > 0)
+        for (int i = 0; i < entries.Count; i++)
         {
-            var pending = entries.ToArray();
-            entries.Clear();
-            foreach (var (trigger, other) in pending)
+            var (trigger, other) = entries[i];
+            if (trigger.IsActiveAndEnabled && !other.IsDestroyed)
             {
-                if (trigger.IsActiveAndEnabled && !other.IsDestroyed)
-                {
-                    Send(trigger.GameObject, c => c.OnTriggerEntered(other), "trigger enter");
-                }
+                SendTrigger(trigger, other, entered: true);
             }
         }
-        if (contacts.Count > 0)
+        entries.Clear();
+        for (int i = 0; i < exits.Count; i++)
         {
-            var pending = contacts.ToArray();
-            contacts.Clear();
-            foreach (var (receiver, other, relative) in pending)
+            var (trigger, other) = exits[i];
+            if (trigger.IsActiveAndEnabled && !other.IsDestroyed)
             {
-                if (!receiver.Owner.IsDestroyed && !other.IsDestroyed)
+                SendTrigger(trigger, other, entered: false);
+            }
+        }
+        exits.Clear();
+        for (int i = 0; i < contacts.Count; i++)
+        {
+            var (receiver, other, relative) = contacts[i];
+            if (!receiver.Owner.IsDestroyed && !other.IsDestroyed)
+            {
+                SendContact(receiver.Owner, other, relative);
+            }
+        }
+        contacts.Clear();
+    }
+
+    private void SendTrigger(Collider trigger, Collider other, bool entered)
+    {
+        var components = trigger.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                if (entered)
                 {
-                    Send(receiver.Owner, c => c.OnContact(other, relative), "contact");
+                    component.OnTriggerEntered(other);
                 }
+                else
+                {
+                    component.OnTriggerExited(other);
+                }
+            }
+            catch (Exception e) when (!host.Options.ThrowComponentErrors)
+            {
+                host.ReportError(component, entered ? "trigger enter" : "trigger exit", e);
             }
         }
     }
 
-    private void Send(GameObject target, Action<Component> moment, string name)
+    private void SendContact(GameObject target, Collider other, Vector3 relative)
     {
-        foreach (var component in target.Components.ToArray())
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component.IsActiveAndEnabled)
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
             {
-                host.Lifecycle.Guard(component, name, () => moment(component));
+                continue;
+            }
+            try
+            {
+                component.OnContact(other, relative);
+            }
+            catch (Exception e) when (!host.Options.ThrowComponentErrors)
+            {
+                host.ReportError(component, "contact", e);
             }
         }
     }

@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Physics;
 
@@ -15,6 +16,9 @@ public sealed partial class PhysicsWorld
     private readonly List<HingeJoint> hinges = new();
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Transform> movedPlacements = new();
+    private readonly List<Collider> changedColliders = new();
+    private readonly List<Transform> treeScratch = new();
     private bool attachmentsChanged;
 
     /// <summary>Every collider in the world with its world-space shape, character movers' capsules included; for the debug overlay.</summary>
@@ -49,19 +53,40 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
-        if (!colliders.Contains(c))
+        if (c.InWorld)
         {
-            colliders.Add(c);
-            c.ShapeChanged = true;
-            attachmentsChanged = true;
+            return;
         }
+        colliders.Add(c);
+        c.InWorld = true;
+        c.Transform.AddPhysicsUsers(1);
+        c.ShapeChanged = true;
+        attachmentsChanged = true;
+        QueueRefresh(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
-        if (colliders.Remove(c))
+        if (!c.InWorld)
         {
-            Detach(c);
+            return;
+        }
+        colliders.Remove(c);
+        c.InWorld = false;
+        c.Transform.AddPhysicsUsers(-1);
+        Detach(c);
+    }
+
+    /// <summary>A placement with colliders on it or below it changed; they are looked at before the next step.</summary>
+    internal void PlacementChanged(Transform t) => movedPlacements.Add(t);
+
+    /// <summary>A collider's size or centre changed; its shapes are rebuilt before the next step.</summary>
+    internal void QueueRefresh(Collider c)
+    {
+        if (c.InWorld && !c.RefreshQueued)
+        {
+            c.RefreshQueued = true;
+            changedColliders.Add(c);
         }
     }
 
@@ -138,30 +163,76 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Brings new, changed and moved colliders and new hinges into the world; runs before each step and before queries.</summary>
-    internal void Refresh()
+    /// <summary>
+    /// Brings new, changed and moved colliders and new hinges into the world; runs before each step and before queries.
+    /// Only colliders that were added, resized or moved (on their own object or through an ancestor) are looked at.
+    /// True when anything in the world moved or changed, so the solver has work to do.
+    /// </summary>
+    internal bool Refresh()
     {
+        bool changed = false;
         if (attachmentsChanged)
         {
+            // A body came or went: colliders may now belong to another body.
             attachmentsChanged = false;
+            changed = true;
             foreach (var c in colliders)
             {
                 if (c.Body is not null && c.Body.Component != OwningBody(c))
                 {
                     Detach(c);
+                    QueueRefresh(c);
                 }
             }
         }
-        foreach (var c in colliders)
+        for (int i = 0; i < movedPlacements.Count; i++)
         {
-            RefreshCollider(c);
+            movedPlacements[i].PhysicsQueued = false;
+            QueueTree(movedPlacements[i]);
         }
-        RefreshMovers();
+        movedPlacements.Clear();
+        for (int i = 0; i < changedColliders.Count; i++)
+        {
+            var c = changedColliders[i];
+            c.RefreshQueued = false;
+            changed |= c.InWorld && RefreshCollider(c);
+        }
+        changedColliders.Clear();
+        changed |= RefreshMovers();
         foreach (var h in hinges)
         {
             if (h.Joint is null)
             {
                 MakeHinge(h);
+                changed |= h.Joint is not null;
+            }
+        }
+        return changed;
+    }
+
+    /// <summary>Queues every collider in the world on <paramref name="root"/> or below it, skipping branches that hold none.</summary>
+    private void QueueTree(Transform root)
+    {
+        treeScratch.Clear();
+        treeScratch.Add(root);
+        while (treeScratch.Count > 0)
+        {
+            var t = treeScratch[^1];
+            treeScratch.RemoveAt(treeScratch.Count - 1);
+            foreach (var component in t.GameObject.Components)
+            {
+                if (component is Collider c)
+                {
+                    QueueRefresh(c);
+                }
+            }
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i);
+                if (child.PhysicsUsers > 0)
+                {
+                    treeScratch.Add(child);
+                }
             }
         }
     }
@@ -179,39 +250,43 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void RefreshCollider(Collider c)
+    /// <summary>True when the collider's shapes or its static body changed in the world.</summary>
+    private bool RefreshCollider(Collider c)
     {
         var t = c.Transform;
         if (c.Body is null)
         {
-            Attach(c);
-            return;
+            return Attach(c);
         }
         if (!c.ShapeChanged && t.Version == c.SeenVersion && t.Parent == c.SeenParent)
         {
-            return;
+            return false;
         }
         c.SeenVersion = t.Version;
         c.SeenParent = t.Parent;
         var body = c.Body;
         ShapeFrame frame = FrameIn(c, body);
+        bool changed = false;
         if (body.Component is null)
         {
             // A static collider's own body stands where its object stands.
             body.Jitter.Position = t.Position.ToJ();
             body.Jitter.Orientation = t.Rotation.ToJ();
+            changed = true;
         }
         if (c.ShapeChanged || !frame.IsCloseTo(c.BuiltFrame))
         {
             BuildShapes(c, body, frame);
+            changed = true;
         }
+        return changed;
     }
 
-    private void Attach(Collider c)
+    private bool Attach(Collider c)
     {
         if (!IsUsable(c))
         {
-            return;
+            return false;
         }
         var t = c.Transform;
         var rb = OwningBody(c);
@@ -233,6 +308,7 @@ public sealed partial class PhysicsWorld
         c.SeenVersion = t.Version;
         c.SeenParent = t.Parent;
         BuildShapes(c, body, FrameIn(c, body));
+        return true;
     }
 
     /// <summary>False (with one warning) for a collider whose settings give no shape; it stays out until they are fixed.</summary>
@@ -274,6 +350,8 @@ public sealed partial class PhysicsWorld
         }
         c.Body = null;
         c.ShapeChanged = true;
+        // Still enabled: it goes back in as static or on another body at the next refresh.
+        QueueRefresh(c);
     }
 
     private static ShapeFrame FrameIn(Collider c, PhysicsBody body)
@@ -340,9 +418,10 @@ public sealed partial class PhysicsWorld
             jitter.Velocity = Vector3.Zero.ToJ();
             jitter.AngularVelocity = Vector3.Zero.ToJ();
             Teleport(body);
-            jitter.SetActivationState(true);
+            Wake(body);
         }
         jitter.AffectedByGravity = rb.UseGravity;
+        jitter.EnableCcd = rb.ContinuousCollision;
         UpdateMass(body);
     }
 

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly GameHost host;
     private readonly World world;
     private float accumulator;
+    private bool wakeRequested;
 
     internal PhysicsWorld(GameHost host)
     {
@@ -38,8 +39,18 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.Gravity = value.ToJ();
     }
 
-    /// <summary>Fixed steps run so far; lets tests and tools see that a paused frame stepped nothing.</summary>
+    /// <summary>Fixed steps run so far, idle ones included; lets tests and tools see that a paused frame stepped nothing.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Fixed steps in which the solver ran; the others were idle and skipped it.</summary>
+    public long SolverStepCount { get; private set; }
+
+    /// <summary>
+    /// Whether a step in which nothing can move skips the solver: no dynamic body is awake, and no kinematic body,
+    /// mover or collider moved or changed. Movers, queries and trigger checks run either way. On by default; off
+    /// only to measure what the skip saves.
+    /// </summary>
+    public bool SkipIdleSteps { get; set; } = true;
 
     /// <summary>Casts a ray against every layer but "Ignore Raycast".</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
@@ -83,17 +94,50 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void Step(float step)
     {
-        Refresh();
-        FollowObjects(step);
-        world.Step(step, false);
+        bool changed = Refresh();
+        changed |= FollowObjects(step);
+        bool awake = AnyDynamicBodyAwake();
+        if (changed || awake || !SkipIdleSteps)
+        {
+            world.Step(step, false);
+            SolverStepCount++;
+            StopKinematicBodies();
+        }
         StepCount++;
-        StopKinematicBodies();
-        DetectTriggerEntries();
+        DetectTriggerContacts();
     }
 
-    /// <summary>Kinematic bodies move to their object's placement over the step, so that they push what is in the way.</summary>
-    private void FollowObjects(float step)
+    /// <summary>Wakes a body at the next step; Jitter applies the request only inside a step, so that step must not be skipped.</summary>
+    internal void Wake(PhysicsBody body)
     {
+        body.Jitter.SetActivationState(true);
+        wakeRequested = true;
+    }
+
+    private bool AnyDynamicBodyAwake()
+    {
+        if (wakeRequested)
+        {
+            wakeRequested = false;
+            return true;
+        }
+        foreach (var rb in bodies)
+        {
+            if (rb.Body!.IsDynamic && rb.Body.Jitter.IsActive)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Kinematic bodies move to their object's placement over the step, so that they push what is in the way; true
+    /// when one of them moves or a dynamic body was placed by code.
+    /// </summary>
+    private bool FollowObjects(float step)
+    {
+        bool moved = false;
         foreach (var rb in bodies)
         {
             var body = rb.Body!;
@@ -104,6 +148,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 {
                     // Code placed the object (a load, a respawn): the body jumps there and keeps its motion.
                     Teleport(body);
+                    moved = true;
                 }
                 continue;
             }
@@ -116,6 +161,13 @@ public sealed partial class PhysicsWorld : IDisposable
                 turn = -turn;
             }
             float angle = 2f * MathF.Acos(System.Math.Clamp(turn.W, -1f, 1f));
+            Vector3 axis = new(turn.X, turn.Y, turn.Z);
+            if (delta.LengthSquared() < 1e-12f && axis.LengthSquared() < 1e-12f)
+            {
+                // At rest where its object is.
+                continue;
+            }
+            moved = true;
             if (delta.Length() > 1f || angle > MathF.PI / 2f)
             {
                 // A jump (picked up into the hand, placed by code) is a teleport, not a sweep that would fling things.
@@ -123,10 +175,10 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
             body.Jitter.Velocity = (delta / step).ToJ();
-            Vector3 axis = new(turn.X, turn.Y, turn.Z);
             float sin = axis.Length();
             body.Jitter.AngularVelocity = sin > 1e-7f ? (axis / sin * (angle / step)).ToJ() : Vector3.Zero.ToJ();
         }
+        return moved;
     }
 
     private static void Teleport(PhysicsBody body)
@@ -162,10 +214,13 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var rb in bodies)
         {
             var body = rb.Body!;
-            if (!body.IsDynamic)
+            // A body asleep stands still: its last placement was written in the step it fell asleep.
+            bool awake = body.Jitter.IsActive;
+            if (!body.IsDynamic || (!awake && !body.WrittenAwake))
             {
                 continue;
             }
+            body.WrittenAwake = awake;
             var t = body.Owner.Transform;
             Vector3 position = body.Position;
             if (!JitterMath.IsFinite(position))

@@ -13,9 +13,11 @@ public sealed class Rigidbody : Component, ISceneValidation
     private float mass = 1f;
     private bool isKinematic;
     private bool useGravity = true;
+    private bool continuousCollision;
     private Vector3 velocity;
 
     /// <summary>Mass in kilograms; 1 by default.</summary>
+    [SceneRange(0.001, 100000)]
     public float Mass
     {
         get => mass;
@@ -52,6 +54,20 @@ public sealed class Rigidbody : Component, ISceneValidation
         }
     }
 
+    /// <summary>
+    /// Continuous collision detection: a small or fast body is kept from passing through thin colliders between two
+    /// steps, at some extra cost; false by default.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            Body?.Owner.Host.Physics.OnBodySettingsChanged(this);
+        }
+    }
+
     /// <summary>Linear velocity in metres per second; setting it on a dynamic body wakes it.</summary>
     [NotInScene]
     public Vector3 Velocity
@@ -63,7 +79,7 @@ public sealed class Rigidbody : Component, ISceneValidation
             if (Body is { } b && b.IsDynamic && JitterMath.IsFinite(value))
             {
                 b.Jitter.Velocity = value.ToJ();
-                b.Jitter.SetActivationState(true);
+                Host.Physics.Wake(b);
             }
         }
     }

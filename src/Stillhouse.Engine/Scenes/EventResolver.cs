@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Scenes;
@@ -63,13 +64,15 @@ public sealed class EventResolver
         {
             return (ArgumentKind.None, null);
         }
-        var element = SceneJson.AsElement(argument);
+        var element = ContentJsonElement.Of(argument);
         switch (element.ValueKind)
         {
             case JsonValueKind.Number when element.TryGetInt32(out int i):
                 return (ArgumentKind.Int, i);
+            case JsonValueKind.Number when element.TryGetDouble(out double d) && SceneLimits.Number.Contains(d):
+                return (ArgumentKind.Float, (float)d);
             case JsonValueKind.Number:
-                return (ArgumentKind.Float, element.GetSingle());
+                throw new SceneValueException($"the argument of '{method}' must be {SceneLimits.Number.Describe()}") { SubKey = "arg" };
             case JsonValueKind.String:
                 return (ArgumentKind.String, element.GetString());
             case JsonValueKind.True or JsonValueKind.False:

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Stillhouse.Engine.Content;
 
 namespace Stillhouse.Engine.Scenes;
 
@@ -10,11 +11,15 @@ namespace Stillhouse.Engine.Scenes;
 /// </summary>
 internal sealed class PrefabExpander
 {
+    /// <summary>The most objects a scene may hold once its prefabs are merged in.</summary>
+    public const int MaxObjects = 20000;
+
     private const int MaxNesting = 32;
 
     private readonly string file;
     private readonly Func<string, JsonObject> loadPrefab;
     private readonly List<string> chain = new();
+    private readonly HashSet<JsonObject> counted = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="file">The scene file, for error messages.</param>
     /// <param name="loadPrefab">Reads a prefab's root object by name (a <see cref="SceneValueException"/> when there is none); the result is not modified.</param>
@@ -29,17 +34,18 @@ internal sealed class PrefabExpander
     public JsonObject Expand(JsonObject obj, string parentPath)
     {
         string path = PathOf(parentPath, obj);
+        // Prefabs that each hold several of the next multiply: the nesting limit alone does not bound the size.
+        if (!obj.ContainsKey("prefab") && counted.Add(obj) && counted.Count > MaxObjects)
+        {
+            throw new SceneLoadException(file, path, null, $"the scene expands to more than {MaxObjects} objects; check for prefabs that hold several copies of each other");
+        }
         var result = obj;
         if (obj.TryGetPropertyValue("prefab", out var prefabNode))
         {
-            if (prefabNode is not JsonValue || SceneJson.AsElement(prefabNode).ValueKind != System.Text.Json.JsonValueKind.String)
-            {
-                throw new SceneLoadException(file, path, "prefab", $"expected a prefab name, got {SceneJson.KindOf(prefabNode)}");
-            }
-            string name = prefabNode.GetValue<string>();
+            string name = SceneFileReader.Source(file, path).At(prefabNode, "prefab").String();
             if (chain.Contains(name) || chain.Count >= MaxNesting)
             {
-                throw new SceneLoadException(file, path, "prefab", $"prefab '{name}' includes itself ({string.Join(" → ", chain.Append(name))})");
+                throw new SceneLoadException(file, path, "prefab", $"prefab {ContentText.Quote(name)} includes itself ({string.Join(" → ", chain.Append(name).Select(n => ContentText.Short(n)))})");
             }
             JsonObject prefabRoot;
             try
@@ -64,7 +70,7 @@ internal sealed class PrefabExpander
         {
             for (int i = 0; i < children.Count; i++)
             {
-                var child = children[i] as JsonObject ?? throw new SceneLoadException(file, path, $"children[{i}]", $"expected an object, got {SceneJson.KindOf(children[i])}");
+                var child = children[i] as JsonObject ?? throw new SceneLoadException(file, path, $"children[{i}]", $"expected an object, got {ContentValue.KindOf(children[i])}");
                 var expanded = Expand(child, path);
                 if (!ReferenceEquals(expanded, child))
                 {
@@ -106,7 +112,7 @@ internal sealed class PrefabExpander
         var seenPerType = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < overrides.Count; i++)
         {
-            var component = overrides[i] as JsonObject ?? throw new SceneLoadException(file, path, $"components[{i}]", $"expected an object, got {SceneJson.KindOf(overrides[i])}");
+            var component = overrides[i] as JsonObject ?? throw new SceneLoadException(file, path, $"components[{i}]", $"expected an object, got {ContentValue.KindOf(overrides[i])}");
             string type = TypeOf(component, path, i);
             int occurrence = seenPerType.GetValueOrDefault(type);
             seenPerType[type] = occurrence + 1;
@@ -133,7 +139,7 @@ internal sealed class PrefabExpander
         }
         for (int i = 0; i < overrides.Count; i++)
         {
-            var child = overrides[i] as JsonObject ?? throw new SceneLoadException(file, path, $"children[{i}]", $"expected an object, got {SceneJson.KindOf(overrides[i])}");
+            var child = overrides[i] as JsonObject ?? throw new SceneLoadException(file, path, $"children[{i}]", $"expected an object, got {ContentValue.KindOf(overrides[i])}");
             string? name = NameOf(child);
             int index = name is null ? -1 : IndexOfChild(own, name);
             if (index < 0)
@@ -173,7 +179,7 @@ internal sealed class PrefabExpander
     {
         null => null,
         JsonArray array => array,
-        var other => throw new SceneLoadException(file, path, key, $"expected an array, got {SceneJson.KindOf(other)}"),
+        var other => throw new SceneLoadException(file, path, key, $"expected an array, got {ContentValue.KindOf(other)}"),
     };
 
     private static string? NameOf(JsonObject obj) => obj["name"] is JsonValue v && v.TryGetValue(out string? name) ? name : null;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stillhouse.Engine.Core;
 
@@ -25,7 +24,7 @@ internal static class ProjectFile
         {
             throw new SceneLoadException(FileName, null, null, $"cannot be read from {contentRoot}: {e.Message}", e);
         }
-        var root = SceneJson.Parse(text, FileName) as JsonObject
+        var root = SceneFileReader.Source(FileName).Parse(text).Node as JsonObject
             ?? throw new SceneLoadException(FileName, null, null, "the project file must hold one JSON object");
 
         var layers = new string?[32];
@@ -114,7 +113,7 @@ internal static class ProjectFile
     }
 
     private static string String(JsonNode? node, string key) =>
-        node is JsonValue v && SceneJson.AsElement(v).ValueKind == JsonValueKind.String ? v.GetValue<string>() : throw Error(key, $"expected a string, got {SceneJson.KindOf(node)}");
+        SceneFileReader.Source(FileName).At(node, key).String();
 
     private static SceneLoadException Error(string key, string problem) => new(FileName, null, key, problem);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Scenes;
@@ -12,7 +13,7 @@ namespace Stillhouse.Engine.Scenes;
 /// </summary>
 internal sealed class SceneBuilder
 {
-    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+    private static readonly string[] ObjectKeys =
     {
         "name", "prefab", "tag", "layer", "active", "position", "rotation", "scale", "components", "children",
     };
@@ -70,87 +71,66 @@ internal sealed class SceneBuilder
             prefab = origin;
         }
         var objectContext = prefab is null ? context : context with { File = $"{document.File} (prefab {prefab})" };
-        SceneLoadException Error(string? key, string problem) => new(objectContext.File, path, key, problem);
-
-        foreach (var (key, _) in obj)
-        {
-            if (!ObjectKeys.Contains(key))
-            {
-                throw Error(key, $"unknown object key; objects have {string.Join(", ", ObjectKeys)}");
-            }
-        }
-        string name = obj["name"] is JsonValue n && n.TryGetValue(out string? s) && s.Length > 0
-            ? s
-            : throw Error("name", "every object needs a non-empty \"name\"");
+        var values = SceneFileReader.Source(objectContext.File, path).At(obj, "").Keys(ObjectKeys);
+        string name = values.Get("name").NonEmptyString();
         if (name.Contains('/'))
         {
-            throw Error("name", "an object name cannot contain '/' (it separates the names of a path)");
+            throw values.Get("name").Error("an object name cannot contain '/' (it separates the names of a path)");
         }
 
-        bool active = true;
-        if (obj.TryGetPropertyValue("active", out var activeNode))
-        {
-            active = activeNode is JsonValue a && a.TryGetValue(out bool flag) ? flag : throw Error("active", $"expected true or false, got {SceneJson.KindOf(activeNode)}");
-        }
-        var gameObject = scene.CreateObject(name, parent, active);
+        var gameObject = scene.CreateObject(name, parent, values.Bool("active", true));
         var reader = new SceneValueReader(objectContext, gameObject, path);
 
-        if (obj.TryGetPropertyValue("tag", out var tagNode))
+        if (values.TryGet("tag", out var tagValue))
         {
-            string tag = (string?)reader.Read(tagNode, typeof(string), "tag") ?? throw Error("tag", "expected a tag, got null");
-            gameObject.Tag = host.Settings.HasTag(tag) ? tag : throw Error("tag", $"unknown tag '{tag}'; project.json lists {string.Join(", ", host.Settings.Tags)}");
+            string tag = tagValue.String();
+            gameObject.Tag = host.Settings.HasTag(tag) ? tag : throw tagValue.Error($"unknown tag {ContentText.Quote(tag)}; project.json lists {string.Join(", ", host.Settings.Tags)}");
         }
-        if (obj.TryGetPropertyValue("layer", out var layerNode))
+        if (values.TryGet("layer", out var layerValue))
         {
-            string layer = (string?)reader.Read(layerNode, typeof(string), "layer") ?? throw Error("layer", "expected a layer name, got null");
+            string layer = layerValue.String();
             int index = host.Settings.LayerIndex(layer);
-            gameObject.Layer = index >= 0 ? index : throw Error("layer", $"unknown layer '{layer}'");
+            gameObject.Layer = index >= 0 ? index : throw layerValue.Error($"unknown layer {ContentText.Quote(layer)}");
         }
-        if (obj.TryGetPropertyValue("position", out var position))
+        if (values.TryGet("position", out var position))
         {
-            gameObject.Transform.LocalPosition = (Vector3)reader.Read(position, typeof(Vector3), "position")!;
+            gameObject.Transform.LocalPosition = (Vector3)reader.Read(position.Node, typeof(Vector3), "position", SceneLimits.Position)!;
         }
-        if (obj.TryGetPropertyValue("rotation", out var rotation))
+        if (values.TryGet("rotation", out var rotation))
         {
-            gameObject.Transform.LocalRotation = (Quaternion)reader.Read(rotation, typeof(Quaternion), "rotation")!;
+            gameObject.Transform.LocalRotation = (Quaternion)reader.Read(rotation.Node, typeof(Quaternion), "rotation", SceneLimits.Angle)!;
         }
-        if (obj.TryGetPropertyValue("scale", out var scale))
+        if (values.TryGet("scale", out var scale))
         {
-            gameObject.Transform.LocalScale = (Vector3)reader.Read(scale, typeof(Vector3), "scale")!;
-        }
-
-        if (obj["components"] is JsonArray components)
-        {
-            for (int i = 0; i < components.Count; i++)
-            {
-                AddComponent(gameObject, components[i], $"components[{i}]", objectContext, path, Error);
-            }
-        }
-        else if (obj["components"] is { } notArray)
-        {
-            throw Error("components", $"expected an array, got {SceneJson.KindOf(notArray)}");
+            gameObject.Transform.LocalScale = (Vector3)reader.Read(scale.Node, typeof(Vector3), "scale", SceneLimits.Scale)!;
         }
 
-        if (obj["children"] is JsonArray children)
+        if (values.TryGet("components", out var components))
         {
-            for (int i = 0; i < children.Count; i++)
+            var items = components.Items();
+            for (int i = 0; i < items.Count; i++)
             {
-                BuildObject(children[i] as JsonObject ?? throw Error($"children[{i}]", "expected an object"), scene, gameObject.Transform, path, prefab);
+                AddComponent(gameObject, items[i], objectContext, path);
             }
         }
-        else if (obj["children"] is { } notArray)
+        if (values.TryGet("children", out var children))
         {
-            throw Error("children", $"expected an array, got {SceneJson.KindOf(notArray)}");
+            foreach (var child in children.Items())
+            {
+                BuildObject(child.Node as JsonObject ?? throw child.Error($"expected an object, got {child.Kind}"), scene, gameObject.Transform, path, prefab);
+            }
         }
     }
 
-    private void AddComponent(GameObject gameObject, JsonNode? node, string key, SceneReadContext objectContext, string path, Func<string?, string, SceneLoadException> error)
+    private void AddComponent(GameObject gameObject, ContentValue entry, SceneReadContext objectContext, string path)
     {
-        if (node is not JsonObject values)
+        if (entry.Node is not JsonObject values)
         {
-            throw error(key, $"expected a component object with a \"type\", got {SceneJson.KindOf(node)}");
+            throw entry.Error($"expected a component object with a \"type\", got {entry.Kind}");
         }
-        string typeName = values["type"] is JsonValue t && t.TryGetValue(out string? s) ? s : throw error($"{key}.type", "every component needs a \"type\"");
+        var typeValue = entry.Get("type");
+        string typeName = typeValue.String();
+        Exception error(string problem) => typeValue.Error(problem);
         Type type;
         try
         {
@@ -159,7 +139,7 @@ internal sealed class SceneBuilder
         }
         catch (SceneValueException e)
         {
-            throw error($"{key}.type", e.Message);
+            throw error(e.Message);
         }
         Component component;
         try
@@ -168,7 +148,7 @@ internal sealed class SceneBuilder
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
-            throw error($"{key}.type", $"{type.Name} could not be made: {e.InnerException.Message}");
+            throw error($"{type.Name} could not be made: {e.InnerException.Message}");
         }
         gameObject.Attach(component);
         pending.Add(new PendingValues(component, values, objectContext, path));

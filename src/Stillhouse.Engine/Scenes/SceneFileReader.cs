@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Math;
 
 namespace Stillhouse.Engine.Scenes;
@@ -27,38 +27,34 @@ internal sealed class SceneFileReader
         string file = $"scenes/{name}{SceneSuffix}";
         string text = ReadText(file);
         progress(0.25f);
-        var root = SceneJson.Parse(text, file) as JsonObject
-            ?? throw new SceneLoadException(file, null, null, "a scene file must hold one JSON object");
+        var root = Source(file).Parse(text);
+        if (!root.IsObject)
+        {
+            throw root.Error("a scene file must hold one JSON object");
+        }
+        root.Keys("scene", "settings", "objects");
         progress(0.5f);
 
-        JsonArray objects = new();
-        var settings = new SceneSettings();
-        foreach (var (key, value) in root)
+        if (root.TryGet("scene", out var declaredValue))
         {
-            switch (key)
+            string declared = declaredValue.String();
+            if (declared != name)
             {
-                case "scene":
-                    string declared = value is JsonValue v && v.TryGetValue(out string? s) ? s : throw new SceneLoadException(file, null, key, $"expected the scene's name, got {SceneJson.KindOf(value)}");
-                    if (declared != name)
-                    {
-                        throw new SceneLoadException(file, null, key, $"the file names its scene '{declared}', but its file name says '{name}'");
-                    }
-                    break;
-                case "settings":
-                    settings = ReadSettings(value, file);
-                    break;
-                case "objects":
-                    objects = value as JsonArray ?? throw new SceneLoadException(file, null, key, $"expected an array of objects, got {SceneJson.KindOf(value)}");
-                    break;
-                default:
-                    throw new SceneLoadException(file, null, key, "unknown top-level key; a scene file has \"scene\", \"settings\" and \"objects\"");
+                throw declaredValue.Error($"the file names its scene {ContentText.Quote(declared)}, but its file name says '{name}'");
             }
+        }
+        var settings = root.TryGet("settings", out var settingsValue) ? ReadSettings(settingsValue) : new SceneSettings();
+        JsonArray objects = new();
+        if (root.TryGet("objects", out var objectsValue))
+        {
+            objectsValue.Items();
+            objects = (JsonArray)objectsValue.Node!;
         }
 
         var expander = new PrefabExpander(file, LoadPrefab);
         for (int i = 0; i < objects.Count; i++)
         {
-            var obj = objects[i] as JsonObject ?? throw new SceneLoadException(file, null, $"objects[{i}]", $"expected an object, got {SceneJson.KindOf(objects[i])}");
+            var obj = objects[i] as JsonObject ?? throw new SceneLoadException(file, null, $"objects[{i}]", $"expected an object, got {ContentValue.KindOf(objects[i])}");
             var expanded = expander.Expand(obj, "");
             if (!ReferenceEquals(expanded, obj))
             {
@@ -70,54 +66,34 @@ internal sealed class SceneFileReader
         return new SceneDocument(name, file, objects, settings, expander.Origins);
     }
 
-    private static SceneSettings ReadSettings(JsonNode? node, string file)
+    /// <summary>The reader of a scene or prefab file, or of one object in it; errors name the file, the object and the key.</summary>
+    internal static ContentFile Source(string file, string? objectPath = null) =>
+        new(file, (key, problem) => new SceneLoadException(file, objectPath, key.Length == 0 ? null : key, problem));
+
+    private static SceneSettings ReadSettings(ContentValue values)
     {
         var settings = new SceneSettings();
-        if (node is not JsonObject values)
+        values.Keys("ambient", "fog");
+        if (values.TryGet("ambient", out var ambient))
         {
-            throw new SceneLoadException(file, null, "settings", $"expected an object, got {SceneJson.KindOf(node)}");
+            settings.Ambient = ReadColor(ambient);
         }
-        foreach (var (key, value) in values)
+        if (values.TryGet("fog", out var fog))
         {
-            switch (key)
+            fog.Keys("color", "density");
+            if (fog.TryGet("color", out var color))
             {
-                case "ambient":
-                    settings.Ambient = ReadColor(value, file, "settings.ambient");
-                    break;
-                case "fog":
-                    if (value is not JsonObject fog)
-                    {
-                        throw new SceneLoadException(file, null, "settings.fog", $"expected an object with \"color\" and \"density\", got {SceneJson.KindOf(value)}");
-                    }
-                    foreach (var (fogKey, fogValue) in fog)
-                    {
-                        if (fogKey == "color")
-                        {
-                            settings.FogColor = ReadColor(fogValue, file, "settings.fog.color");
-                        }
-                        else if (fogKey == "density")
-                        {
-                            settings.FogDensity = fogValue is JsonValue d && SceneJson.AsElement(d).ValueKind == JsonValueKind.Number && SceneJson.AsElement(d).GetSingle() is >= 0f and var density && float.IsFinite(density)
-                                ? density
-                                : throw new SceneLoadException(file, null, "settings.fog.density", $"expected a number of 0 or more, got {fogValue?.ToJsonString() ?? "null"}");
-                        }
-                        else
-                        {
-                            throw new SceneLoadException(file, null, $"settings.fog.{fogKey}", "unknown key; fog has \"color\" and \"density\"");
-                        }
-                    }
-                    break;
-                default:
-                    throw new SceneLoadException(file, null, $"settings.{key}", "unknown key; settings have \"ambient\" and \"fog\"");
+                settings.FogColor = ReadColor(color);
             }
+            settings.FogDensity = fog.Float("density", settings.FogDensity, new NumberRange(0, 100));
         }
         return settings;
     }
 
-    private static Color ReadColor(JsonNode? node, string file, string key) =>
-        node is JsonValue v && v.TryGetValue(out string? text) && Color.TryParse(text, out var color)
+    private static Color ReadColor(ContentValue value) =>
+        Color.TryParse(value.String(), out var color)
             ? color
-            : throw new SceneLoadException(file, null, key, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", got {node?.ToJsonString() ?? "null"}");
+            : throw value.Error($"expected a colour \"#rrggbb\" or \"#rrggbbaa\", got {value.Shown}");
 
     private JsonObject LoadPrefab(string name)
     {
@@ -128,7 +104,7 @@ internal sealed class SceneFileReader
         // The name comes from data: only a plain file name inside the prefabs folder may be read.
         if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('/') || name.Contains('\\') || name.StartsWith('.'))
         {
-            throw new SceneValueException($"'{name}' is not a prefab name (a plain file name in prefabs/)");
+            throw new SceneValueException($"{ContentText.Quote(name)} is not a prefab name (a plain file name in prefabs/)");
         }
         string file = $"prefabs/{name}{PrefabSuffix}";
         if (!File.Exists(Path.Combine(contentRoot, file)))
@@ -136,7 +112,7 @@ internal sealed class SceneFileReader
             throw new SceneValueException($"no prefab named '{name}' ({file} does not exist)");
         }
         string text = ReadText(file);
-        var root = SceneJson.Parse(text, file) as JsonObject
+        var root = Source(file).Parse(text).Node as JsonObject
             ?? throw new SceneLoadException(file, null, null, "a prefab file must hold one root object");
         prefabs[name] = root;
         return root;

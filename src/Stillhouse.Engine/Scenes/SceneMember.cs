@@ -1,4 +1,5 @@
 using System.Reflection;
+using Stillhouse.Engine.Content;
 
 namespace Stillhouse.Engine.Scenes;
 
@@ -14,6 +15,7 @@ internal sealed class SceneMember
         this.property = property;
         ValueType = property.PropertyType;
         Required = property.IsDefined(typeof(Core.SceneRequiredAttribute), inherit: true);
+        Range = RangeOf(property);
     }
 
     public SceneMember(string key, FieldInfo field)
@@ -22,6 +24,7 @@ internal sealed class SceneMember
         this.field = field;
         ValueType = field.FieldType;
         Required = field.IsDefined(typeof(Core.SceneRequiredAttribute), inherit: true);
+        Range = RangeOf(field);
     }
 
     public string Key { get; }
@@ -30,6 +33,12 @@ internal sealed class SceneMember
 
     /// <summary>Marked [SceneRequired]: the scene must give a value, and not null.</summary>
     public bool Required { get; }
+
+    /// <summary>The member's own range from [SceneRange], or null for the scene's general bounds.</summary>
+    public NumberRange? Range { get; }
+
+    private static NumberRange? RangeOf(MemberInfo member) =>
+        member.GetCustomAttribute<Core.SceneRangeAttribute>(inherit: true) is { } range ? new NumberRange(range.Min, range.Max, range.MinOpen) : null;
 
     public void Set(object target, object? value)
     {

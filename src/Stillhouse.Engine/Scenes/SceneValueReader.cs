@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
 
@@ -17,12 +17,14 @@ internal sealed class SceneValueReader
     private readonly SceneReadContext context;
     private readonly GameObject holder;
     private readonly string objectPath;
+    private readonly ContentFile source;
 
     public SceneValueReader(SceneReadContext context, GameObject holder, string objectPath)
     {
         this.context = context;
         this.holder = holder;
         this.objectPath = objectPath;
+        source = SceneFileReader.Source(context.File, objectPath);
     }
 
     /// <summary>Sets every key of <paramref name="values"/> on <paramref name="target"/>; "type" is skipped for components.</summary>
@@ -38,9 +40,9 @@ internal sealed class SceneValueReader
             string keyPath = keyPrefix + key;
             if (!members.TryGetValue(key, out var member))
             {
-                throw Error(keyPath, $"unknown key for {type.Name}; its keys are {string.Join(", ", members.Keys.Order(StringComparer.Ordinal))}");
+                throw Error(ContentValue.Join(keyPrefix.TrimEnd('.'), key), $"unknown key for {type.Name}; its keys are {string.Join(", ", members.Keys.Order(StringComparer.Ordinal))}");
             }
-            object? value = Read(node, member.ValueType, keyPath);
+            object? value = Read(node, member.ValueType, keyPath, member.Range);
             if (member.Required && value is null)
             {
                 throw Error(keyPath, $"{type.Name} needs a value here");
@@ -65,13 +67,16 @@ internal sealed class SceneValueReader
 
     public SceneLoadException Error(string key, string problem) => new(context.File, objectPath, key, problem);
 
-    /// <summary>Reads one value for a member of type <paramref name="type"/>; errors name <paramref name="key"/>.</summary>
-    public object? Read(JsonNode? node, Type type, string key)
+    /// <summary>
+    /// Reads one value for a member of type <paramref name="type"/>; errors name <paramref name="key"/>. Numbers keep to
+    /// <paramref name="range"/>, else to the scene's general bounds.
+    /// </summary>
+    public object? Read(JsonNode? node, Type type, string key, NumberRange? range = null)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (nullable is not null)
         {
-            return node is null ? null : Read(node, nullable, key);
+            return node is null ? null : Read(node, nullable, key, range);
         }
         if (node is null)
         {
@@ -81,30 +86,31 @@ internal sealed class SceneValueReader
             }
             return null;
         }
+        var value = source.At(node, key);
         if (type == typeof(bool))
         {
-            return Element(node, key, JsonValueKind.True, type).GetBoolean();
+            return Expect(value, value.IsBool, type).Bool();
         }
         if (type == typeof(string))
         {
-            return Element(node, key, JsonValueKind.String, type).GetString();
+            return Expect(value, value.IsString, type).String();
         }
         if (type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double))
         {
-            return ReadNumber(Element(node, key, JsonValueKind.Number, type), type, key);
+            return ReadNumber(Expect(value, value.IsNumber, type), type, range);
         }
         if (type.IsEnum)
         {
-            return ReadEnum(Element(node, key, JsonValueKind.String, type).GetString()!, type, key);
+            return ReadEnum(Expect(value, value.IsString, type).String(), type, key);
         }
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
         {
-            return ReadVector(node, type, key);
+            return ReadVector(node, type, key, range);
         }
         if (type == typeof(Color))
         {
-            string text = Element(node, key, JsonValueKind.String, type).GetString()!;
-            return Color.TryParse(text, out var color) ? color : throw Error(key, $"'{text}' is not a colour; write \"#rrggbb\" or \"#rrggbbaa\"");
+            string text = Expect(value, value.IsString, type).String();
+            return Color.TryParse(text, out var color) ? color : throw Error(key, $"{ContentText.Quote(text)} is not a colour; write \"#rrggbb\" or \"#rrggbbaa\"");
         }
         if (type == typeof(LayerMask))
         {
@@ -116,7 +122,7 @@ internal sealed class SceneValueReader
         }
         if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
         {
-            string reference = Element(node, key, JsonValueKind.String, type).GetString()!;
+            string reference = Expect(value, value.IsString, type).String();
             try
             {
                 return SceneReferences.Take(SceneReferences.Resolve(context.Scene, holder, reference), type, reference);
@@ -128,7 +134,7 @@ internal sealed class SceneValueReader
         }
         if (context.Assets.Handles(type))
         {
-            string name = Element(node, key, JsonValueKind.String, type).GetString()!;
+            string name = Expect(value, value.IsString, type).String();
             try
             {
                 return context.Assets.Find(type, name);
@@ -140,7 +146,7 @@ internal sealed class SceneValueReader
         }
         if (type.IsArray && type.GetArrayRank() == 1)
         {
-            var items = ReadList(node, type.GetElementType()!, key);
+            var items = ReadList(node, type.GetElementType()!, key, range);
             var array = Array.CreateInstance(type.GetElementType()!, items.Count);
             for (int i = 0; i < items.Count; i++)
             {
@@ -151,7 +157,7 @@ internal sealed class SceneValueReader
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var list = (IList)Activator.CreateInstance(type)!;
-            foreach (object? item in ReadList(node, type.GetGenericArguments()[0], key))
+            foreach (object? item in ReadList(node, type.GetGenericArguments()[0], key, range))
             {
                 list.Add(item);
             }
@@ -161,7 +167,7 @@ internal sealed class SceneValueReader
         {
             if (node is not JsonObject values)
             {
-                throw Error(key, $"expected an object for {type.Name}, got {SceneJson.KindOf(node)}");
+                throw Error(key, $"expected an object for {type.Name}, got {value.Kind}");
             }
             object record = Activator.CreateInstance(type)!;
             Fill(record, type, values, key + ".", isComponent: false);
@@ -170,34 +176,21 @@ internal sealed class SceneValueReader
         throw Error(key, $"a value of type {type.Name} cannot be set from a scene file");
     }
 
-    private JsonElement Element(JsonNode node, string key, JsonValueKind kind, Type type)
-    {
-        if (node is not JsonValue)
-        {
-            throw Error(key, $"expected {Describe(type)}, got {SceneJson.KindOf(node)}");
-        }
-        var element = SceneJson.AsElement(node);
-        bool matches = kind == JsonValueKind.True ? element.ValueKind is JsonValueKind.True or JsonValueKind.False : element.ValueKind == kind;
-        return matches ? element : throw Error(key, $"expected {Describe(type)}, got {SceneJson.KindOf(node)}");
-    }
+    private static ContentValue Expect(ContentValue value, bool matches, Type type) =>
+        matches ? value : throw value.Error($"expected {Describe(type)}, got {value.Kind}");
 
-    private object ReadNumber(JsonElement element, Type type, string key)
+    private static object ReadNumber(ContentValue value, Type type, NumberRange? range)
     {
         if (type == typeof(int))
         {
-            return element.TryGetInt32(out int i) ? i : throw Error(key, $"expected a whole number, got {element.GetRawText()}");
+            return range is { } r ? value.Int((int)System.Math.Ceiling(r.Min), (int)System.Math.Floor(r.Max)) : value.Int();
         }
         if (type == typeof(long))
         {
-            return element.TryGetInt64(out long l) ? l : throw Error(key, $"expected a whole number, got {element.GetRawText()}");
+            return value.Long();
         }
-        double d = element.GetDouble();
-        if (type == typeof(float))
-        {
-            float f = (float)d;
-            return float.IsFinite(f) ? f : throw Error(key, $"{element.GetRawText()} is out of range for a float");
-        }
-        return d;
+        double d = value.Double(range ?? SceneLimits.Number);
+        return type == typeof(float) ? (object)(float)d : d;
     }
 
     private object ReadEnum(string name, Type type, string key)
@@ -209,21 +202,22 @@ internal sealed class SceneValueReader
                 return Enum.Parse(type, candidate);
             }
         }
-        throw Error(key, $"'{name}' is not a {type.Name}; use one of {string.Join(", ", Enum.GetNames(type))}");
+        throw Error(key, $"{ContentText.Quote(name)} is not a {type.Name}; use one of {string.Join(", ", Enum.GetNames(type))}");
     }
 
-    private object ReadVector(JsonNode node, Type type, string key)
+    private object ReadVector(JsonNode node, Type type, string key, NumberRange? range)
     {
         int count = type == typeof(Vector2) ? 2 : type == typeof(Vector4) ? 4 : 3;
         string shape = type == typeof(Quaternion) ? "an array of 3 Euler angles in degrees" : $"an array of {count} numbers";
         if (node is not JsonArray array || array.Count != count)
         {
-            throw Error(key, $"expected {shape}, got {SceneJson.KindOf(node)}{(node is JsonArray a ? $" of {a.Count}" : "")}");
+            throw Error(key, $"expected {shape}, got {ContentValue.KindOf(node)}{(node is JsonArray a ? $" of {a.Count}" : "")}");
         }
         var v = new float[count];
+        var items = source.At(node, key).Items();
         for (int i = 0; i < count; i++)
         {
-            v[i] = (float)ReadNumber(Element(array[i] ?? throw Error($"{key}[{i}]", "expected a number, got null"), $"{key}[{i}]", JsonValueKind.Number, typeof(float)), typeof(float), $"{key}[{i}]");
+            v[i] = Expect(items[i], items[i].IsNumber, typeof(float)).Float(range ?? (type == typeof(Quaternion) ? SceneLimits.Angle : SceneLimits.Number));
         }
         if (type == typeof(Vector2))
         {
@@ -239,18 +233,18 @@ internal sealed class SceneValueReader
     private LayerMask ReadLayerMask(JsonNode node, string key)
     {
         var names = new List<string>();
-        foreach (object? item in ReadList(node, typeof(string), key))
+        foreach (object? item in ReadList(node, typeof(string), key, null))
         {
             names.Add((string?)item ?? throw Error(key, "a layer name cannot be null"));
         }
-        return context.Settings.TryMask(names, out var mask, out string? unknown) ? mask : throw Error(key, $"unknown layer '{unknown}'");
+        return context.Settings.TryMask(names, out var mask, out string? unknown) ? mask : throw Error(key, $"unknown layer {ContentText.Quote(unknown)}");
     }
 
     private EventList ReadEvents(JsonNode node, string key)
     {
         if (node is not JsonArray entries)
         {
-            throw Error(key, $"expected a list of {{\"target\", \"method\", \"arg\"}} entries, got {SceneJson.KindOf(node)}");
+            throw Error(key, $"expected a list of {{\"target\", \"method\", \"arg\"}} entries, got {ContentValue.KindOf(node)}");
         }
         var list = new EventList();
         for (int i = 0; i < entries.Count; i++)
@@ -258,17 +252,11 @@ internal sealed class SceneValueReader
             string entryKey = $"{key}[{i}]";
             if (entries[i] is not JsonObject entry)
             {
-                throw Error(entryKey, $"expected an object with \"target\" and \"method\", got {SceneJson.KindOf(entries[i])}");
+                throw Error(entryKey, $"expected an object with \"target\" and \"method\", got {ContentValue.KindOf(entries[i])}");
             }
-            foreach (var (name, _) in entry)
-            {
-                if (name is not ("target" or "method" or "arg"))
-                {
-                    throw Error($"{entryKey}.{name}", "unknown key in an event entry; use target, method and arg");
-                }
-            }
-            string target = (string)Read(entry["target"] ?? throw Error($"{entryKey}.target", "missing"), typeof(string), $"{entryKey}.target")!;
-            string method = (string)Read(entry["method"] ?? throw Error($"{entryKey}.method", "missing"), typeof(string), $"{entryKey}.method")!;
+            var entryValue = source.At(entry, entryKey).Keys("target", "method", "arg");
+            string target = entryValue.Get("target").String();
+            string method = entryValue.Get("method").String();
             try
             {
                 list.Add(context.Events.Resolve(context.Scene, holder, target, method, entry["arg"]));
@@ -281,16 +269,16 @@ internal sealed class SceneValueReader
         return list;
     }
 
-    private List<object?> ReadList(JsonNode node, Type elementType, string key)
+    private List<object?> ReadList(JsonNode node, Type elementType, string key, NumberRange? range)
     {
         if (node is not JsonArray array)
         {
-            throw Error(key, $"expected an array, got {SceneJson.KindOf(node)}");
+            throw Error(key, $"expected an array, got {ContentValue.KindOf(node)}");
         }
         var items = new List<object?>(array.Count);
         for (int i = 0; i < array.Count; i++)
         {
-            items.Add(Read(array[i], elementType, $"{key}[{i}]"));
+            items.Add(Read(array[i], elementType, $"{key}[{i}]", range));
         }
         return items;
     }

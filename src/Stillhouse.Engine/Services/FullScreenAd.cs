@@ -21,8 +21,6 @@ internal sealed class FullScreenAd
     private readonly Button close;
     private readonly Action? onWatched;
     private readonly Action onClosed;
-    private readonly bool cursorWasVisible;
-    private readonly bool cursorWasLocked;
     private float remaining;
     private bool watched;
 
@@ -32,8 +30,6 @@ internal sealed class FullScreenAd
         this.onWatched = onWatched;
         this.onClosed = onClosed;
         remaining = countdownSeconds;
-        cursorWasVisible = host.Cursor.Visible;
-        cursorWasLocked = host.Cursor.Locked;
         root = OverlayUi.CreateCanvas(host, ObjectName, OverlayUi.FullScreenSortOrder);
         var backdrop = OverlayUi.CreateFill(root, "Backdrop");
         OverlayUi.AddImage(backdrop, new Color(0.08f, 0.07f, 0.1f));
@@ -54,9 +50,9 @@ internal sealed class FullScreenAd
     {
         var ad = new FullScreenAd(host, countdownSeconds, onWatched, onClosed, onClicked);
         host.Suspended = true;
-        // A game that holds the cursor for looking would leave no way to reach the close control.
-        host.Cursor.Visible = true;
-        host.Cursor.Locked = false;
+        // A game that holds the cursor for looking would leave no way to reach the close control. The game's own
+        // request is left alone, so whatever it asked for meanwhile (a panel freeing the cursor) holds once closed.
+        host.Cursor.HoldFree(ad);
         return ad;
     }
 
@@ -91,8 +87,7 @@ internal sealed class FullScreenAd
         IsOpen = false;
         host.Destroy(root);
         host.Suspended = false;
-        host.Cursor.Visible = cursorWasVisible;
-        host.Cursor.Locked = cursorWasLocked;
+        host.Cursor.Release(this);
         onClosed();
     }
 

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Services;
@@ -13,13 +13,7 @@ public static partial class ServiceSettingsFile
 {
     public const string FileName = "services.json";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    private static readonly NumberRange Delay = new(0, 3600);
 
     /// <summary>The settings for <paramref name="host"/>; problems are written to its log.</summary>
     public static ServiceSettings Load(GameHost host)
@@ -40,25 +34,14 @@ public static partial class ServiceSettingsFile
         {
             return new ServiceSettings();
         }
-        ServiceSettings? settings;
+        ServiceSettings settings;
         try
         {
-            settings = JsonSerializer.Deserialize<ServiceSettings>(text, JsonOptions);
+            settings = Read(new ContentFile(path, (key, problem) => new ServiceSettingsException(ContentFile.Describe(path, key, problem))).Parse(text));
         }
-        catch (JsonException e)
+        catch (ServiceSettingsException e)
         {
-            log.Warning($"services: {path} is not valid ({e.Message}); advertisements have no fill");
-            return new ServiceSettings();
-        }
-        if (settings is null || settings.Mediation is null || settings.SecondNetwork is null || settings.Overlay is null)
-        {
-            log.Warning($"services: {path} is missing a section; advertisements have no fill");
-            return new ServiceSettings();
-        }
-        string? problem = FindProblem(settings);
-        if (problem is not null)
-        {
-            log.Warning($"services: {path}: {problem}; advertisements have no fill");
+            log.Warning($"services: {e.Message}; advertisements have no fill");
             return new ServiceSettings();
         }
         if (settings.BannerAdUnitId is not null && !IsValidBannerAdUnitId(settings.BannerAdUnitId))
@@ -69,6 +52,48 @@ public static partial class ServiceSettingsFile
         }
         return settings;
     }
+
+    private static ServiceSettings Read(ContentValue root)
+    {
+        root.Keys("bannerAdUnitId", "mediation", "secondNetwork", "overlay");
+        var settings = new ServiceSettings();
+        if (root.TryGet("bannerAdUnitId", out var banner) && !banner.IsNull)
+        {
+            settings.BannerAdUnitId = banner.String();
+        }
+        if (root.TryGet("mediation", out var mediation))
+        {
+            mediation.Keys("fill", "loadLatency", "loadFailures", "displayFailures");
+            settings.Mediation.Fill = Units(mediation, "fill");
+            settings.Mediation.LoadLatency = mediation.Float("loadLatency", 0f, Delay);
+            if (mediation.TryGet("loadFailures", out var failures))
+            {
+                foreach (var (unit, code) in failures.Properties())
+                {
+                    settings.Mediation.LoadFailures[unit] = code.Int();
+                }
+            }
+            settings.Mediation.DisplayFailures = Units(mediation, "displayFailures");
+        }
+        if (root.TryGet("secondNetwork", out var second))
+        {
+            second.Keys("fill", "loadLatency", "showFailures", "initializeOnStart");
+            settings.SecondNetwork.Fill = second.Bool("fill", false);
+            settings.SecondNetwork.LoadLatency = second.Float("loadLatency", 0f, Delay);
+            settings.SecondNetwork.ShowFailures = second.Bool("showFailures", false);
+            settings.SecondNetwork.InitializeOnStart = second.Bool("initializeOnStart", false);
+        }
+        if (root.TryGet("overlay", out var overlay))
+        {
+            overlay.Keys("countdownSeconds", "closeAtOnceWhenHeadless");
+            settings.Overlay.CountdownSeconds = overlay.Float("countdownSeconds", settings.Overlay.CountdownSeconds, Delay);
+            settings.Overlay.CloseAtOnceWhenHeadless = overlay.Bool("closeAtOnceWhenHeadless", settings.Overlay.CloseAtOnceWhenHeadless);
+        }
+        return settings;
+    }
+
+    private static List<string> Units(ContentValue section, string key) =>
+        section.TryGet(key, out var list) ? list.Items().Select(unit => unit.NonEmptyString()).ToList() : new List<string>();
 
     /// <summary>True for exactly 16 characters of 0-9 and a-f.</summary>
     public static bool IsValidBannerAdUnitId(string? id) => id is not null && BannerIdPattern().IsMatch(id);
@@ -116,25 +141,6 @@ public static partial class ServiceSettingsFile
             return null;
         }
     }
-
-    private static string? FindProblem(ServiceSettings s)
-    {
-        if (s.Mediation.Fill is null || s.Mediation.LoadFailures is null || s.Mediation.DisplayFailures is null)
-        {
-            return "mediation lists must not be null";
-        }
-        if (!IsDelay(s.Mediation.LoadLatency) || !IsDelay(s.SecondNetwork.LoadLatency))
-        {
-            return "loadLatency must be a number of seconds, 0 or more";
-        }
-        if (!IsDelay(s.Overlay.CountdownSeconds))
-        {
-            return "countdownSeconds must be a number of seconds, 0 or more";
-        }
-        return null;
-    }
-
-    private static bool IsDelay(float seconds) => float.IsFinite(seconds) && seconds >= 0f;
 
     [GeneratedRegex("^[0-9a-f]{16}$")]
     private static partial Regex BannerIdPattern();

@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Storage;
 
 /// <summary>
 /// The preferences store: typed int, float and string values by key, kept in one JSON file that every
-/// write replaces atomically. An absent key reads 0, 0 or "". A damaged file is set aside with a logged
-/// warning and the store starts empty.
+/// write replaces atomically. An absent key reads 0, 0 or "". A file that is not JSON (or repeats a key) is set aside
+/// with a logged warning and the store starts empty; a single bad value is left out with a warning, so its key reads
+/// as absent and the game uses its default.
 /// </summary>
 public sealed class Preferences
 {
@@ -29,6 +31,9 @@ public sealed class Preferences
 
     public IReadOnlyDictionary<string, object> Values => values;
 
+    /// <summary>Raised with the key after a value was set or deleted.</summary>
+    public event Action<string>? Changed;
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
@@ -40,19 +45,13 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
+    /// <summary>Stores an int; a value that breaks the key's rule in <see cref="PreferenceRules"/> is refused with a logged warning.</summary>
     public void SetInt(string key, int value) => Set(key, value);
 
-    /// <summary>Stores a float; a value that is not a finite number is refused with a logged warning (JSON cannot hold it).</summary>
-    public void SetFloat(string key, float value)
-    {
-        if (!float.IsFinite(value))
-        {
-            log.Warning($"preference {key} not set: {value.ToString(CultureInfo.InvariantCulture)} is not a storable number");
-            return;
-        }
-        Set(key, value);
-    }
+    /// <summary>Stores a float; a value that is not a finite number, or breaks the key's rule, is refused with a logged warning.</summary>
+    public void SetFloat(string key, float value) => Set(key, value);
 
+    /// <summary>Stores a string; a value that breaks the key's rule is refused with a logged warning.</summary>
     public void SetString(string key, string value) => Set(key, value);
 
     public void DeleteKey(string key)
@@ -60,13 +59,21 @@ public sealed class Preferences
         if (values.Remove(key))
         {
             Save();
+            Changed?.Invoke(key);
         }
     }
 
     private void Set(string key, object value)
     {
+        string? problem = PreferenceRules.Problem(key, value);
+        if (problem is not null)
+        {
+            log.Warning($"preference {ContentText.Quote(key)} not set to {ContentText.Quote(Format(value))}: {problem}");
+            return;
+        }
         values[key] = value;
         Save();
+        Changed?.Invoke(key);
     }
 
     private void Save()
@@ -101,40 +108,74 @@ public sealed class Preferences
         {
             return;
         }
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
+            text = File.ReadAllText(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"preferences file {Path} cannot be read ({e.Message}); starting with no stored preferences");
+            return;
+        }
+        var file = new ContentFile(Path, (key, problem) => new PreferencesException(ContentFile.Describe(Path, key, problem)));
+        ContentValue root;
+        try
+        {
+            root = file.Parse(text);
+            if (!root.IsObject)
             {
-                if (node is not JsonObject typed || typed.Count != 1)
-                {
-                    throw new JsonException($"the value of '{key}' is not a typed value");
-                }
-                var (kind, raw) = typed.First();
-                values[key] = kind switch
-                {
-                    "int" => raw!.GetValue<int>(),
-                    "float" => raw!.GetValue<float>(),
-                    "string" => raw!.GetValue<string>(),
-                    _ => throw new JsonException($"the value of '{key}' has the unknown type '{kind}'"),
-                };
+                throw root.Error($"expected an object of typed values, got {root.Kind}");
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException)
+        catch (PreferencesException e)
         {
-            values.Clear();
-            string? aside = null;
+            SetAside(e.Message);
+            return;
+        }
+        foreach (var (key, entry) in root.Properties())
+        {
             try
             {
-                aside = AtomicFile.SetAside(Path);
+                object value = ReadEntry(entry);
+                string? problem = PreferenceRules.Problem(key, value);
+                values[key] = problem is null ? value : throw entry.Error(problem);
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            catch (PreferencesException e)
             {
-                log.Warning($"damaged preferences file could not be moved aside: {moveError.Message}");
+                log.Warning($"preference {ContentText.Quote(key)} ignored, its default is used: {e.Message}");
             }
-            log.Warning($"preferences file {Path} is damaged ({e.Message}); {(aside is null ? "it was left in place" : "kept as " + aside)}, starting with no stored preferences");
         }
+    }
+
+    private static object ReadEntry(ContentValue entry)
+    {
+        if (!entry.IsObject || entry.Properties().Count() != 1)
+        {
+            throw entry.Error("expected one typed value such as { \"int\": 1 }, { \"float\": 0.5 } or { \"string\": \"text\" }");
+        }
+        var (kind, raw) = entry.Properties().First();
+        return kind switch
+        {
+            "int" => raw.Int(),
+            "float" => raw.Float(),
+            "string" => raw.String(),
+            _ => throw raw.Error("unknown type; use int, float or string"),
+        };
+    }
+
+    private void SetAside(string problem)
+    {
+        string? aside = null;
+        try
+        {
+            aside = AtomicFile.SetAside(Path!);
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"damaged preferences file could not be moved aside: {moveError.Message}");
+        }
+        log.Warning($"preferences file is damaged ({problem}); {(aside is null ? "it was left in place" : "kept as " + aside)}, starting with no stored preferences");
     }
 
     /// <summary>A value as text in the invariant culture, for dumps and logs.</summary>

@@ -14,6 +14,9 @@ public sealed class Button : Component
 
     public EventList OnClick { get; set; } = new();
 
+    /// <summary>Marks the button that goes back from its panel: Esc or the gamepad's back button clicks it.</summary>
+    public bool Cancel { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color HoverColor { get; set; } = new(0.9f, 0.9f, 0.9f);
@@ -28,7 +31,11 @@ public sealed class Button : Component
     [NotInScene]
     public bool IsPressed { get; internal set; }
 
-    public ButtonState State => !Interactable ? ButtonState.Disabled : IsPressed ? ButtonState.Pressed : IsHovered ? ButtonState.Hover : ButtonState.Normal;
+    /// <summary>True while the keyboard or gamepad focus is on the button; it then shows its hover look.</summary>
+    [NotInScene]
+    public bool IsFocused { get; internal set; }
+
+    public ButtonState State => !Interactable ? ButtonState.Disabled : IsPressed ? ButtonState.Pressed : IsHovered || IsFocused ? ButtonState.Hover : ButtonState.Normal;
 
     /// <summary>The tint of the current look.</summary>
     public Color Tint => State switch
@@ -67,5 +74,6 @@ public sealed class Button : Component
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 }

@@ -7,11 +7,14 @@ namespace Stillhouse.Engine.UI;
 /// A value between a minimum and a maximum, set by pressing or dragging along the slider's rectangle (left is the minimum).
 /// The value is clamped when read, so the order in which a scene sets the range and the value does not matter.
 /// An optional <see cref="Handle"/> is moved along the track and an optional <see cref="Fill"/> image shows the filled part;
-/// without them the desktop draws a plain track and handle.
+/// without them the desktop draws a plain track and handle. An optional <see cref="ValueLabel"/> shows the value as it
+/// moves, written with <see cref="ValueFormat"/>.
 /// </summary>
 public sealed class Slider : Component
 {
     private float value;
+    private float shownValue = float.NaN;
+    private Text? shownIn;
 
     public float MinValue { get; set; }
 
@@ -25,13 +28,26 @@ public sealed class Slider : Component
         set
         {
             float before = Value;
-            this.value = float.IsFinite(value) ? value : MinValue;
+            SetValueWithoutNotify(value);
             if (IsCreated && Value != before)
             {
                 OnValueChanged.Invoke();
             }
         }
     }
+
+    /// <summary>How far one press of left or right moves the value; 0 moves it a twentieth of the range (at least 1 with whole numbers).</summary>
+    public float Step { get; set; }
+
+    /// <summary>A label that shows the value; none shows nothing.</summary>
+    public Text? ValueLabel { get; set; }
+
+    /// <summary>How <see cref="ValueLabel"/> writes the value: a .NET number format such as "0", "0.0" or "0%".</summary>
+    public string ValueFormat { get; set; } = "0.##";
+
+    /// <summary>True while the keyboard or gamepad focus is on the slider.</summary>
+    [NotInScene]
+    public bool IsFocused { get; internal set; }
 
     /// <summary>Where the value sits between the minimum (0) and the maximum (1).</summary>
     public float NormalizedValue
@@ -51,7 +67,19 @@ public sealed class Slider : Component
     /// <summary>An image whose fill shows the value; none draws the default fill.</summary>
     public Image? Fill { get; set; }
 
+    /// <summary>Sets the value as a loaded setting would: the parts follow, <see cref="OnValueChanged"/> is not called.</summary>
+    public void SetValueWithoutNotify(float newValue)
+    {
+        value = float.IsFinite(newValue) ? newValue : MinValue;
+        if (IsCreated)
+        {
+            PlaceParts();
+        }
+    }
+
     protected internal override void OnFrame() => PlaceParts();
+
+    protected internal override void OnDisabled() => IsFocused = false;
 
     protected internal override void OnPointerDown(PointerEvent e) => DragTo(e.ScreenPosition);
 
@@ -74,9 +102,32 @@ public sealed class Slider : Component
         PlaceParts();
     }
 
+    /// <summary>Moves the value by <paramref name="steps"/> steps (negative towards the minimum), as the left and right keys do.</summary>
+    internal void StepBy(int steps)
+    {
+        if (!Interactable)
+        {
+            return;
+        }
+        float step = Step > 0f ? Step : MathF.Abs(MaxValue - MinValue) / 20f;
+        if (WholeNumbers)
+        {
+            step = MathF.Max(1f, MathF.Round(step));
+        }
+        Value += steps * step * (MaxValue >= MinValue ? 1f : -1f);
+        PlaceParts();
+    }
+
     internal void PlaceParts()
     {
         float t = NormalizedValue;
+        if (Component.Exists(ValueLabel) && (Value != shownValue || !ReferenceEquals(ValueLabel, shownIn)))
+        {
+            // Written only when the value moved, so a slider on screen costs nothing per frame.
+            shownValue = Value;
+            shownIn = ValueLabel;
+            ValueLabel!.Content = Value.ToString(ValueFormat, System.Globalization.CultureInfo.InvariantCulture);
+        }
         if (Component.Exists(Handle))
         {
             Handle!.AnchorMin = new Vector2(t, Handle.AnchorMin.Y);

@@ -13,8 +13,9 @@ public static class UISprites
     public const string Drop = "drop";
     public const string Unhide = "unhide";
     public const string Pause = "pause";
+    public const string Eye = "eye";
 
-    public static IReadOnlyList<string> Names { get; } = new[] { Solid, Rounded, Circle, Ring, Hand, Crouch, Stand, Drop, Unhide, Pause };
+    public static IReadOnlyList<string> Names { get; } = new[] { Solid, Rounded, Circle, Ring, Hand, Crouch, Stand, Drop, Unhide, Pause, Eye };
 
     public static bool IsKnown(string name) => Names.Contains(name);
 }

@@ -10,7 +10,9 @@ namespace Stillhouse.Engine.UI;
 /// that element through its drag and release. An element takes pointers while its object is active and it has an
 /// enabled image marked as a raycast target or an enabled <see cref="TouchLookArea"/>. The moments go to the components
 /// of the nearest object, from the element up to its canvas, that has a component beyond rectangle, image and text
-/// (so the icon on a button presses the button).
+/// (so the icon on a button presses the button). While the cursor is free, <see cref="Navigation"/> gives the keyboard
+/// and gamepad a focused control, and the pointer moves that focus as it hovers. Parts marked <see cref="SchemeOnly"/>
+/// are laid out only with their control scheme.
 /// </summary>
 public sealed class UISystem
 {
@@ -21,12 +23,28 @@ public sealed class UISystem
     private readonly List<(Canvas Canvas, int Order)> canvases = new();
     private readonly List<TouchLookArea> lookAreas = new();
     private readonly List<GameObject> objects = new();
+    private readonly Func<System.Numerics.Vector2, GameObject?> handlerAt;
     private Button? hovered;
+    private bool touchSeen;
 
     internal UISystem(GameHost host)
     {
         this.host = host;
+        Navigation = new UINavigation(host);
+        handlerAt = HandlerAt;
     }
+
+    /// <summary>The preference that shows the touch controls on a machine with keyboard and mouse.</summary>
+    public const string TouchControlsKey = "TouchControls";
+
+    /// <summary>Keyboard and gamepad focus over the controls.</summary>
+    public UINavigation Navigation { get; }
+
+    /// <summary>
+    /// The control scheme the UI is laid out for: touch once a touch (any pointer but the mouse's 0) has reached the UI,
+    /// or while the "TouchControls" preference is 1; keyboard, mouse and gamepad otherwise.
+    /// </summary>
+    public ControlScheme Scheme => touchSeen || host.Preferences.GetInt(TouchControlsKey) == 1 ? ControlScheme.Touch : ControlScheme.Desktop;
 
     /// <summary>Queues a pointer going down at a window position in pixels (origin top left).</summary>
     public void PointerDown(int pointerId, Vector2 screenPosition) => queue.Add(new PointerInput(PointerPhase.Down, pointerId, screenPosition));
@@ -75,11 +93,12 @@ public sealed class UISystem
         canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Order.CompareTo(b.Order));
         float width = host.Platform.ScreenWidth;
         float height = host.Platform.ScreenHeight;
+        var scheme = Scheme;
         foreach (var (canvas, _) in canvases)
         {
             if (UIFrame.ForCanvas(canvas, width, height) is { } frame)
             {
-                Visit(canvas.GameObject, frame, into, height);
+                Visit(canvas.GameObject, frame, into, height, scheme);
             }
         }
     }
@@ -91,6 +110,7 @@ public sealed class UISystem
     /// <summary>Delivers the queued pointer moments of this frame, then lets the look areas write their axes.</summary>
     internal void ProcessPointers()
     {
+        bool navigating = !host.Cursor.AppliedLocked;
         if (queue.Count > 0)
         {
             Layout(layout);
@@ -101,7 +121,17 @@ public sealed class UISystem
             {
                 Deliver(input);
             }
+            if (navigating)
+            {
+                // The moments may have opened or closed a panel: navigation works on what is there now.
+                Layout(layout);
+            }
         }
+        else if (navigating)
+        {
+            Layout(layout);
+        }
+        Navigation.Update(layout, handlerAt);
         long frame = host.Time.FrameCount;
         // Indexed, not copied: a frame allocates nothing; an area that goes away while writing only ends the pass early.
         for (int i = 0; i < lookAreas.Count; i++)
@@ -120,6 +150,7 @@ public sealed class UISystem
         switch (input.Phase)
         {
             case PointerPhase.Down when capture is null:
+                touchSeen |= input.PointerId != 0;
                 var target = HandlerAt(input.Position);
                 if (input.PointerId == 0)
                 {
@@ -186,6 +217,7 @@ public sealed class UISystem
 
     private void SetHovered(GameObject? target)
     {
+        Navigation.Hover(target);
         var button = target?.GetComponent<Button>();
         if (ReferenceEquals(button, hovered))
         {
@@ -259,19 +291,19 @@ public sealed class UISystem
         return false;
     }
 
-    private static void Visit(GameObject obj, UIFrame frame, List<UIElement> into, float screenHeight)
+    private static void Visit(GameObject obj, UIFrame frame, List<UIElement> into, float screenHeight, ControlScheme scheme)
     {
         into.Add(new UIElement(obj, frame.ScreenRect(screenHeight), frame.CanvasScale, frame.Canvas));
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (!child.ActiveSelf)
+            if (!child.ActiveSelf || child.GetComponent<SchemeOnly>() is { Enabled: true } only && only.Scheme != scheme)
             {
                 continue;
             }
             var rect = child.GetComponent<RectTransform>();
-            Visit(child, rect is null ? frame : frame.Child(rect), into, screenHeight);
+            Visit(child, rect is null ? frame : frame.Child(rect), into, screenHeight, scheme);
         }
     }
 

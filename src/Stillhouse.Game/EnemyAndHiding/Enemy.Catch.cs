@@ -154,6 +154,10 @@ public sealed partial class Enemy
         }
     }
 
+    /// <summary>The enemy stands at the search spot of the hiding place the player is in, waiting out its search.</summary>
+    private bool IsWaitingByOccupiedHidePlace =>
+        searchState == 2 && targetHidePlace is not null && player.hidePlace == targetHidePlace && hidePlaceWait is { IsFinished: false };
+
     /// <summary>
     /// Stops every timed sequence of the enemy. A hiding-place wait cut short this way would leave the agent
     /// off for good, so the search is ended properly instead. A lost-player wait cut short while the player is

@@ -61,9 +61,13 @@ public sealed partial class GameControll : Component
     public GameObject? tillbrook_1;
     public GameObject? tillbrook_2;
     private bool adsButtonUsed;
+    private bool hadFocus = true;
 
     /// <summary>True while the game is paused.</summary>
     public bool IsPaused => paused;
+
+    /// <summary>True once the game is over or won: the end panels stay up, and the game no longer pauses over them.</summary>
+    private bool IsOver => gameOverPanel.ActiveSelf || gameWinPanel.ActiveSelf;
 
     protected override void OnFirstFrame()
     {
@@ -73,6 +77,7 @@ public sealed partial class GameControll : Component
             Host.Cursor.Locked = true;
         }
         Host.Time.TimeScale = 1f;
+        Host.Audio.Paused = false;
         player.locked = true;
         enemy.GameObject.SetActive(false);
         pausePanel.SetActive(false);
@@ -97,6 +102,28 @@ public sealed partial class GameControll : Component
     {
         UpdateDangerAmbient();
         CheckPauseButton();
+        PauseOnFocusLoss();
+    }
+
+    /// <summary>A game left running in a window the player switched away from would go on without them.</summary>
+    private void PauseOnFocusLoss()
+    {
+        bool focus = Host.Platform.HasFocus;
+        if (hadFocus && !focus && !paused && !IsOver)
+        {
+            PauseGame();
+        }
+        hadFocus = focus;
+    }
+
+    /// <summary>Leaving the level from the pause menu must not take a frozen clock and silent sound into the next scene.</summary>
+    private void EndPause()
+    {
+        if (paused)
+        {
+            Host.Time.TimeScale = 1f;
+            Host.Audio.Paused = false;
+        }
     }
 
     /// <summary>
@@ -130,7 +157,7 @@ public sealed partial class GameControll : Component
 
     private void CheckPauseButton()
     {
-        if (Host.Input.GetButtonDown("Pause"))
+        if (Host.Input.GetButtonDown("Pause") && !IsOver)
         {
             PauseGame();
         }
@@ -141,6 +168,7 @@ public sealed partial class GameControll : Component
         paused = !paused;
         pausePanel.SetActive(paused);
         Host.Time.TimeScale = paused ? 0f : 1f;
+        Host.Audio.Paused = paused;
         Host.Cursor.Visible = paused;
         Host.Cursor.Locked = !paused;
     }
@@ -198,11 +226,6 @@ public sealed partial class GameControll : Component
         shown?.SetActive(false);
     }
 
-    private static void SetSlider(Slider? slider, float value)
-    {
-        if (slider is not null)
-        {
-            slider.Value = value;
-        }
-    }
+    /// <summary>Shows a loaded setting on its slider without running the slider's change list, which would store it again.</summary>
+    private static void SetSlider(Slider? slider, float value) => slider?.SetValueWithoutNotify(value);
 }

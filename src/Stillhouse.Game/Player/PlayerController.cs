@@ -24,7 +24,9 @@ public sealed partial class PlayerController : Component
     [SceneRequired]
     public GameControll gameControll = null!;
     public Inventory? inventory;
+    [SceneRange(0, 50)]
     public float walkSpeed;
+    [SceneRange(0, 50)]
     public float crouchSpeed;
     public bool locked;
     public bool lockedMovement;
@@ -32,6 +34,7 @@ public sealed partial class PlayerController : Component
     private CharacterMover? mover;
     private float currentSpeed;
     public bool playerMoving;
+    [SceneRange(0, 1000)]
     public float mouseSensetivity;
     [SceneRequired]
     public Transform cameraTransform = null!;
@@ -43,7 +46,9 @@ public sealed partial class PlayerController : Component
     public string cameraIdleAnimName = "";
     public string cameraMoveAnimName = "";
     private readonly float crouchLerpSpeed;
+    [SceneRange(0, 10)]
     public float normalHeight;
+    [SceneRange(0, 10)]
     public float crouchHeight;
     public float cameraNormalOffset;
     public float cameraCrouchOffset;
@@ -82,6 +87,7 @@ public sealed partial class PlayerController : Component
         SetEnabled(imageStand, true);
         SetEnabled(imageCrouch, false);
         SetEnabled(imageExitHidePlace, false);
+        FollowSettings();
     }
 
     protected override void OnFrame()
@@ -108,7 +114,7 @@ public sealed partial class PlayerController : Component
     private void Look()
     {
         float mx = Host.Input.GetAxis("Mouse X");
-        float my = Host.Input.GetAxis("Mouse Y");
+        float my = Host.Input.GetAxis("Mouse Y") * (invertLook ? -1f : 1f);
         float s = mouseSensetivity;
         float dt = Host.Time.DeltaTime;
         float yawStep = mx * (2f * s) * dt;
@@ -170,8 +176,8 @@ public sealed partial class PlayerController : Component
         if (mover.Velocity.Length() > 0.5f)
         {
             playerMoving = true;
-            cameraAnimation.Play(cameraMoveAnimName);
-            cameraAnimation.SetSpeed(cameraMoveAnimName, currentSpeed * 0.25f);
+            cameraAnimation.Play(MoveClip);
+            cameraAnimation.SetSpeed(MoveClip, currentSpeed * 0.25f);
         }
         else
         {

@@ -1,12 +1,14 @@
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Physics;
 
 namespace Stillhouse.Game.World;
 
 /// <summary>
 /// A door opened and closed by named clips, chosen by the side it is used from; a key or separate locks
-/// can hold it shut, and a door held shut only rattles.
+/// can hold it shut, and a door held shut only rattles. A door with a rigid body hangs still until its
+/// last lock is open and then swings free under physics.
 /// </summary>
 public sealed class Door : Component
 {
@@ -57,6 +59,41 @@ public sealed class Door : Component
     {
         PlaySound(unlockSound);
         locked = false;
+    }
+
+    /// <summary>Lets the door swing free once no lock holds it any more.</summary>
+    public void UpdateState() => ReleaseWhenNoLocksLeft();
+
+    /// <summary>Shows a restored state again: the open clip of the side it was opened from, and the release; silently.</summary>
+    public void LoadState()
+    {
+        if (animationDoor is not null)
+        {
+            if (state == 1)
+            {
+                animationDoor.Play(openNameA);
+            }
+            else if (state == 2)
+            {
+                animationDoor.Play(openNameB);
+            }
+        }
+        ReleaseWhenNoLocksLeft();
+    }
+
+    // Opening asks for exactly no locks left, while the release takes any count at or below zero: a count
+    // driven below zero (a lock that names the wrong door) still frees the leaf but keeps the door refusing.
+    private void ReleaseWhenNoLocksLeft()
+    {
+        if (locksCount > 0)
+        {
+            return;
+        }
+        var body = GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.IsKinematic = false;
+        }
     }
 
     private void PlaySound(AudioClip? clip)

@@ -67,4 +67,23 @@ public sealed class InputRecorderTests
         Assert.Equal(horizontal, replay.Lamp.horizontal);
         Assert.Equal([4], replay.Lamp.dropKeyFrames);
     }
+
+    [Fact]
+    public void Movement_and_look_from_the_desktop_devices_are_recorded()
+    {
+        using var run = new ScriptRun();
+        foreach (var name in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" })
+        {
+            run.Host.Input.RegisterAxis(new VirtualAxis(name));
+        }
+        var source = new Tests.Input.FakeInputSource { IsGamepadAvailable = true, RightStick = new System.Numerics.Vector2(1f, 0f) };
+        source.Keys.Add(Key.W);
+        run.Host.AddInputDevice(new Desktop.Input.DesktopInputDevice(source, new Desktop.Input.InputBindings()));
+        using var recorder = new InputRecorder(run.Host);
+        run.Run(3);
+
+        string recording = recorder.ToScript();
+        Assert.Contains("{\"frame\":1,\"axis\":\"Vertical\",\"value\":1}", recording);
+        Assert.Contains("{\"frame\":1,\"axis\":\"Mouse X\",\"value\":1.2}", recording);
+    }
 }

@@ -83,7 +83,7 @@ public sealed class StateDumpTests
 
         var buttonComponents = dump["objects"]!["Buttons"]!["components"]!.AsObject();
         Assert.Equal(["Button", "Button#2"], buttonComponents.Select(c => c.Key));
-        Assert.Equal("{\"enabled\":true,\"interactable\":false,\"onClick\":[],\"normalColor\":\"#ffffffff\",\"hoverColor\":\"#e6e6e6ff\",\"pressedColor\":\"#b2b2b2ff\",\"disabledColor\":\"#8c8c8c80\"}", Text(buttonComponents["Button#2"]));
+        Assert.Equal("{\"enabled\":true,\"interactable\":false,\"onClick\":[],\"cancel\":false,\"normalColor\":\"#ffffffff\",\"hoverColor\":\"#e6e6e6ff\",\"pressedColor\":\"#b2b2b2ff\",\"disabledColor\":\"#8c8c8c80\"}", Text(buttonComponents["Button#2"]));
     }
 
     [Fact]
@@ -106,7 +106,8 @@ public sealed class StateDumpTests
         Assert.Equal(4 * 0.5 / 60.0, (double)dump["time"]!, 6);
         Assert.Equal(0.5, (double)dump["timeScale"]!);
         Assert.Equal("Test", (string)dump["scene"]!);
-        Assert.Equal("{\"visible\":true,\"locked\":true}", Text(dump["cursor"]));
+        // A locked cursor is not shown.
+        Assert.Equal("{\"visible\":false,\"locked\":true}", Text(dump["cursor"]));
         Assert.Equal("{\"Lives\":2,\"Name\":\"Ada\",\"Volume\":0.25}", Text(dump["preferences"]));
         Assert.Contains("Warning: a line", dump["log"]!.AsArray().Select(l => (string)l!));
         Assert.Empty(dump["sounds"]!.AsArray());

@@ -125,7 +125,11 @@ public sealed class DesktopInputDeviceTests : IDisposable
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
+        // Where the window leaves a freed cursor is no hover; a motion is.
         source.MousePosition = new Vector2(640, 360);
+        host.Tick(1f / 60f);
+        Assert.False(button.IsHovered);
+        source.MousePosition = new Vector2(650, 360);
         host.Tick(1f / 60f);
         Assert.True(button.IsHovered);
         source.IsLeftButtonDown = true;

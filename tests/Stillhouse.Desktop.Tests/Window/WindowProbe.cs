@@ -11,10 +11,10 @@ namespace Stillhouse.Desktop.Tests.Window;
 
 /// <summary>
 /// The small window program the window tests run in their own process (a process opens one window):
-/// <c>probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|lamp]</c> shows a red box to the right of the camera,
-/// a green one above it and a white panel in the bottom-right corner, asks for a 2× capture on the second frame,
-/// and saves the last frame. With <c>lamp</c> it shows instead a back wall split by a dividing wall, with a lamp
-/// on the right-hand side of the divider only.
+/// <c>probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|lamp]</c> shows a red box to the right of the
+/// camera, a green one above it and a white panel in the bottom-right corner, asks for a 2× capture on the second
+/// frame, and saves the last frame; "held-item" shows the scene of <see cref="HeldItemProbe"/> instead, and "lamp"
+/// the one of <see cref="LampProbe"/>.
 /// </summary>
 public static class WindowProbe
 {
@@ -22,13 +22,17 @@ public static class WindowProbe
     {
         if (args.Length < 5 || args[0] != "probe")
         {
-            Console.Error.WriteLine("usage: probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|lamp]");
+            Console.Error.WriteLine("usage: probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|lamp]");
             return 2;
         }
         using var host = new GameHost(new GameHostOptions { DataDirectory = args[1] });
-        if (args.Length > 5 && args[5] == "lamp")
+        if (args.Length > 5 && args[5] == "held-item")
         {
-            BuildLampScene(host);
+            HeldItemProbe.BuildScene(host);
+        }
+        else if (args.Length > 5 && args[5] == "lamp")
+        {
+            LampProbe.BuildScene(host);
         }
         else
         {
@@ -60,30 +64,10 @@ public static class WindowProbe
         panel.AddComponent<CaptureOnSecondFrame>();
     }
 
-    private static void BuildLampScene(GameHost host)
-    {
-        host.RenderSettings.FilmGrain = false;
-        var scene = host.Scenes.CreateEmpty("Lamp");
-        // No ambient light, so whatever light the far side shows can only have come through the divider.
-        scene.Settings.Ambient = EngineColor.Black;
-        var camera = scene.CreateObject("Camera");
-        camera.Transform.Position = new Vector3(0, 1.5f, -4);
-        camera.AddComponent<Camera>().FieldOfView = 70;
-        Box(scene, "Back Wall", new Vector3(0, 1.5f, 8), EngineColor.White, new Vector3(14, 3, 0.2f));
-        Box(scene, "Divider", new Vector3(0, 1.5f, 3), EngineColor.White, new Vector3(0.2f, 3, 9.8f));
-        var lamp = scene.CreateObject("Lamp");
-        lamp.Transform.Position = new Vector3(2.5f, 1.5f, 5);
-        var light = lamp.AddComponent<Light>();
-        light.Range = 9f;
-        light.Intensity = 2f;
-    }
-
-    private static void Box(Scene scene, string name, Vector3 position, EngineColor color, Vector3? size = null)
+    private static void Box(Scene scene, string name, Vector3 position, EngineColor color)
     {
         var box = scene.CreateObject(name);
         box.Transform.LocalPosition = position;
-        var r = box.AddComponent<MeshRenderer>();
-        r.Color = color;
-        r.Size = size ?? Vector3.One;
+        box.AddComponent<MeshRenderer>().Color = color;
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Stillhouse.Desktop.Tests.Window;
 
 public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
@@ -62,6 +60,17 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_held_item_is_drawn_over_the_wall_the_player_stands_against()
+    {
+        var (exit, _) = RunProbe(640, 360, "held-item");
+        Assert.Equal(0, exit);
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        var key = Centre(shot, p => p.R > 120 && p.G < 60 && p.B < 60);
+        Assert.True(key.X > 320 && key.Y > 180, $"the key is drawn at the hand, right of and below the middle (at {key})");
+        Assert.Equal(0, Count(shot, p => p.G > 120 && p.R < 60 && p.B < 60));
+    }
+
+    [Fact]
     public void A_lamp_behind_a_wall_leaves_the_walls_near_face_unlit()
     {
         var (exit, _) = RunProbe(640, 360, "lamp");
@@ -84,30 +93,10 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    private (int Exit, string Error) RunProbe(int width, int height, string? extra = null, Action<IDictionary<string, string?>>? environment = null)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Stillhouse.Desktop.Tests.dll");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { dll, "probe", Path.Combine(folder, "data"), Path.Combine(folder, "shot.png"), width.ToString(), height.ToString() })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        if (extra is not null)
-        {
-            start.ArgumentList.Add(extra);
-        }
-        start.Environment["DISPLAY"] = display.Display;
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        environment?.Invoke(start.Environment);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        string error = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(120_000), "the window program did not finish");
-        _ = stdout.Result;
-        return (process.ExitCode, error);
-    }
+    private (int Exit, string Error) RunProbe(int width, int height, string? extra = null, Action<IDictionary<string, string?>>? environment = null) =>
+        ProbeProcess.Run(display, folder, width, height, extra, environment);
 
-    private static (double X, double Y) Centre(PngImage image, Func<(int R, int G, int B), bool> match)
+    internal static (double X, double Y) Centre(PngImage image, Func<(int R, int G, int B), bool> match)
     {
         double sx = 0, sy = 0;
         int n = 0;
@@ -133,7 +122,20 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         return System.Math.Max(r, System.Math.Max(g, b));
     }
 
-    private static bool IsWhite((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+    private static int Count(PngImage image, Func<(int R, int G, int B), bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                n += match(image[x, y]) ? 1 : 0;
+            }
+        }
+        return n;
+    }
 
-    private static void AssertWhite(PngImage image, int x, int y) => Assert.True(IsWhite(image[x, y]), $"pixel ({x}, {y}) is {image[x, y]}, not the white panel");
+    internal static bool IsWhite((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    internal static void AssertWhite(PngImage image, int x, int y) => Assert.True(IsWhite(image[x, y]), $"pixel ({x}, {y}) is {image[x, y]}, not the white panel");
 }

@@ -43,15 +43,18 @@ public sealed class ClipFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "length": 1, "speed": 2 }""", "unknown property 'speed'")]
-    [InlineData("""{ "tracks": [ { "property": "localSize", "keys": [ [0, 1] ] } ] }""", "tracks[0].property 'localSize'")]
+    [InlineData("""{ "length": 1, "speed": 2 }""", "key 'speed': unknown key")]
+    [InlineData("""{ "tracks": [ { "property": "localSize", "keys": [ [0, 1] ] } ] }""", "key 'tracks[0].property': 'localSize'")]
     [InlineData("""{ "tracks": [ { "property": "Image.sprite", "keys": [ [0, 1] ] } ] }""", "not animatable")]
     [InlineData("""{ "tracks": [ { "property": "Nothing.color", "keys": [ [0, 1] ] } ] }""", "no component type 'Nothing'")]
-    [InlineData("""{ "tracks": [ { "property": "localPosition", "keys": [ [0, 1, 2] ] } ] }""", "tracks[0].keys[0] needs a time and 3 value(s)")]
-    [InlineData("""{ "tracks": [ { "property": "localPosition", "keys": [ [1, 0, 0, 0], [0.5, 0, 0, 0] ] } ] }""", "tracks[0].keys[1] time")]
+    [InlineData("""{ "tracks": [ { "property": "localPosition", "keys": [ [0, 1, 2] ] } ] }""", "key 'tracks[0].keys[0]': needs a time and 3 value(s)")]
+    [InlineData("""{ "tracks": [ { "property": "localPosition", "keys": [ [1, 0, 0, 0], [0.5, 0, 0, 0] ] } ] }""", "key 'tracks[0].keys[1][0]': time 0.5 must be later")]
     [InlineData("""{ "tracks": [ { "path": "../Other", "property": "active", "keys": [ [0, 1] ] } ] }""", "tracks[0].path")]
     [InlineData("""{ "length": 1, "events": [ { "time": 2, "operation": "Step" } ] }""", "events[0].time")]
-    [InlineData("""{ "length": 1 """, "not valid JSON")]
+    [InlineData("""{ "length": 1 """, "malformed JSON")]
+    [InlineData("""{ "length": 1, "length": 2 }""", "'length'")]
+    [InlineData("""{ "length": 1e39 }""", "key 'length'")]
+    [InlineData("""{ "tracks": [ { "property": "localScale", "keys": [ [0, 0, 0, 0] ] } ] }""", "key 'tracks[0].keys[0][1]': must be above 0")]
     public void A_bad_clip_file_fails_naming_the_file_and_item(string json, string expected)
     {
         Write("Bad", json);

@@ -75,6 +75,12 @@ public class AudioTests
         Assert.Equal(0.25f, voice.Volume, 3);
         host.Audio.MasterVolume = 3f;
         Assert.Equal(1f, host.Audio.MasterVolume);
+        host.Audio.Paused = true;
+        host.Tick(1f / 60f);
+        Assert.Equal(0f, voice.Volume);
+        host.Audio.Paused = false;
+        host.Tick(1f / 60f);
+        Assert.True(voice.Volume > 0.25f, "the sound comes back as it was");
         Step(host, 2f);
         Assert.True(source.IsPlaying);
         source.Stop();

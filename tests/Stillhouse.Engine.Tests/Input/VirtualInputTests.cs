@@ -106,6 +106,26 @@ public sealed class VirtualInputTests
     }
 
     [Fact]
+    public void Every_changed_axis_value_is_heard_whether_written_through_the_input_or_the_axis_itself()
+    {
+        var input = new VirtualInput(new EngineLog());
+        var heard = new List<string>();
+        input.Changed += c => heard.Add($"{c.Name}={c.Value}");
+        var joystick = new VirtualAxis("Horizontal");
+        var stray = new VirtualAxis("Vertical");
+        input.RegisterAxis(joystick);
+
+        joystick.Update(0.5f, "joystick");
+        joystick.Update(0.5f, "joystick");
+        input.WriteAxis("Horizontal", -1f);
+        stray.Update(1f);
+        input.UnregisterAxis("Horizontal");
+        joystick.Update(0.25f);
+
+        Assert.Equal(["Horizontal=0.5", "Horizontal=-1"], heard);
+    }
+
+    [Fact]
     public void Axes_register_write_read_and_unregister_and_a_name_is_registered_once()
     {
         var log = new EngineLog();

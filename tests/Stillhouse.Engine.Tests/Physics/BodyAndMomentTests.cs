@@ -11,7 +11,11 @@ public class BodyAndMomentTests
     {
         public List<Collider> Entered { get; } = new();
 
+        public List<Collider> Exited { get; } = new();
+
         protected internal override void OnTriggerEntered(Collider otherCollider) => Entered.Add(otherCollider);
+
+        protected internal override void OnTriggerExited(Collider otherCollider) => Exited.Add(otherCollider);
     }
 
     private sealed class ContactRecorder : Component
@@ -23,7 +27,7 @@ public class BodyAndMomentTests
     }
 
     [Fact]
-    public void The_mover_enters_a_trigger_once_per_entry_and_not_again_while_inside()
+    public void The_mover_enters_and_leaves_a_trigger_once_per_visit()
     {
         using var f = new PhysicsFixture();
         f.Floor();
@@ -34,12 +38,23 @@ public class BodyAndMomentTests
         f.Walk(mover, new Vector3(0, 0, 2), 1.5f);
         f.Walk(mover, Vector3.Zero, 1f);
         Assert.Single(recorder.Entered);
+        Assert.Empty(recorder.Exited);
         Assert.Same(mover.GameObject, recorder.Entered[0].GameObject);
         Assert.Same(mover.Collider, recorder.Entered[0]);
 
         f.Walk(mover, new Vector3(0, 0, 3), 2f);
-        f.Walk(mover, new Vector3(0, 0, -3), 2.5f);
+        Assert.Single(recorder.Exited);
+        Assert.Same(mover.Collider, recorder.Exited[0]);
+        f.Walk(mover, new Vector3(0, 0, -3), 3f);
         Assert.Equal(2, recorder.Entered.Count);
+        Assert.Equal(2, recorder.Exited.Count);
+
+        // Leaving the world while inside is leaving the zone; coming back is a new entry.
+        f.Walk(mover, new Vector3(0, 0, 3), 1f);
+        Assert.Equal(3, recorder.Entered.Count);
+        mover.Enabled = false;
+        f.Run(0.1f);
+        Assert.Equal(3, recorder.Exited.Count);
     }
 
     [Fact]

@@ -40,10 +40,14 @@ public sealed class ServiceSettingsFileTests : IDisposable
 
     [Theory]
     [InlineData(null, "no services.json found")]
-    [InlineData("{ \"mediation\": { \"fill\": [\"*\"] ", "is not valid")]
-    [InlineData("{ \"mediation\": { \"fil\": [\"*\"] } }", "is not valid")]
-    [InlineData("{ \"mediation\": { \"fill\": [\"*\"], \"loadLatency\": -1 } }", "loadLatency")]
-    [InlineData("{ \"overlay\": null, \"mediation\": { \"fill\": [\"*\"] } }", "missing a section")]
+    [InlineData("{ \"mediation\": { \"fill\": [\"*\"] ", "malformed JSON")]
+    [InlineData("{ \"mediation\": { \"fil\": [\"*\"] } }", "key 'mediation.fil': unknown key")]
+    [InlineData("{ \"mediation\": { \"fill\": [\"*\"], \"loadLatency\": -1 } }", "key 'mediation.loadLatency': must be from 0 to 3600")]
+    [InlineData("{ \"mediation\": { \"fill\": [\"*\"], \"loadLatency\": 1e39 } }", "key 'mediation.loadLatency'")]
+    [InlineData("{ \"mediation\": { \"fill\": [\"*\"] }, \"mediation\": { \"fill\": [] } }", "'mediation'")]
+    [InlineData("{ \"mediation\": { \"fill\": [\"*\"], \"loadFailures\": { \"a\": 1, \"a\": 2 } } }", "'a'")]
+    [InlineData("{ \"overlay\": null, \"mediation\": { \"fill\": [\"*\"] } }", "key 'overlay': expected an object, got null")]
+    [InlineData("{ \"mediation\": { \"fill\": [null] } }", "key 'mediation.fill[0]'")]
     public void A_missing_or_malformed_file_is_logged_and_leaves_the_services_without_fill(string? text, string logged)
     {
         if (text is not null)

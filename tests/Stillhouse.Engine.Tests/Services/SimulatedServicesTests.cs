@@ -114,6 +114,34 @@ public class SimulatedServicesTests
     }
 
     [Fact]
+    public void Closing_an_advertisement_leaves_the_cursor_to_whatever_the_game_shows_by_then()
+    {
+        using var host = NewHost(s =>
+        {
+            s.Mediation.Fill = new() { "*" };
+            s.Overlay.CloseAtOnceWhenHeadless = false;
+            s.Overlay.CountdownSeconds = 0f;
+        });
+        host.Cursor.Visible = false;
+        host.Cursor.Locked = true;
+        host.Services.Mediation.LoadInterstitial("a");
+        host.Tick(Frame);
+        host.Services.Mediation.ShowInterstitial("a");
+        Assert.True(host.Cursor.AppliedVisible && !host.Cursor.AppliedLocked);
+
+        // The game ends under the advertisement and shows a panel with buttons.
+        var panel = host.ActiveScene.CreateObject("Win Panel");
+        panel.AddComponent<FreeCursor>();
+        host.Tick(Frame);
+        host.PersistentScene.Find("Advertisement Overlay")!.Transform.Find("Close")!.GameObject.GetComponent<Button>()!.Click();
+        Assert.False(host.Services.IsShowingFullScreen);
+        Assert.True(host.Cursor.AppliedVisible && !host.Cursor.AppliedLocked, "the panel's buttons can be clicked");
+
+        panel.SetActive(false);
+        Assert.True(!host.Cursor.AppliedVisible && host.Cursor.AppliedLocked, "play locks the cursor again");
+    }
+
+    [Fact]
     public void An_opened_push_notification_reaches_the_handler_set_at_start_up()
     {
         using var host = NewHost(_ => { });

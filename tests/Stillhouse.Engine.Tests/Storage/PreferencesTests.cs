@@ -51,15 +51,9 @@ public sealed class PreferencesTests
     [InlineData("")]
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"a\": 5}")]
-    [InlineData("{\"a\": null}")]
-    [InlineData("{\"a\": {\"int\": \"five\"}}")]
-    [InlineData("{\"a\": {\"int\": 1.5}}")]
-    [InlineData("{\"a\": {\"int\": null}}")]
-    [InlineData("{\"a\": {\"colour\": 1}}")]
-    [InlineData("{\"a\": {\"int\": 1, \"float\": 2}}")]
     [InlineData("{\"a\": {\"int\": 1}")]
-    public void A_damaged_file_is_set_aside_and_logged_and_the_store_starts_empty(string contents)
+    [InlineData("{\"Volume\": {\"float\": 0.5}, \"Volume\": {\"float\": 1}}")]
+    public void A_file_that_is_not_json_is_set_aside_and_logged_and_the_store_starts_empty(string contents)
     {
         using var folder = new TempFolder();
         string path = folder.File(Preferences.FileName);
@@ -75,6 +69,58 @@ public sealed class PreferencesTests
 
         store.SetInt("Fresh", 1);
         Assert.Equal(1, new Preferences(path, new EngineLog()).GetInt("Fresh"));
+    }
+
+    /// <summary>A stored entry that cannot be used, and what its one warning must say; the entry beside it survives.</summary>
+    [Theory]
+    [InlineData("\"a\": 5", "'a'")]
+    [InlineData("\"a\": null", "'a'")]
+    [InlineData("\"a\": {\"int\": \"five\"}", "key 'a.int': expected a whole number")]
+    [InlineData("\"a\": {\"int\": 1.5}", "key 'a.int'")]
+    [InlineData("\"a\": {\"int\": null}", "key 'a.int'")]
+    [InlineData("\"a\": {\"colour\": 1}", "key 'a.colour': unknown type")]
+    [InlineData("\"a\": {\"int\": 1, \"float\": 2}", "'a'")]
+    [InlineData("\"a\": {\"float\": 1e39}", "key 'a.float'")]
+    [InlineData("\"Sensitivity\": {\"float\": 1e39}", "'Sensitivity'")]
+    [InlineData("\"Sensitivity\": {\"float\": 3e38}", "it must be from 10 to 150")]
+    [InlineData("\"Sensitivity\": {\"float\": 99999}", "it must be from 10 to 150")]
+    [InlineData("\"Volume\": {\"string\": \"loud\"}", "'Volume'")]
+    [InlineData("\"Volume\": {\"float\": -3}", "it must be from 0 to 1")]
+    [InlineData("\"LoadGame\": {\"int\": 7}", "'LoadGame'")]
+    [InlineData("\"Msaa\": {\"int\": 3}", "it must be one of 0, 2, 4")]
+    [InlineData("\"FrameLimit\": {\"int\": 5}", "it must be 0 or from 30 to 240")]
+    [InlineData("\"DisplayMode\": {\"string\": \"huge\"}", "is not one of windowed, borderless, fullscreen")]
+    [InlineData("\"SceneName\": {\"string\": \"../../etc\"}", "'SceneName'")]
+    public void A_bad_stored_value_reads_as_absent_with_one_warning(string entry, string warning)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(Preferences.FileName);
+        string contents = "{ \"HasSaveGame\": {\"int\": 1}, " + entry + " }";
+        File.WriteAllText(path, contents);
+        var log = new EngineLog();
+
+        var store = new Preferences(path, log);
+
+        Assert.Equal(1, store.GetInt("HasSaveGame"));
+        Assert.Single(store.Values);
+        string line = Assert.Single(log.Lines);
+        Assert.Contains(warning, line);
+        Assert.Contains("its default is used", line);
+        Assert.Equal(contents, File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData("Volume", 2f)]
+    [InlineData("Sensitivity", 99999f)]
+    [InlineData("Sensitivity", float.NaN)]
+    public void A_value_outside_its_key_rule_is_not_stored(string key, float value)
+    {
+        var log = new EngineLog();
+        var store = new Preferences(null, log);
+        store.SetFloat(key, value);
+        store.SetString(key, "text");
+        Assert.False(store.HasKey(key));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains($"preference '{key}' not set", StringComparison.Ordinal)));
     }
 
     [Fact]

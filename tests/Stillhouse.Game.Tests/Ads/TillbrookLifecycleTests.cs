@@ -155,7 +155,7 @@ public class TillbrookLifecycleTests
         Assert.True(world.Host.Suspended);
         Assert.Equal(frames, counter.Frames);
         Assert.Equal(gameTime, world.Host.Time.Time);
-        Assert.True(world.Host.Cursor.Visible && !world.Host.Cursor.Locked, "the close control can be reached");
+        Assert.True(world.Host.Cursor.AppliedVisible && !world.Host.Cursor.AppliedLocked, "the close control can be reached");
         var overlay = world.Host.PersistentScene.Find("Advertisement Overlay")!;
         Assert.StartsWith("house advertisement", overlay.Transform.Find("Message")!.GameObject.GetComponent<Text>()!.Content);
         var close = overlay.Transform.Find("Close")!.GameObject.GetComponent<Button>()!;
@@ -165,7 +165,7 @@ public class TillbrookLifecycleTests
         world.StepSeconds(1f);
         Assert.True(close.Click());
         Assert.False(world.Host.Suspended);
-        Assert.True(!world.Host.Cursor.Visible && world.Host.Cursor.Locked, "the game's cursor comes back");
+        Assert.True(!world.Host.Cursor.AppliedVisible && world.Host.Cursor.AppliedLocked, "the game's cursor comes back");
         world.Step(2);
 
         Assert.True(overlay.IsDestroyed);

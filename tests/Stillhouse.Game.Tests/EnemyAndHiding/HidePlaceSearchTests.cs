@@ -133,6 +133,37 @@ public class HidePlaceSearchTests
     }
 
     [Fact]
+    public void A_patrol_wait_that_ends_while_the_enemy_waits_by_the_occupied_hiding_place_does_not_end_the_search()
+    {
+        // Sight is lost for only 0.2 s, so on its way to the bed the enemy already goes after where the player was
+        // last: it stops for a short look around (a patrol wait of 0.5 s) just before it reaches the search spot,
+        // and that look ends during the 2 s wait by the bed.
+        using var s = new ChaseScene(c =>
+        {
+            c.Enemy.lostTime = 0.2f;
+            c.Enemy.patrolTime = 0.5f;
+        });
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed, offset: new Vector3(-2f, 0f, 0f));
+        s.Host.Navigation.Build(s.Scene);
+        s.Enemy.seePlayer = true;
+        bed.Interact();
+        s.Enemy.Transform.Position = new Vector3(1.5f, 0f, 3.5f);
+        bool lookedAround = false;
+        int arrived = s.FramesUntil(() =>
+        {
+            lookedAround |= State.Get<int>(s.Enemy, "searchState") == 1;
+            return State.Get<int>(s.Enemy, "searchState") == 2;
+        }, 5f);
+        Assert.True(arrived > 0, "the enemy reaches the bed");
+        Assert.True(lookedAround, "it began its look around on the way");
+
+        int caught = s.FramesUntil(() => State.Get<int>(s.Enemy, "catchState") == 4, 3f);
+        Assert.True(caught > 0, "the enemy pulls the player out of the bed after its wait");
+        Assert.True(s.Player.locked);
+    }
+
+    [Fact]
     public void After_a_bed_catch_and_the_respawn_the_enemy_patrols_again()
     {
         using var s = new ChaseScene(c => c.Enemy.patrolTime = 0.5f);

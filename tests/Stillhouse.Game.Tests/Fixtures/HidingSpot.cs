@@ -5,10 +5,13 @@ using Stillhouse.Game.EnemyAndHiding;
 
 namespace Stillhouse.Game.Tests.Fixtures;
 
-/// <summary>Adds a bed or chest to a running chase scene: entered at (6, 0.3, 2), left at (6, 0, 3), searched from (6, 0, 3.5).</summary>
+/// <summary>
+/// Adds a bed or chest to a running chase scene: entered at (6, 0.3, 2), left at (6, 0, 3), searched from (6, 0, 3.5),
+/// all moved by the offset when one is given.
+/// </summary>
 public static class HidingSpot
 {
-    public static HidePlace Add(ChaseScene s, HidePlaceType type, float enterYaw = 90f)
+    public static HidePlace Add(ChaseScene s, HidePlaceType type, float enterYaw = 90f, Vector3 offset = default)
     {
         var obj = s.Scene.CreateObject(type.ToString(), s.Root.Transform, active: false);
         obj.Transform.Position = new Vector3(6f, 0f, 2f);
@@ -35,6 +38,7 @@ public static class HidingSpot
         place.hidePlaceAnimation = obj.AddComponent<AnimationPlayer>();
         place.hidePlaceHideAnimationName = "Close";
         place.hidePlaceUnhideAnimationName = "Open";
+        obj.Transform.Position += offset;
         obj.SetActive(true);
         return place;
     }

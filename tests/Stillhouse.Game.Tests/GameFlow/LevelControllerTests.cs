@@ -96,6 +96,7 @@ public class LevelControllerTests
         Assert.True(s.PausePanel.ActiveSelf);
         Assert.True(s.Host.Cursor.Visible);
         Assert.False(s.Host.Cursor.Locked);
+        Assert.True(s.Host.Audio.Paused);
 
         // Held down: pressed-this-frame is over, so the game stays paused; the respawn wait stands still.
         s.Step(5f);
@@ -110,11 +111,33 @@ public class LevelControllerTests
         Assert.False(s.PausePanel.ActiveSelf);
         Assert.False(s.Host.Cursor.Visible);
         Assert.True(s.Host.Cursor.Locked);
+        Assert.False(s.Host.Audio.Paused);
 
         s.Step(1.9f);
         Assert.True(s.Player.locked);
         s.Step(0.2f);
         Assert.False(s.Player.locked);
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_once_but_not_over_an_end_panel()
+    {
+        using var s = new ChaseScene();
+        s.Step(1f);
+        s.Host.Platform.HasFocus = false;
+        s.Frames(3);
+        Assert.True(s.Game.IsPaused);
+        s.Host.Platform.HasFocus = true;
+        s.Frames(1);
+        Assert.True(s.Game.IsPaused, "coming back does not resume on its own");
+
+        s.Game.PauseGame();
+        s.Game.GameOver();
+        s.Host.Platform.HasFocus = false;
+        s.Press("Pause");
+        s.Frames(2);
+        Assert.False(s.Game.IsPaused);
+        Assert.False(s.PausePanel.ActiveSelf);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Scenes;
 using Stillhouse.Game.GameFlow;
 using Stillhouse.Game.Misc;
+using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.GameFlow;
 
@@ -13,26 +14,10 @@ public sealed class SceneFileTests : IDisposable
           "tags": ["Untagged", "Player", "Enemy"], "startScene": "ChaseRoom" }
         """;
 
-    private readonly string root = Path.Combine(Path.GetTempPath(), "stillhouse-chase-" + Guid.NewGuid().ToString("N"));
-    private readonly string scene = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Scenes", "ChaseRoom.scene.json"));
+    private readonly SceneFolder folder = new(Project, "ChaseRoom");
+    private readonly string scene = SceneFolder.Fixture("ChaseRoom");
 
-    public SceneFileTests()
-    {
-        Directory.CreateDirectory(Path.Combine(root, "scenes"));
-        Directory.CreateDirectory(Path.Combine(root, "prefabs"));
-        File.WriteAllText(Path.Combine(root, "project.json"), Project);
-    }
-
-    private GameHost Host(string sceneJson)
-    {
-        File.WriteAllText(Path.Combine(root, "scenes", "ChaseRoom.scene.json"), sceneJson);
-        return new GameHost(new GameHostOptions
-        {
-            ContentRoot = root,
-            ComponentAssemblies = new[] { typeof(GameControll).Assembly },
-            ThrowComponentErrors = true,
-        });
-    }
+    private GameHost Host(string sceneJson) => folder.Host(sceneJson);
 
     [Fact]
     public void A_level_written_by_hand_opens_and_hands_control_to_the_player()
@@ -65,15 +50,5 @@ public sealed class SceneFileTests : IDisposable
         Assert.Contains("ChaseRoom", error.Message);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

@@ -1,0 +1,39 @@
+using Stillhouse.Engine.Core;
+using Stillhouse.Game;
+using Stillhouse.Game.GameFlow;
+
+namespace Stillhouse.Bench.Game;
+
+/// <summary>Hosts of the shipped Level for the frame benchmarks, and the check that one is really playing.</summary>
+internal static class LevelHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static (GameHost Host, GameControll Game) Load()
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            ContentRoot = ContentLocator.Find(),
+            ComponentAssemblies = new[] { GameAssembly.Assembly },
+        });
+        host.Scenes.LoadNow("Level");
+        var game = host.FindFirst<GameControll>() ?? throw new InvalidOperationException("the Level has no GameControll");
+        return (host, game);
+    }
+
+    /// <summary>
+    /// Refuses to measure a host that is not playing: under an open advertisement a frame runs no game at all, and
+    /// a game over or a pause would measure menus rather than the level.
+    /// </summary>
+    public static void RequirePlaying(GameHost host, GameControll game, string situation, string when)
+    {
+        if (host.Suspended)
+        {
+            throw new InvalidOperationException($"the level is suspended under an advertisement {when}: its frames would measure no game ({situation})");
+        }
+        if (game.lifeCount != 3 || game.gameOverPanel.ActiveSelf || host.Time.TimeScale == 0f)
+        {
+            throw new InvalidOperationException($"the level is not in its {situation} {when}: lives {game.lifeCount}, game over {game.gameOverPanel.ActiveSelf}, time scale {host.Time.TimeScale}");
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using Raylib_cs;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Settings;
+
+namespace Stillhouse.Desktop.Platform;
+
+/// <summary>
+/// Keeps the open window as the player's settings say while the game runs: the display mode (a window, borderless
+/// full screen, or exclusive full screen at the chosen resolution), the window's size, vsync and the frame limit.
+/// At the start it puts the window back where it was left, if that place is still on a screen; at the end it
+/// remembers the window's size and place, unless the run was given a size on the command line.
+/// </summary>
+internal sealed class WindowSettings : IDisposable
+{
+    /// <summary>Sizes offered for the window and for exclusive full screen, those the display can hold.</summary>
+    private static readonly (int Width, int Height)[] CommonSizes =
+    {
+        (1280, 720), (1366, 768), (1440, 900), (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (3840, 2160),
+    };
+
+    private readonly GameHost host;
+    private readonly bool remember;
+
+    public WindowSettings(GameHost host, WindowPlan plan, bool remember)
+    {
+        this.host = host;
+        this.remember = remember;
+        if (plan.Position is { } position && WindowPlan.IsReachable(position, plan.Width, Monitors()))
+        {
+            Raylib.SetWindowPosition(position.X, position.Y);
+        }
+        ApplyMode(plan.Mode);
+        Raylib.SetTargetFPS(plan.FrameLimit);
+        host.Platform.Resolutions = ResolutionChoices();
+        host.PlayerSettings.Changed += Apply;
+    }
+
+    /// <summary>The display mode the window is in now.</summary>
+    public static string CurrentMode =>
+        Raylib.IsWindowFullscreen() ? "fullscreen" : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "borderless" : "windowed";
+
+    /// <summary>F11 or Alt+Enter: switches between a window and full screen, as the display setting, so that it is kept.</summary>
+    public void ToggleFullScreen() => host.PlayerSettings.SetString(SettingsTable.DisplayMode, WindowPlan.Toggled(CurrentMode));
+
+    /// <summary>Stores the window's size and place for the next start, when it is an ordinary window.</summary>
+    public void RememberPlacement()
+    {
+        if (!remember || CurrentMode != "windowed" || Raylib.IsWindowMaximized() || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+        var settings = host.PlayerSettings;
+        host.PlayerSettings.Changed -= Apply;
+        var place = Raylib.GetWindowPosition();
+        settings.SetString(SettingsTable.Resolution, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        settings.SetString(SettingsTable.WindowPosition, $"{(int)place.X},{(int)place.Y}");
+    }
+
+    public void Dispose() => host.PlayerSettings.Changed -= Apply;
+
+    private void Apply(string key)
+    {
+        var settings = host.PlayerSettings;
+        switch (key)
+        {
+            case SettingsTable.DisplayMode:
+                ApplyMode(settings.GetString(key));
+                break;
+            case SettingsTable.Resolution:
+                ApplyResolution();
+                break;
+            case SettingsTable.VSync when settings.IsOn(key):
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                break;
+            case SettingsTable.VSync:
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                break;
+            case SettingsTable.FrameLimit:
+                Raylib.SetTargetFPS(settings.GetInt(key));
+                break;
+        }
+    }
+
+    private void ApplyMode(string target)
+    {
+        string current = CurrentMode;
+        if (current == target)
+        {
+            return;
+        }
+        // Every change passes through an ordinary window: raylib restores the window's own size and place on the way.
+        if (current == "fullscreen")
+        {
+            Raylib.ToggleFullscreen();
+        }
+        else if (current == "borderless")
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (target == "borderless")
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else if (target == "fullscreen")
+        {
+            // Exclusive full screen takes the window's size as the display's mode.
+            SetSizeFromSetting();
+            Raylib.ToggleFullscreen();
+        }
+        host.Log.Info($"display mode: {CurrentMode}");
+    }
+
+    private void ApplyResolution()
+    {
+        switch (CurrentMode)
+        {
+            case "windowed":
+                SetSizeFromSetting();
+                break;
+            case "fullscreen":
+                Raylib.ToggleFullscreen();
+                SetSizeFromSetting();
+                Raylib.ToggleFullscreen();
+                break;
+        }
+    }
+
+    private void SetSizeFromSetting()
+    {
+        if (SettingDefinition.TryParsePair(host.PlayerSettings.GetString(SettingsTable.Resolution), 'x', out int width, out int height))
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    private static string[] ResolutionChoices()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int maxWidth = Raylib.GetMonitorWidth(monitor);
+        int maxHeight = Raylib.GetMonitorHeight(monitor);
+        var sizes = CommonSizes.Where(s => maxWidth <= 0 || (s.Width <= maxWidth && s.Height <= maxHeight)).ToList();
+        if (maxWidth > 0 && !sizes.Contains((maxWidth, maxHeight)))
+        {
+            sizes.Add((maxWidth, maxHeight));
+        }
+        return sizes.OrderBy(s => s.Width * s.Height).Select(s => $"{s.Width}x{s.Height}").ToArray();
+    }
+
+    private static IEnumerable<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            yield return ((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+}

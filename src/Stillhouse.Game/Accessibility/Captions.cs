@@ -1,0 +1,158 @@
+using System.Numerics;
+using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Settings;
+using Stillhouse.Engine.UI;
+
+namespace Stillhouse.Game.Accessibility;
+
+/// <summary>
+/// Writes a caption such as "[footsteps, behind left]" for each sound of <see cref="CaptionTable"/> that the player can
+/// hear, for as long as the sound plays (at least <see cref="minimumSeconds"/>), while the "Captions" setting is on.
+/// A sound that repeats (steps) keeps one line and updates its direction. The newest caption is on the last line;
+/// when there are more captions than lines the oldest goes. "CaptionSize" scales the lines' text.
+/// </summary>
+public sealed class Captions : Component
+{
+    /// <summary>Below this gain (volume × distance fall-off) a sound is too faint to caption.</summary>
+    public const float Audible = 0.02f;
+
+    /// <summary>Caption lines, top to bottom.</summary>
+    public Text[] lines = Array.Empty<Text>();
+
+    /// <summary>Shown behind the lines while any caption is up.</summary>
+    public Image? background;
+
+    /// <summary>A caption stays at least this long, so a short sound can still be read.</summary>
+    public float minimumSeconds = 1.5f;
+
+    private readonly List<Entry> entries = new();
+    private float[] baseSizes = Array.Empty<float>();
+    private (Vector2 Position, Vector2 Size)[] baseRects = Array.Empty<(Vector2, Vector2)>();
+    private Vector2 baseBlockSize;
+    private bool dirty = true;
+
+    /// <summary>The captions being shown, oldest first, as the lines read.</summary>
+    public IEnumerable<string> Shown => entries.Select(e => e.Line);
+
+    protected override void OnCreated()
+    {
+        baseSizes = lines.Select(l => l is null ? 0f : l.FontSize).ToArray();
+        baseBlockSize = GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+        baseRects = lines.Select(l => l?.GetComponent<RectTransform>() is { } r ? (r.AnchoredPosition, r.Size) : default).ToArray();
+        ApplySize();
+    }
+
+    protected override void OnEnabled()
+    {
+        Host.Audio.SoundStarted += OnSound;
+        Host.PlayerSettings.Changed += OnSetting;
+    }
+
+    protected override void OnDisabled()
+    {
+        Host.Audio.SoundStarted -= OnSound;
+        Host.PlayerSettings.Changed -= OnSetting;
+    }
+
+    protected override void OnFrame()
+    {
+        double now = Host.Time.Time;
+        if (entries.RemoveAll(e => e.Until <= now) > 0)
+        {
+            dirty = true;
+        }
+        if (dirty)
+        {
+            Show();
+        }
+    }
+
+    private void OnSetting(string key)
+    {
+        if (key == SettingsTable.CaptionSize)
+        {
+            ApplySize();
+        }
+        else if (key == SettingsTable.Captions && !Host.PlayerSettings.IsOn(key))
+        {
+            entries.Clear();
+            dirty = true;
+        }
+    }
+
+    private void OnSound(AudioSource source, AudioClip clip)
+    {
+        if (!Host.PlayerSettings.IsOn(SettingsTable.Captions) || CaptionTable.Find(clip.Name) is not { } text || source.Loop)
+        {
+            return;
+        }
+        string direction = "";
+        var listener = Host.Audio.Listener;
+        if (source.Spatial && listener is not null)
+        {
+            var ear = listener.Transform;
+            float distance = (source.Transform.Position - ear.Position).Length();
+            if (source.Volume * AudioSystem.Rolloff(distance) < Audible)
+            {
+                return;
+            }
+            direction = SoundDirection.Describe(source.Transform.Position, ear.Position, ear.Forward, ear.Right);
+        }
+        double until = Host.Time.Time + System.Math.Max(minimumSeconds, clip.Length);
+        string line = direction.Length == 0 ? $"[{text}]" : $"[{text}, {direction}]";
+        int at = entries.FindIndex(e => e.Text == text);
+        if (at >= 0)
+        {
+            entries.RemoveAt(at);
+        }
+        entries.Add(new Entry(text, line, until));
+        if (lines.Length > 0 && entries.Count > lines.Length)
+        {
+            entries.RemoveRange(0, entries.Count - lines.Length);
+        }
+        dirty = true;
+    }
+
+    private void Show()
+    {
+        dirty = false;
+        // The newest caption sits on the last line; the lines above hold the older ones.
+        int first = lines.Length - entries.Count;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (lines[i] is { } label)
+            {
+                label.Content = i >= first ? entries[i - first].Line : "";
+            }
+        }
+        if (background is not null)
+        {
+            background.Enabled = entries.Count > 0;
+        }
+    }
+
+    private void ApplySize()
+    {
+        float scale = Host.PlayerSettings.GetNumber(SettingsTable.CaptionSize);
+        if (GetComponent<RectTransform>() is { } block)
+        {
+            block.Size = baseBlockSize * new Vector2(1f, scale);
+        }
+        for (int i = 0; i < lines.Length && i < baseSizes.Length; i++)
+        {
+            if (lines[i] is { } label)
+            {
+                label.FontSize = baseSizes[i] * scale;
+                // Rows grow with their text and keep their distance from the anchor, so larger captions do not overlap.
+                if (label.GetComponent<RectTransform>() is { } rect)
+                {
+                    rect.AnchoredPosition = baseRects[i].Position * new Vector2(1f, scale);
+                    rect.Size = baseRects[i].Size * new Vector2(1f, scale);
+                }
+            }
+        }
+    }
+
+    private readonly record struct Entry(string Text, string Line, double Until);
+}

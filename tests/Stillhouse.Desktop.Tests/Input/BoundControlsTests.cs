@@ -1,0 +1,140 @@
+using System.Numerics;
+using Stillhouse.Desktop.Input;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Input;
+using Stillhouse.Engine.UI;
+
+namespace Stillhouse.Desktop.Tests.Input;
+
+public sealed class BoundControlsTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly GameHost host = new(new GameHostOptions { ThrowComponentErrors = true });
+    private readonly FakeInputSource source = new() { IsGamepadAvailable = true };
+    private readonly List<string> clicks = new();
+
+    public BoundControlsTests()
+    {
+        host.Scenes.CreateEmpty("T");
+        foreach (var name in new[] { "Horizontal", "Vertical" })
+        {
+            host.Input.RegisterAxis(new VirtualAxis(name));
+        }
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, "Pause")]
+    [InlineData(Key.E, "Interact")]
+    [InlineData(Key.Space, "Unhide")]
+    public void A_key_in_the_key_table_presses_its_button_without_any_keyboard(Key key, string button)
+    {
+        // Headless: no device but the bindings; the key comes from a script, through the key table.
+        host.AddInputDevice(new BoundControls(new InputBindings(), null));
+        host.Input.SetKey(key, true);
+        host.Input.SetKey(Key.W, true);
+        host.Tick(Frame);
+        host.Tick(Frame);
+        Assert.True(host.Input.GetButtonDown(button));
+        Assert.Equal(1f, host.Input.GetAxis("Vertical"));
+        Assert.Equal(ControlNames.Of(key), host.Input.GetButtonLabel(button));
+    }
+
+    [Fact]
+    public void A_gamepad_alone_moves_through_a_menu_to_a_slider_and_back_and_presses_no_game_button_there()
+    {
+        host.AddInputDevice(new DesktopInputDevice(source, new InputBindings()));
+        host.Cursor.Locked = true;
+        var (panel, slider) = Menu();
+        host.Tick(Frame);
+        Assert.False(host.UI.Navigation.IsActive);
+
+        panel.SetActive(true);
+        host.Tick(Frame);
+        Pad(GamepadControl.DPadDown);
+        Assert.Same(slider, host.UI.Navigation.Focused);
+        Pad(GamepadControl.DPadRight);
+        Assert.Equal(0.55f, slider.Value, 4);
+        Pad(GamepadControl.FaceDown);
+        Assert.False(host.Input.GetButton("Interact"));
+        Assert.Empty(clicks);
+        Assert.Equal("A", host.Input.GetButtonLabel("Interact"));
+
+        Pad(GamepadControl.DPadUp);
+        Pad(GamepadControl.FaceDown);
+        Pad(GamepadControl.FaceRight);
+        Assert.Equal(["Resume", "Back"], clicks);
+
+        // Start still pauses and resumes from a menu.
+        source.Pad.Add(GamepadControl.Start);
+        host.Tick(Frame);
+        host.Tick(Frame);
+        Assert.True(host.Input.GetButtonDown("Pause"));
+    }
+
+    [Fact]
+    public void The_Esc_that_opened_a_menu_does_not_close_it_until_it_is_pressed_again()
+    {
+        host.AddInputDevice(new DesktopInputDevice(source, new InputBindings()));
+        host.Cursor.Locked = true;
+        var (panel, _) = Menu();
+        source.Keys.Add(Key.Escape);
+        host.Tick(Frame);
+        host.Tick(Frame);
+        Assert.True(host.Input.GetButtonDown("Pause"));
+
+        panel.SetActive(true);
+        for (int i = 0; i < 10; i++)
+        {
+            host.Tick(Frame);
+        }
+        Assert.Empty(clicks);
+
+        source.Keys.Remove(Key.Escape);
+        host.Tick(Frame);
+        source.Keys.Add(Key.Escape);
+        host.Tick(Frame);
+        host.Tick(Frame);
+        Assert.Equal(["Back"], clicks);
+        Assert.False(host.Input.GetButton("Pause"));
+    }
+
+    /// <summary>A hidden panel that frees the cursor, with a Resume button over a slider over a Back (cancel) button.</summary>
+    private (GameObject Panel, Slider Slider) Menu()
+    {
+        var canvas = host.ActiveScene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = host.ActiveScene.CreateObject("Panel", canvas.Transform);
+        panel.AddComponent<RectTransform>().Size = new Vector2(1280, 720);
+        panel.AddComponent<FreeCursor>();
+        panel.SetActive(false);
+        Control(panel, "Resume", 100).AddComponent<Button>().OnClick.AddListener(() => clicks.Add("Resume"));
+        var slider = Control(panel, "Volume", 0).AddComponent<Slider>();
+        slider.SetValueWithoutNotify(0.5f);
+        var back = Control(panel, "Back", -100).AddComponent<Button>();
+        back.Cancel = true;
+        back.OnClick.AddListener(() => clicks.Add("Back"));
+        return (panel, slider);
+    }
+
+    private GameObject Control(GameObject panel, string name, float y)
+    {
+        var obj = host.ActiveScene.CreateObject(name, panel.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchoredPosition = new Vector2(0, y);
+        rect.Size = new Vector2(300, 50);
+        obj.AddComponent<Image>();
+        return obj;
+    }
+
+    /// <summary>Presses and lets go of a gamepad button, with the frames that read the press.</summary>
+    private void Pad(GamepadControl control)
+    {
+        source.Pad.Add(control);
+        host.Tick(Frame);
+        source.Pad.Remove(control);
+        host.Tick(Frame);
+        host.Tick(Frame);
+    }
+
+    public void Dispose() => host.Dispose();
+}
