@@ -55,6 +55,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly float[] lightCos = new float[LightSelection.MaxPerDraw];
     private readonly int[] lightShadow = new int[LightSelection.MaxPerDraw];
     private int frameLightCount;
+
+    // A camera that draws over the others (the held item) shows things that may poke through the wall the player
+    // stands against; they take the light around them without the shadows of what they pass through.
+    private bool overlayView;
     private Material material;
     private Material depthMaterial;
     private long frame;
@@ -296,6 +300,7 @@ internal sealed class SceneRenderer : IDisposable
         opaque.Sort(FrontToBack);
         translucent.Sort(BackToFront);
 
+        overlayView = camera.ClearDepthOnly;
         var view = View(camera);
         Raylib.BeginMode3D(view);
         if (shader.IsLit)
@@ -363,7 +368,7 @@ internal sealed class SceneRenderer : IDisposable
                 lightColor[k] = f.Color;
                 lightRange[k] = f.Range;
                 lightCos[k] = f.CosCutoff;
-                lightShadow[k] = f.Shadow;
+                lightShadow[k] = overlayView ? -1 : f.Shadow;
             }
             Raylib.SetShaderValue(shader.Shader, shader.LightCount, count, ShaderUniformDataType.Int);
             if (count > 0)
