@@ -20,15 +20,15 @@ public static class CommandLineOptions
     public static ParseOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var scene = new Option<string>("--scene") { HelpName = "NAME", Description = "Start in this scene (default: the project's start scene)." };
-        var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "Where preferences, the save file, screenshots and logs live." };
+        var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "Where preferences, the save file, screenshots and logs live.", CustomParser = r => ParsePath(r, "--data-dir") };
         var seed = new Option<int>("--seed") { HelpName = "N", Description = "Seed of the random generator (default 0).", CustomParser = ParseInt };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device: simulate only." };
         var frames = new Option<long>("--frames") { HelpName = "N", Description = "Stop after N frames (headless default 600).", CustomParser = ParseFrames };
         var dt = new Option<float>("--dt") { HelpName = "S", Description = "Fixed frame time in seconds (headless default 1/60).", CustomParser = ParseDeltaTime };
-        var input = new Option<string>("--input") { HelpName = "FILE", Description = "Feed virtual input and UI actions from a script (JSON Lines)." };
-        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Write the virtual input of the run as such a script." };
-        var dump = new Option<string>("--dump") { HelpName = "FILE", Description = "Write the game's state as JSON when the run ends." };
-        var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG when the run ends (window runs)." };
+        var input = new Option<string>("--input") { HelpName = "FILE", Description = "Feed virtual input and UI actions from a script (JSON Lines).", CustomParser = r => ParsePath(r, "--input") };
+        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Write the virtual input of the run as such a script.", CustomParser = r => ParsePath(r, "--record") };
+        var dump = new Option<string>("--dump") { HelpName = "FILE", Description = "Write the game's state as JSON when the run ends.", CustomParser = r => ParsePath(r, "--dump") };
+        var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG when the run ends (window runs).", CustomParser = r => ParsePath(r, "--screenshot") };
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window for this run, whatever the display setting says." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen (borderless) for this run." };
         var vsync = new Option<string>("--vsync") { HelpName = "on|off", Description = "Wait for the display's refresh between frames (default: the vsync setting, on at first; off with --dt).", CustomParser = ParseVSync };
@@ -91,6 +91,25 @@ public static class CommandLineOptions
             return null;
         }
         return result.Tokens[0].Value;
+    }
+
+    /// <summary>A file or folder path: never empty (which would quietly mean "the default") and never with a NUL.</summary>
+    private static string ParsePath(ArgumentResult result, string option)
+    {
+        string? text = Token(result, option);
+        if (text is null)
+        {
+            return "";
+        }
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError($"{option} needs a path, not an empty value");
+        }
+        else if (text.Contains('\0'))
+        {
+            result.AddError($"{option} cannot hold a NUL character");
+        }
+        return text;
     }
 
     private static int ParseInt(ArgumentResult result)

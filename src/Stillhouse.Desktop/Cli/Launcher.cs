@@ -33,9 +33,12 @@ public static class Launcher
             {
                 script = InputScript.Load(options.InputScript);
             }
-            foreach (string? output in new[] { options.DumpFile, options.RecordFile, options.ScreenshotFile })
+            OutputFile.Check(options.DumpFile, "--dump");
+            OutputFile.Check(options.RecordFile, "--record");
+            OutputFile.Check(options.ScreenshotFile, "--screenshot");
+            foreach (var dump in script?.Where(e => e.Kind == ScriptEventKind.Dump) ?? [])
             {
-                EnsureFolderFor(output);
+                OutputFile.Check(dump.Name, $"{options.InputScript}:{dump.Line}");
             }
             contentRoot = ContentLocator.Find();
         }
@@ -97,36 +100,26 @@ public static class Launcher
         {
             host.Log.Warning($"the run ended at frame {host.Time.FrameCount} before the input script did; its later events were not played");
         }
-        try
-        {
-            if (options.DumpFile is not null)
-            {
-                StateDump.Write(host, options.DumpFile);
-            }
-            recorder?.Write(options.RecordFile!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Fail(error, "the run's results could not be written: " + e.Message);
-        }
-        return code;
+        // Each result is written on its own, so one that fails does not cost the other.
+        var failures = new List<string>();
+        Save(() => StateDump.Write(host, options.DumpFile!), options.DumpFile, failures);
+        Save(() => recorder!.Write(options.RecordFile!), options.RecordFile, failures);
+        return failures.Count == 0 ? code : Fail(error, "the run's results could not be written: " + string.Join("; ", failures));
     }
 
-    /// <summary>Creates the folder an output file goes to, so a bad path fails before the run rather than after it.</summary>
-    private static void EnsureFolderFor(string? file)
+    private static void Save(Action write, string? file, List<string> failures)
     {
         if (file is null)
         {
             return;
         }
-        string folder = Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".";
         try
         {
-            Directory.CreateDirectory(folder);
+            write();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"the folder for '{file}' cannot be created: {e.Message}", e);
+            failures.Add(e.Message);
         }
     }
 

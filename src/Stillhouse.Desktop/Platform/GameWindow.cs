@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
     private bool? appliedLocked;
     private bool? appliedVisible;
     private bool disposed;
+    private string? lastFrameFailure;
 
     public GameWindow(GameHost host, string litFragmentShader, WindowSettings display)
     {
@@ -44,8 +45,14 @@ internal sealed class GameWindow : IDisposable
         }
         catch (Exception e)
         {
-            // Components' failures are caught inside the frame; anything else is logged so the window stays usable.
-            host.Log.Error($"frame failed: {e.GetType().Name}: {e.Message}");
+            // Components' failures are caught inside the frame; anything else is logged so the window stays usable,
+            // once for as long as the same failure repeats.
+            string failure = $"{e.GetType().Name}: {e.Message}";
+            if (failure != lastFrameFailure)
+            {
+                host.Log.Error($"frame failed: {failure}");
+                lastFrameFailure = failure;
+            }
         }
         ApplyWindowKeys();
         ApplyCursor();

@@ -14,7 +14,8 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
-    /// <summary>Volume 0..1; values outside are clamped.</summary>
+    /// <summary>Volume 0..1; values outside are clamped (a scene file may only give 0 to 1).</summary>
+    [SceneRange(0, 1)]
     public float Volume
     {
         get => volume;

@@ -10,13 +10,16 @@ public static class ContentText
     public static string Quote(string? text) => $"'{Short(text)}'";
 
     /// <summary><paramref name="text"/> cut to a short prefix ending in "…" when it is long; control characters are shown as '?'.</summary>
-    public static string Short(string? text)
+    public static string Short(string? text) => Short(text, MaxQuoted);
+
+    /// <summary><paramref name="text"/> cut to at most <paramref name="max"/> characters and "…"; control characters are shown as '?'.</summary>
+    public static string Short(string? text, int max)
     {
         if (text is null)
         {
             return "null";
         }
-        var shown = text.Length > MaxQuoted ? string.Concat(text.AsSpan(0, MaxQuoted), "…") : text;
+        var shown = text.Length > max ? string.Concat(text.AsSpan(0, max), "…") : text;
         return shown.Any(char.IsControl) ? new string(shown.Select(c => char.IsControl(c) ? '?' : c).ToArray()) : shown;
     }
 }

@@ -285,8 +285,18 @@ public sealed class GameHost : IDisposable
     public IEnumerable<GameObject> AllLiveObjects() => ActiveScene.AllObjects().Concat(PersistentScene.AllObjects());
 
     /// <summary>Logs a failure of a component moment (or rethrows it when the options ask for that).</summary>
-    internal void ReportError(Component component, string moment, Exception e) =>
-        Log.Error($"{component} failed in {moment}: {e.GetType().Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+    /// <summary>
+    /// A component threw: it is switched off, so that the game goes on without it and the failure is logged once rather
+    /// than every frame. The one error names the component, its object and the moment it failed in.
+    /// </summary>
+    internal void ReportError(Component component, string moment, Exception e)
+    {
+        Log.Error($"{component} failed in {moment} and is switched off: {e.GetType().Name}: {Content.ContentText.Short(e.Message, 300)}{Environment.NewLine}{e.StackTrace}");
+        if (!component.IsDestroyed)
+        {
+            component.Enabled = false;
+        }
+    }
 
     public void Dispose()
     {

@@ -34,32 +34,38 @@ public sealed class Transform
     /// <summary>True while the physics world holds this placement in its list of moved ones.</summary>
     internal bool PhysicsQueued { get; set; }
 
+    /// <summary>Position relative to the parent; a value that is not finite is refused with an <see cref="ArgumentException"/>.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
         set
         {
-            localPosition = value;
+            localPosition = Finite(value, nameof(LocalPosition));
             Changed();
         }
     }
 
+    /// <summary>Rotation relative to the parent, kept normalised; a zero or non-finite rotation is refused.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            localRotation = float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W)
+                ? rotation
+                : throw new ArgumentException($"{Path}: {value} is not a rotation", nameof(value));
             Changed();
         }
     }
 
+    /// <summary>Scale relative to the parent; a value that is not finite is refused.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
         set
         {
-            localScale = value;
+            localScale = Finite(value, nameof(LocalScale));
             Changed();
         }
     }
@@ -307,4 +313,10 @@ public sealed class Transform
     private List<Transform>? SiblingList() => Parent?.children ?? GameObject.Scene?.RootTransforms;
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+
+    // Placements feed physics, navigation and drawing: a NaN or infinity here would break all three at once.
+    private Vector3 Finite(Vector3 value, string what) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentException($"{Path}: {what} {value} is not finite", nameof(value));
 }

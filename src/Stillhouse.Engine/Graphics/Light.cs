@@ -17,10 +17,14 @@ public sealed class Light : Component
 
     public Color Color { get; set; } = Color.White;
 
+    [SceneRange(0, 100)]
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>How far a point or spot light reaches, in metres.</summary>
+    [SceneRange(0, 1000)]
     public float Range { get; set; } = 10f;
 
     /// <summary>Full cone angle of a spot light in degrees.</summary>
+    [SceneRange(1, 179)]
     public float SpotAngle { get; set; } = 45f;
 }

@@ -16,6 +16,7 @@ public sealed class MeshRenderer : Component, ISceneValidation
     public string Mesh { get; set; } = "box";
 
     /// <summary>Full size of the primitive in the object's local frame.</summary>
+    [SceneRange(0, Scenes.SceneLimits.MaxSize)]
     public Vector3 Size { get; set; } = Vector3.One;
 
     /// <summary>Name of a material in content/materials.json; empty for plain colour.</summary>

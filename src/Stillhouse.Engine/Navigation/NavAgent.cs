@@ -30,27 +30,35 @@ public sealed partial class NavAgent : Component
     private float currentSpeed;
 
     /// <summary>Top speed in metres per second.</summary>
+    [SceneRange(0, 100)]
     public float Speed { get; set; } = 3.5f;
 
     /// <summary>Metres per second squared, for speeding up and for braking before the stop; 0 or less: instant.</summary>
+    [SceneRange(0, 1000)]
     public float Acceleration { get; set; } = 8f;
 
     /// <summary>Degrees per second the object turns towards its direction of travel.</summary>
+    [SceneRange(0, 100000)]
     public float AngularSpeed { get; set; } = 360f;
 
     /// <summary>The agent stops this close to the end of its path (just inside it, by <see cref="ArrivalMargin"/>), in metres.</summary>
+    [SceneRange(0, 100)]
     public float StoppingDistance { get; set; } = 0.5f;
 
     /// <summary>Radius the walkable surface keeps clear of walls, in metres (the scene's first agent sets it; default 0.35).</summary>
+    [SceneRange(0, 10, MinOpen = true)]
     public float Radius { get; set; } = 0.35f;
 
     /// <summary>Headroom the agent needs, in metres (default 1.8): lower gaps, such as under a table, block it.</summary>
+    [SceneRange(0, 100, MinOpen = true)]
     public float Height { get; set; } = 1.8f;
 
     /// <summary>Highest step the agent climbs, in metres (default 0.4).</summary>
+    [SceneRange(0, 10)]
     public float StepHeight { get; set; } = 0.4f;
 
     /// <summary>Steepest slope the agent walks, in degrees (default 45).</summary>
+    [SceneRange(0, 90)]
     public float MaxSlope { get; set; } = 45f;
 
     /// <summary>Where the agent is heading; setting a different point re-plans, the same point again does not.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Physics;
 
@@ -8,6 +9,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
 
+    [SceneRange(0, Scenes.SceneLimits.MaxSize, MinOpen = true)]
     public Vector3 Size
     {
         get => size;

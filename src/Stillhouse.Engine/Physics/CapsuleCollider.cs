@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Physics;
 
@@ -12,6 +13,7 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.5f;
     private float height = 2f;
 
+    [SceneRange(0, Scenes.SceneLimits.MaxSize, MinOpen = true)]
     public float Radius
     {
         get => radius;
@@ -22,6 +24,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    [SceneRange(0, Scenes.SceneLimits.MaxSize, MinOpen = true)]
     public float Height
     {
         get => height;

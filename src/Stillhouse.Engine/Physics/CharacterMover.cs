@@ -16,6 +16,7 @@ public sealed partial class CharacterMover : Component, ISceneValidation
     private CharacterCapsule? capsule;
 
     /// <summary>Full height of the capsule including both caps, in metres; 2 by default. Changeable at run time.</summary>
+    [SceneRange(0, 100, MinOpen = true)]
     public float Height
     {
         get => height;
@@ -32,6 +33,7 @@ public sealed partial class CharacterMover : Component, ISceneValidation
     }
 
     /// <summary>Radius in metres; 0.5 by default. Changeable at run time.</summary>
+    [SceneRange(0, 10, MinOpen = true)]
     public float Radius
     {
         get => radius;
@@ -47,6 +49,7 @@ public sealed partial class CharacterMover : Component, ISceneValidation
     }
 
     /// <summary>Capsule centre in the object's local frame.</summary>
+    [SceneRange(-100, 100)]
     public Vector3 Center
     {
         get => center;
@@ -62,9 +65,11 @@ public sealed partial class CharacterMover : Component, ISceneValidation
     }
 
     /// <summary>Tallest step, in metres, that the mover walks up; 0.3 by default.</summary>
+    [SceneRange(0, 10)]
     public float StepOffset { get; set; } = 0.3f;
 
     /// <summary>Steepest walkable slope in degrees.</summary>
+    [SceneRange(0, 90)]
     public float SlopeLimit { get; set; } = 45f;
 
     [NotInScene]

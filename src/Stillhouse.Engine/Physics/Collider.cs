@@ -16,6 +16,7 @@ public abstract class Collider : Component, ISceneValidation
     private bool isTrigger;
 
     /// <summary>Centre of the shape in the object's local frame, in unscaled local units; zero by default.</summary>
+    [SceneRange(-Scenes.SceneLimits.WorldBound, Scenes.SceneLimits.WorldBound)]
     public Vector3 Center
     {
         get => center;
@@ -76,10 +77,44 @@ public abstract class Collider : Component, ISceneValidation
         {
             yield return ("center", "must be a finite position");
         }
+        bool shapeBroken = false;
         foreach (var problem in ShapeProblems())
         {
+            shapeBroken = true;
             yield return problem;
         }
+        if (shapeBroken || this is MeshCollider)
+        {
+            yield break;
+        }
+        // The scale of the object and its parents multiplies the size: the shape the physics gets must still be sane.
+        var size = WorldShape().Size;
+        string sizeKey = this is BoxCollider ? "size" : "radius";
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        float smallest = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (!(largest <= 2 * Scenes.SceneLimits.WorldBound))
+        {
+            yield return (sizeKey, $"the shape is {largest:0.###} m across once its object's scale is applied; at most {2 * Scenes.SceneLimits.WorldBound:0} m");
+        }
+        else if (!isTrigger && smallest < MinMovingSize && OnMovingBody())
+        {
+            yield return (sizeKey, $"the shape is {smallest:0.######} m across once its object's scale is applied; on a dynamic body it must be at least {MinMovingSize * 1000:0} mm");
+        }
+    }
+
+    /// <summary>Metres below which a shape on a dynamic body has no usable inertia.</summary>
+    private const float MinMovingSize = 0.001f;
+
+    private bool OnMovingBody()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody>() is { } body)
+            {
+                return !body.IsKinematic;
+            }
+        }
+        return false;
     }
 
     /// <summary>This collider's shape in world space.</summary>

@@ -27,9 +27,11 @@ public sealed class HingeJoint : Component, ISceneValidation
     public Vector3 Axis { get; set; } = Vector3.UnitY;
 
     /// <summary>Lower limit in degrees; -90 by default.</summary>
+    [SceneRange(-180, 180)]
     public float MinAngle { get; set; } = -90f;
 
     /// <summary>Upper limit in degrees; 90 by default.</summary>
+    [SceneRange(-180, 180)]
     public float MaxAngle { get; set; } = 90f;
 
     /// <summary>Whether <see cref="Anchor"/> was set, by the scene or by code.</summary>

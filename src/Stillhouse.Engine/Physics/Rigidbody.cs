@@ -17,6 +17,7 @@ public sealed class Rigidbody : Component, ISceneValidation
     private Vector3 velocity;
 
     /// <summary>Mass in kilograms; 1 by default.</summary>
+    [SceneRange(0.001, 100000)]
     public float Mass
     {
         get => mass;

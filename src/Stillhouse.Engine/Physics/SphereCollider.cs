@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Physics;
 
@@ -8,6 +9,7 @@ public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
 
+    [SceneRange(0, Scenes.SceneLimits.MaxSize, MinOpen = true)]
     public float Radius
     {
         get => radius;

@@ -45,7 +45,7 @@ internal sealed class PrefabExpander
             string name = SceneFileReader.Source(file, path).At(prefabNode, "prefab").String();
             if (chain.Contains(name) || chain.Count >= MaxNesting)
             {
-                throw new SceneLoadException(file, path, "prefab", $"prefab {ContentText.Quote(name)} includes itself ({string.Join(" → ", chain.Append(name).Select(ContentText.Short))})");
+                throw new SceneLoadException(file, path, "prefab", $"prefab {ContentText.Quote(name)} includes itself ({string.Join(" → ", chain.Append(name).Select(n => ContentText.Short(n)))})");
             }
             JsonObject prefabRoot;
             try

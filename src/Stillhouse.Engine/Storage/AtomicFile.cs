@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Stillhouse.Engine.Storage;
 
@@ -6,8 +7,13 @@ namespace Stillhouse.Engine.Storage;
 /// Whole-file reads and writes. A write goes to a temporary file in the same folder, is flushed to
 /// disk and then renamed over the old file, so a crash leaves either the old file or the new one.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
+    /// <summary>How many copies of damaged files are kept beside the file.</summary>
+    public const int MaxAsideCopies = 10;
+
+    private const string TemporarySuffix = ".tmp";
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public static bool Exists(string path) => File.Exists(path);
@@ -28,7 +34,7 @@ public static class AtomicFile
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        string temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        string temporary = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}{TemporarySuffix}");
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -46,37 +52,87 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Renames a damaged file aside (name.corrupt-N) so that it is kept for inspection but no longer read.</summary>
+    /// <summary>
+    /// Renames a damaged file aside (name.corrupt-1, -2, …) so that it is kept for inspection but no longer read. Nothing
+    /// is ever deleted: once <see cref="MaxAsideCopies"/> copies exist, the first (oldest) is kept and the newest damaged
+    /// file takes the place of the previous newest.
+    /// </summary>
     public static string? SetAside(string path)
     {
         if (!File.Exists(path))
         {
             return null;
         }
-        for (int i = 1; i < 1000; i++)
+        int newest = 0;
+        for (int i = MaxAsideCopies; i >= 1; i--)
         {
-            string aside = $"{path}.corrupt-{i}";
-            if (!File.Exists(aside))
+            if (File.Exists(AsideName(path, i)))
             {
-                File.Move(path, aside);
-                return aside;
+                newest = i;
+                break;
             }
         }
-        File.Delete(path);
-        return null;
+        string aside = AsideName(path, System.Math.Min(newest + 1, MaxAsideCopies));
+        File.Move(path, aside, overwrite: true);
+        return aside;
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Deletes the temporary files that writes into <paramref name="folder"/> left behind when their process was killed
+    /// before the rename. Only files of this class's own naming are touched, and only those of processes that no longer
+    /// run, so a write in progress elsewhere is never disturbed. Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+        int removed = 0;
+        foreach (string file in Directory.EnumerateFiles(folder, "." + "*" + TemporarySuffix))
+        {
+            if (WriterOf(Path.GetFileName(file)) is int pid && pid != Environment.ProcessId && !IsRunning(pid) && TryDelete(file))
+            {
+                removed++;
+            }
+        }
+        return removed;
+    }
+
+    /// <summary>The process id in a temporary file name ".name.PID-xxxxxxxx.tmp", or null for a name not of that form.</summary>
+    private static int? WriterOf(string name) =>
+        TemporaryName().Match(name) is { Success: true } m && int.TryParse(m.Groups[1].ValueSpan, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)
+            ? pid
+            : null;
+
+    [GeneratedRegex(@"^\..+\.([0-9]{1,10})-[0-9a-f]{8}\.tmp$")]
+    private static partial Regex TemporaryName();
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static string AsideName(string path, int index) => $"{path}.corrupt-{index}";
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-        }
-        catch (UnauthorizedAccessException)
-        {
+            return false;
         }
     }
 }

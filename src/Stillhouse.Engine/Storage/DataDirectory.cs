@@ -35,7 +35,10 @@ public static class DataDirectory
         return string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "share", "stillhouse") : Path.Combine(xdg, "stillhouse");
     }
 
-    /// <summary>Creates the folder and proves it can be written; throws <see cref="IOException"/> with a clear message if not.</summary>
+    /// <summary>
+    /// Creates the folder and proves it can be written; throws <see cref="IOException"/> with a clear message if not.
+    /// Temporary files that interrupted whole-file writes left in it (or in a folder directly inside it) are removed.
+    /// </summary>
     public static void Prepare(string path)
     {
         try
@@ -44,6 +47,11 @@ public static class DataDirectory
             string probe = Path.Combine(path, ".write-test-" + Guid.NewGuid().ToString("N")[..8]);
             File.WriteAllText(probe, "ok");
             File.Delete(probe);
+            AtomicFile.RemoveStaleTemporaries(path);
+            foreach (string folder in Directory.EnumerateDirectories(path))
+            {
+                AtomicFile.RemoveStaleTemporaries(folder);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

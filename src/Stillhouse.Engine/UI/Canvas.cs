@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.UI;
 
@@ -8,12 +9,14 @@ namespace Stillhouse.Engine.UI;
 /// </summary>
 public sealed class Canvas : Core.Component
 {
+    [SceneRange(1, 16384)]
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
 
     /// <summary>Canvases draw and take pointers in order of this number; the highest is on top.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>0 scales with the window's width, 1 with its height, 0.5 (the default) with both equally.</summary>
+    [SceneRange(0, 1)]
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     /// <summary>Window pixels per reference pixel for a window of the given size; 0 when the size cannot be laid out.</summary>

@@ -9,6 +9,7 @@ public sealed class Text : Component
     [SceneKey("text")]
     public string Content { get; set; } = "";
 
+    [SceneRange(0, 1000, MinOpen = true)]
     public float FontSize { get; set; } = 24f;
 
     [Animatable]

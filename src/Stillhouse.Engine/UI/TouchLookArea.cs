@@ -22,6 +22,7 @@ public sealed class TouchLookArea : Component
 
     public string VerticalAxis { get; set; } = "Mouse Y";
 
+    [SceneRange(0, 100)]
     public float Sensitivity { get; set; } = 0.1f;
 
     /// <summary>True while a pointer drags on the area.</summary>

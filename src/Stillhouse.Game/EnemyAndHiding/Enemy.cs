@@ -29,11 +29,14 @@ public sealed partial class Enemy : Component
     private float currentSpeed;
     private Animator? animator;
     public LayerMask doorsLayer;
+    [SceneRange(0, 1000)]
     public float seeDistance;
     public Vector2 enemyFOV;
+    [SceneRange(0, 1000)]
     public float closeDistance;
     public float lostTime;
     public float patrolTime;
+    [SceneRange(0, 50)]
     public float walkSpeed;
     public bool seePlayer;
     private bool chasePlayer;
@@ -48,6 +51,7 @@ public sealed partial class Enemy : Component
     public float wayPointWaitTime;
     private int wayPointIndex;
     public float playerLookSpeed;
+    [SceneRange(0, 100)]
     public float catchDistance;
     private int catchState;
     private Vector3 noisePoint;

@@ -24,7 +24,9 @@ public sealed partial class PlayerController : Component
     [SceneRequired]
     public GameControll gameControll = null!;
     public Inventory? inventory;
+    [SceneRange(0, 50)]
     public float walkSpeed;
+    [SceneRange(0, 50)]
     public float crouchSpeed;
     public bool locked;
     public bool lockedMovement;
@@ -32,6 +34,7 @@ public sealed partial class PlayerController : Component
     private CharacterMover? mover;
     private float currentSpeed;
     public bool playerMoving;
+    [SceneRange(0, 1000)]
     public float mouseSensetivity;
     [SceneRequired]
     public Transform cameraTransform = null!;
@@ -43,7 +46,9 @@ public sealed partial class PlayerController : Component
     public string cameraIdleAnimName = "";
     public string cameraMoveAnimName = "";
     private readonly float crouchLerpSpeed;
+    [SceneRange(0, 10)]
     public float normalHeight;
+    [SceneRange(0, 10)]
     public float crouchHeight;
     public float cameraNormalOffset;
     public float cameraCrouchOffset;

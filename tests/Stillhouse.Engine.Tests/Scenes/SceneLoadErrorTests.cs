@@ -57,6 +57,20 @@ public class SceneLoadErrorTests
         { """{ "name": "A", "position": [0, 0, 1e30] }""", new[] { "key 'position[2]'", "from -10000 to 10000" } },
         { """{ "name": "A", "components": [ { "type": "Probe", "speed": 1e39 } ] }""", new[] { "'Probe.speed'", "out of range" } },
         { """{ "name": "A", "components": [ { "type": "Probe", "onUse": [ { "target": "@A", "method": "Probe.Scale", "arg": 3e38 } ] } ] }""", new[] { "'Probe.onUse[0].arg'", "from -1000000 to 1000000" } },
+        { """{ "name": "A", "components": [ { "type": "BoxCollider", "size": [1e29, 1, 1] } ] }""", new[] { "'BoxCollider.size[0]'", "must be above 0 and at most 1000" } },
+        { """{ "name": "A", "scale": [1000, 1, 1], "components": [ { "type": "BoxCollider", "size": [100, 1, 1] } ] }""", new[] { "'BoxCollider.size'", "once its object's scale is applied; at most 20000 m" } },
+        { """{ "name": "A", "components": [ { "type": "Rigidbody" }, { "type": "BoxCollider", "size": [1e-20, 1, 1] } ] }""", new[] { "'BoxCollider.size'", "on a dynamic body it must be at least 1 mm" } },
+        { """{ "name": "A", "components": [ { "type": "Rigidbody" } ], "children": [ { "name": "B", "scale": [0.0001, 0.0001, 0.0001], "components": [ { "type": "SphereCollider", "radius": 1 } ] } ] }""", new[] { "'A/B'", "'SphereCollider.radius'", "at least 1 mm" } },
+        { """{ "name": "A", "components": [ { "type": "Rigidbody", "mass": 1e-20 } ] }""", new[] { "'Rigidbody.mass'", "from 0.001 to 100000" } },
+        { """{ "name": "A", "components": [ { "type": "Camera", "fieldOfView": -1 } ] }""", new[] { "'Camera.fieldOfView'", "from 1 to 179" } },
+        { """{ "name": "A", "components": [ { "type": "Camera", "fieldOfView": 100000 } ] }""", new[] { "'Camera.fieldOfView'", "from 1 to 179" } },
+        { """{ "name": "A", "components": [ { "type": "Camera", "near": 10, "far": 1 } ] }""", new[] { "'Camera.far'", "beyond the near one" } },
+        { """{ "name": "A", "components": [ { "type": "Camera", "near": 0 } ] }""", new[] { "'Camera.near'", "above 0" } },
+        { """{ "name": "A", "components": [ { "type": "Light", "range": -1 } ] }""", new[] { "'Light.range'", "from 0 to 1000" } },
+        { """{ "name": "A", "components": [ { "type": "Light", "intensity": -1 } ] }""", new[] { "'Light.intensity'", "from 0 to 100" } },
+        { """{ "name": "A", "components": [ { "type": "AudioSource", "volume": -3 } ] }""", new[] { "'AudioSource.volume'", "from 0 to 1" } },
+        { """{ "name": "A", "components": [ { "type": "NavAgent", "speed": 1e30 } ] }""", new[] { "'NavAgent.speed'", "from 0 to 100" } },
+        { """{ "name": "A", "components": [ { "type": "CharacterMover", "radius": 0 } ] }""", new[] { "'CharacterMover.radius'", "above 0" } },
         { "{ \"name\": \"A\", \"tag\": \"" + new string('x', 100000) + "\" }", new[] { "key 'tag'", "unknown tag 'xxxxxxxxxx" } },
         { "{ \"name\": \"A\", \"" + new string('k', 100000) + "\": 1 }", new[] { "unknown key" } },
     };
@@ -88,6 +102,24 @@ public class SceneLoadErrorTests
         // A huge value or key is quoted by its first few characters only.
         Assert.InRange(error.Message.Length, 1, 600);
         Assert.Same(before, host.ActiveScene);
+    }
+
+    [Fact]
+    public void Prefabs_that_each_hold_two_of_the_next_stop_at_the_object_limit()
+    {
+        using var content = new ContentFolder();
+        for (int i = 0; i < 21; i++)
+        {
+            content.Prefab($"P{i}", i == 20
+                ? """{ "name": "Leaf" }"""
+                : $$"""{ "name": "P{{i}}", "children": [ { "name": "A", "prefab": "P{{i + 1}}" }, { "name": "B", "prefab": "P{{i + 1}}" } ] }""");
+        }
+        content.Objects("T", """{ "name": "Root", "prefab": "P0" }""");
+        using var host = content.Host();
+
+        var error = Assert.Throws<SceneLoadException>(() => host.Scenes.LoadNow("T"));
+
+        Assert.Contains($"expands to more than {PrefabExpander.MaxObjects} objects", error.Message);
     }
 
     [Theory]

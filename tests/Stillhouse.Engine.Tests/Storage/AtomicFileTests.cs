@@ -39,4 +39,47 @@ public sealed class AtomicFileTests
         Assert.Equal("twö", AtomicFile.ReadAllText(path));
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
     }
+
+    [Fact]
+    public void Preparing_the_data_directory_removes_only_the_temporaries_of_writers_that_are_gone()
+    {
+        using var folder = new TempFolder();
+        string cache = Path.Combine(folder.Path, "navcache");
+        Directory.CreateDirectory(cache);
+        // No process runs with a pid this large; the running process's own temporaries may belong to a write in progress.
+        string[] stale = [folder.File(".preferences.json.2147483000-0123abcd.tmp"), Path.Combine(cache, ".a.nav.2147483001-89abcdef.tmp")];
+        string[] kept =
+        [
+            folder.File($".save.xml.{Environment.ProcessId}-0123abcd.tmp"),
+            folder.File(".notes.tmp"),
+            folder.File("preferences.json"),
+            folder.File(".other.2147483000-XYZ.tmp"),
+        ];
+        foreach (string file in stale.Concat(kept))
+        {
+            File.WriteAllText(file, "x");
+        }
+
+        DataDirectory.Prepare(folder.Path);
+
+        Assert.All(stale, file => Assert.False(File.Exists(file), file));
+        Assert.All(kept, file => Assert.True(File.Exists(file), file));
+    }
+
+    [Fact]
+    public void Setting_aside_never_deletes_a_copy_and_keeps_the_oldest_and_the_newest()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("preferences.json");
+        for (int i = 1; i <= AtomicFile.MaxAsideCopies + 3; i++)
+        {
+            File.WriteAllText(path, $"damaged {i}");
+            Assert.Equal($"{path}.corrupt-{System.Math.Min(i, AtomicFile.MaxAsideCopies)}", AtomicFile.SetAside(path));
+            Assert.False(File.Exists(path));
+        }
+
+        Assert.Equal("damaged 1", File.ReadAllText(path + ".corrupt-1"));
+        Assert.Equal($"damaged {AtomicFile.MaxAsideCopies + 3}", File.ReadAllText($"{path}.corrupt-{AtomicFile.MaxAsideCopies}"));
+        Assert.Equal(AtomicFile.MaxAsideCopies, Directory.GetFiles(folder.Path).Length);
+    }
 }
