@@ -79,13 +79,16 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         foreach (var (path, superSize) in capture.Pending)
         {
-            SaveCapture(path, superSize);
+            SaveCapture(path, superSize, overwrite: false);
         }
         capture.Clear();
     }
 
-    /// <summary>Writes the current picture as a PNG at <paramref name="superSize"/> times the window size; the file appears whole or not at all.</summary>
-    public void SaveCapture(string path, int superSize)
+    /// <summary>
+    /// Writes the current picture as a PNG at <paramref name="superSize"/> times the window size; the file appears whole
+    /// or not at all. Without <paramref name="overwrite"/> a file already there is kept and the picture is dropped.
+    /// </summary>
+    public void SaveCapture(string path, int superSize, bool overwrite)
     {
         int width = host.Platform.ScreenWidth;
         int height = host.Platform.ScreenHeight;
@@ -135,7 +138,15 @@ internal sealed class GameWindow : IDisposable
                 host.Log.Warning($"screenshot {path} not saved: the image could not be written");
                 return;
             }
-            File.Move(temporary, path, overwrite: true);
+            try
+            {
+                File.Move(temporary, path, overwrite);
+            }
+            catch (IOException) when (!overwrite && File.Exists(path))
+            {
+                File.Delete(temporary);
+                host.Log.Warning($"screenshot {path} not saved: a file of that name is there already");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
