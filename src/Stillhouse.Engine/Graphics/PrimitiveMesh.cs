@@ -5,14 +5,15 @@ namespace Stillhouse.Engine.Graphics;
 /// <summary>
 /// Builds the primitive meshes a <see cref="MeshRenderer"/> names, centred on the origin at a full size in metres:
 /// box, sphere (an ellipsoid for unequal sizes), cylinder and capsule along +Y, plane in XZ facing +Y,
-/// quad in XY facing −Z (towards a camera that looks along +Z).
+/// quad in XY facing −Z (towards a camera that looks along +Z). The level's small props (keys, locks, door leaves,
+/// puzzle tiles) are built in <c>PrimitiveMesh.Props.cs</c>.
 /// </summary>
-public static class PrimitiveMesh
+public static partial class PrimitiveMesh
 {
     private const int Segments = 24;
     private const int Rings = 12;
 
-    public static IReadOnlyList<string> Names { get; } = new[] { "box", "sphere", "cylinder", "capsule", "plane", "quad" };
+    public static IReadOnlyList<string> Names { get; } = new[] { "box", "sphere", "cylinder", "capsule", "plane", "quad" }.Concat(PropNames).ToArray();
 
     public static bool IsKnown(string name) => Names.Contains(name);
 
@@ -31,6 +32,7 @@ public static class PrimitiveMesh
             "capsule" => Capsule(size),
             "plane" => Plane(size),
             "quad" => Quad(size),
+            _ when PropNames.Contains(name) => Prop(name, size),
             _ => throw new ArgumentException($"unknown mesh '{name}' (known: {string.Join(", ", Names)})"),
         };
     }
@@ -215,7 +217,7 @@ public static class PrimitiveMesh
         return n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
-    private sealed class Builder
+    private sealed partial class Builder
     {
         private readonly List<Vector3> positions = new();
         private readonly List<Vector3> normals = new();

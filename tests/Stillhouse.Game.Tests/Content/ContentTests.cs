@@ -1,6 +1,3 @@
-using Stillhouse.Engine.Core;
-using Stillhouse.Game.GameFlow;
-
 namespace Stillhouse.Game.Tests.Content;
 
 /// <summary>Every scene in the content folder loads with the game's components and runs a few frames without logging an error.</summary>
@@ -9,7 +6,7 @@ public class ContentTests
     public static TheoryData<string> Scenes()
     {
         var data = new TheoryData<string>();
-        using var host = NewHost();
+        using var host = ContentHost.New();
         foreach (string name in host.Scenes.AvailableScenes())
         {
             data.Add(name);
@@ -21,7 +18,7 @@ public class ContentTests
     [MemberData(nameof(Scenes))]
     public void Scene_loads_and_runs(string name)
     {
-        using var host = NewHost();
+        using var host = ContentHost.New();
         host.Scenes.LoadNow(name);
         for (int i = 0; i < 120; i++)
         {
@@ -29,11 +26,4 @@ public class ContentTests
         }
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal));
     }
-
-    private static GameHost NewHost() => new(new GameHostOptions
-    {
-        ContentRoot = ContentLocator.Find(),
-        ComponentAssemblies = new[] { typeof(GameControll).Assembly },
-        ThrowComponentErrors = true,
-    });
 }
