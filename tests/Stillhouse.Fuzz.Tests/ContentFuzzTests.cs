@@ -15,5 +15,11 @@ public sealed class ContentFuzzTests
 
     [Theory]
     [MemberData(nameof(Budgets))]
-    public void Mutated_content_gives_a_clear_error_or_a_running_game(string target, int variants) => FuzzTests.Run(target, variants);
+    public void Mutated_content_gives_a_clear_error_or_a_running_game(string target, int variants)
+    {
+        var report = FuzzTests.Run(target, variants);
+
+        // The budget is spent on both sides of the door: some variants must get through and run.
+        Assert.True(report.Count(OutcomeKind.Accepted) > 0, report.ToString());
+    }
 }

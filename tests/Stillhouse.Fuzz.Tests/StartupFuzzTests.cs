@@ -1,6 +1,6 @@
 namespace Stillhouse.Fuzz.Tests;
 
-/// <summary>Files of the data directory, each variant read by a game that starts on it.</summary>
+/// <summary>Files of the data directory, each variant read by a game that starts on it and plays on its defaults where it must.</summary>
 public sealed class StartupFuzzTests
 {
     [Theory]

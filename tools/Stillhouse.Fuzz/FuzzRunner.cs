@@ -23,7 +23,7 @@ public static class FuzzRunner
                     for (int i = first + worker; i < first + variants; i += jobs)
                     {
                         var (seedName, seedText) = seeds[i % seeds.Count];
-                        var mutator = new Mutator(HashCode.Combine(seed, i));
+                        var mutator = new Mutator(unchecked((seed * 1_000_003) + i));
                         string variant = target.Mutate(mutator, seedText);
                         var extra = mutator.ExtraFiles.ToArray();
                         var took = Stopwatch.StartNew();
