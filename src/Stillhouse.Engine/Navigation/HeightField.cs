@@ -6,7 +6,8 @@ namespace Stillhouse.Engine.Navigation;
 /// <summary>
 /// The solid geometry cut into vertical columns of one cell each: per column, a sorted list of solid
 /// intervals whose tops are marked walkable when the surface there is flat enough. Each convex solid fills its
-/// column from its lowest to its highest point, so the inside of a box is solid too.
+/// column from its lowest to its highest point, so the inside of a box is solid too. Its arrays are rented from the
+/// build's scratch and go back with it.
 /// </summary>
 internal sealed class HeightField
 {
@@ -14,18 +15,29 @@ internal sealed class HeightField
     public const int MaxColumns = 4_000_000;
 
     private const int None = -1;
-    private readonly List<Span> spans = new();
+    private readonly NavScratch scratch;
     private readonly int[] columnHead;
+    private float[] spanBottom;
+    private float[] spanTop;
+    private int[] spanNext;
+    private int[] spanWalkable;
+    private int spanCount;
 
-    private HeightField(float originX, float originZ, float cellSize, int width, int depth)
+    private HeightField(float originX, float originZ, float cellSize, int width, int depth, NavScratch scratch)
     {
         OriginX = originX;
         OriginZ = originZ;
         CellSize = cellSize;
         Width = width;
         Depth = depth;
-        columnHead = new int[width * depth];
-        Array.Fill(columnHead, None);
+        this.scratch = scratch;
+        columnHead = scratch.Ints(width * depth);
+        Array.Fill(columnHead, None, 0, width * depth);
+        int guess = (width * depth) + 64;
+        spanBottom = scratch.Floats(guess);
+        spanTop = scratch.Floats(guess);
+        spanNext = scratch.Ints(guess);
+        spanWalkable = scratch.Ints(guess);
     }
 
     public float OriginX { get; }
@@ -38,7 +50,7 @@ internal sealed class HeightField
 
     public int Depth { get; }
 
-    public static HeightField Rasterize(NavGeometry geometry, Action<float>? progress = null)
+    public static HeightField Rasterize(NavGeometry geometry, NavScratch scratch, Action<float>? progress = null)
     {
         var v = geometry.Vertices;
         float cell = geometry.Settings.CellSize;
@@ -59,21 +71,23 @@ internal sealed class HeightField
         }
         int width = System.Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
         int depth = System.Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
-        var field = new HeightField(min.X - cell, min.Z - cell, cell, width, depth);
+        var field = new HeightField(min.X - cell, min.Z - cell, cell, width, depth, scratch);
         float walkableNormalY = MathF.Cos(geometry.Settings.MaxSlopeDegrees * MathF.PI / 180f);
-        var scratch = new SolidColumns();
+        var columns = new SolidColumns();
         for (int s = 0; s < geometry.SolidCount; s++)
         {
-            field.AddSolid(geometry, s, walkableNormalY, scratch);
+            field.AddSolid(geometry, s, walkableNormalY, columns);
             progress?.Invoke((s + 1f) / geometry.SolidCount);
         }
         return field;
     }
 
     /// <summary>Visits the solid intervals of column (x, z) from the bottom up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int FirstSpan(int x, int z) => columnHead[x + (z * Width)];
 
-    public Span GetSpan(int index) => spans[index];
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Span GetSpan(int index) => new(spanBottom[index], spanTop[index], spanWalkable[index] != 0, spanNext[index]);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddSolid(NavGeometry geometry, int solid, float walkableNormalY, SolidColumns scratch)
@@ -202,7 +216,7 @@ internal sealed class HeightField
         int current = columnHead[column];
         while (current != None)
         {
-            var s = spans[current];
+            var s = GetSpan(current);
             if (s.Top < add.Bottom)
             {
                 previous = current;
@@ -225,19 +239,34 @@ internal sealed class HeightField
             }
             else
             {
-                spans[previous] = spans[previous] with { Next = current };
+                spanNext[previous] = current;
             }
         }
-        spans.Add(add with { Next = current });
-        int index = spans.Count - 1;
+        int index = AddSpan(add.Bottom, add.Top, add.Walkable, current);
         if (previous == None)
         {
             columnHead[column] = index;
         }
         else
         {
-            spans[previous] = spans[previous] with { Next = index };
+            spanNext[previous] = index;
         }
+    }
+
+    private int AddSpan(float bottom, float top, bool walkable, int next)
+    {
+        if (spanCount >= System.Math.Min(System.Math.Min(spanBottom.Length, spanTop.Length), System.Math.Min(spanNext.Length, spanWalkable.Length)))
+        {
+            spanBottom = scratch.Grow(spanBottom, spanCount);
+            spanTop = scratch.Grow(spanTop, spanCount);
+            spanNext = scratch.Grow(spanNext, spanCount);
+            spanWalkable = scratch.Grow(spanWalkable, spanCount);
+        }
+        spanBottom[spanCount] = bottom;
+        spanTop[spanCount] = top;
+        spanNext[spanCount] = next;
+        spanWalkable[spanCount] = walkable ? 1 : 0;
+        return spanCount++;
     }
 
     private const float TopTolerance = 1e-3f;

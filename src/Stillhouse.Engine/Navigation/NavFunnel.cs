@@ -13,14 +13,15 @@ internal static class NavFunnel
         ((c.X - a.X) * (b.Y - a.Y)) - ((b.X - a.X) * (c.Y - a.Y));
 
     /// <summary>
-    /// Writes the corners into <paramref name="corners"/> and returns their count. Portal 0 and the last portal are
-    /// the start and the goal (both ends at the same point).
+    /// Writes the corners into <paramref name="corners"/>, and the portal each one lies on into <paramref name="cornerAt"/>,
+    /// and returns their count. Portal 0 and the last portal are the start and the goal (both ends at the same point).
     /// </summary>
-    public static int Pull(ReadOnlySpan<Vector2> right, ReadOnlySpan<Vector2> left, int count, Span<Vector2> corners)
+    public static int Pull(ReadOnlySpan<Vector2> right, ReadOnlySpan<Vector2> left, int count, Span<Vector2> corners, Span<int> cornerAt)
     {
         int written = 0;
         Vector2 apex = right[0], funnelRight = right[0], funnelLeft = left[0];
         int apexIndex = 0, rightIndex = 0, leftIndex = 0;
+        cornerAt[written] = 0;
         corners[written++] = apex;
         for (int i = 1; i < count; i++)
         {
@@ -37,6 +38,7 @@ internal static class NavFunnel
                     // The right side crossed the left one: the left end is a corner and the new apex.
                     apex = funnelLeft;
                     apexIndex = leftIndex;
+                    cornerAt[written] = apexIndex;
                     corners[written++] = apex;
                     funnelLeft = funnelRight = apex;
                     leftIndex = rightIndex = apexIndex;
@@ -55,6 +57,7 @@ internal static class NavFunnel
                 {
                     apex = funnelRight;
                     apexIndex = rightIndex;
+                    cornerAt[written] = apexIndex;
                     corners[written++] = apex;
                     funnelLeft = funnelRight = apex;
                     leftIndex = rightIndex = apexIndex;
@@ -65,6 +68,7 @@ internal static class NavFunnel
         Vector2 goal = right[count - 1];
         if (corners[written - 1] != goal)
         {
+            cornerAt[written] = count - 1;
             corners[written++] = goal;
         }
         return written;

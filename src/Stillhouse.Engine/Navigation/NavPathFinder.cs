@@ -20,6 +20,8 @@ internal sealed class NavPathFinder
     private readonly Vector2[] funnelRight;
     private readonly Vector2[] funnelLeft;
     private readonly Vector2[] corners;
+    private readonly int[] corridorRect;
+    private readonly int[] cornerAt;
     private int stamp;
 
     public NavPathFinder(NavSurface surface)
@@ -36,6 +38,8 @@ internal sealed class NavPathFinder
         funnelRight = new Vector2[rects + 2];
         funnelLeft = new Vector2[rects + 2];
         corners = new Vector2[rects + 2];
+        corridorRect = new int[rects + 2];
+        cornerAt = new int[rects + 2];
     }
 
     /// <summary>How far from its point a path's start is looked for on the surface, in metres.</summary>
@@ -48,30 +52,28 @@ internal sealed class NavPathFinder
         {
             return;
         }
-        int startNode = surface.FindNode(start);
-        if (startNode < 0)
+        int startRect = surface.FindRect(start);
+        if (startRect < 0)
         {
-            if (!surface.Sample(start, StartSnapDistance, out start, out startNode))
+            if (!surface.Sample(start, StartSnapDistance, out start, out startRect))
             {
                 return;
             }
         }
         else
         {
-            start.Y = surface.Floor[startNode];
+            start.Y = surface.HeightIn(startRect, start.X, start.Z);
         }
-        int goalNode = surface.FindNode(goal);
-        if (goalNode >= 0)
+        int goalRect = surface.FindRect(goal);
+        if (goalRect >= 0)
         {
-            goal.Y = surface.Floor[goalNode];
+            goal.Y = surface.HeightIn(goalRect, goal.X, goal.Z);
         }
-        else if (surface.Sample(goal, surface.Settings.AgentRadius + (2f * surface.CellSize), out var snapped, out goalNode))
+        else if (surface.Sample(goal, surface.Settings.AgentRadius + (2f * surface.CellSize), out var snapped, out goalRect))
         {
             // A goal just inside the margin along a wall (a player hugging it) is reached at the edge of the margin.
             goal = snapped;
         }
-        int startRect = surface.NodeRect[startNode];
-        int goalRect = goalNode < 0 ? -1 : surface.NodeRect[goalNode];
         var goal2 = new Vector2(goal.X, goal.Z);
         var status = NavPathStatus.Complete;
         int endRect = Search(startRect, new Vector2(start.X, start.Z), goalRect, goal2);
@@ -79,11 +81,7 @@ internal sealed class NavPathFinder
         {
             status = NavPathStatus.Partial;
             goal2 = surface.ClampToRect(endRect, goal2);
-            goal = new Vector3(goal2.X, start.Y, goal2.Y);
-            if (surface.HeightAt(goal2.X, goal2.Y, goal.Y, out float y))
-            {
-                goal.Y = y;
-            }
+            goal = new Vector3(goal2.X, surface.HeightIn(endRect, goal2.X, goal2.Y), goal2.Y);
         }
         WriteCorners(startRect, endRect, start, goal, path);
         path.Status = status;
@@ -180,35 +178,39 @@ internal sealed class NavPathFinder
         return a + (edge * System.Math.Clamp(t, 0f, 1f));
     }
 
+    /// <summary>
+    /// Pulls the path tight through the corridor of portals and writes its corners. Each corner stands on the floor of
+    /// the rectangle its portal leads into, so a corner at the top of the stairs is on the loft, not on the floor below.
+    /// </summary>
     private void WriteCorners(int startRect, int endRect, Vector3 start, Vector3 goal, NavPath path)
     {
         // The corridor, goal to start, then reversed in place.
         int count = 0;
         var goal2 = new Vector2(goal.X, goal.Z);
         funnelRight[count] = goal2;
-        funnelLeft[count++] = goal2;
+        funnelLeft[count] = goal2;
+        corridorRect[count++] = endRect;
         for (int rect = endRect; rect != startRect;)
         {
             int p = parentPortal[rect];
             funnelRight[count] = surface.PortalRight(p);
-            funnelLeft[count++] = surface.PortalLeft(p);
+            funnelLeft[count] = surface.PortalLeft(p);
+            corridorRect[count++] = rect;
             rect = parentRect[rect];
         }
         var start2 = new Vector2(start.X, start.Z);
         funnelRight[count] = start2;
-        funnelLeft[count++] = start2;
+        funnelLeft[count] = start2;
+        corridorRect[count++] = startRect;
         Array.Reverse(funnelRight, 0, count);
         Array.Reverse(funnelLeft, 0, count);
-        int cornerCount = NavFunnel.Pull(funnelRight, funnelLeft, count, corners);
+        Array.Reverse(corridorRect, 0, count);
+        int cornerCount = NavFunnel.Pull(funnelRight, funnelLeft, count, corners, cornerAt);
         path.Add(start);
-        float y = start.Y;
         for (int i = 1; i < cornerCount - 1; i++)
         {
-            if (surface.HeightAt(corners[i].X, corners[i].Y, y, out float h))
-            {
-                y = h;
-            }
-            path.Add(new Vector3(corners[i].X, y, corners[i].Y));
+            int rect = corridorRect[cornerAt[i]];
+            path.Add(new Vector3(corners[i].X, surface.HeightIn(rect, corners[i].X, corners[i].Y), corners[i].Y));
         }
         path.Add(goal);
     }

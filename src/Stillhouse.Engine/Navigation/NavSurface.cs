@@ -1,38 +1,49 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Stillhouse.Engine.Navigation;
 
 /// <summary>
-/// The walkable surface: a grid of cells, each column holding the floors an agent can stand on (several for
-/// stacked floors), linked to the neighbouring floors it can step to. Cells are grouped into rectangles; the
-/// shared edges of rectangles are the portals that paths pass through. Immutable once built.
+/// The walkable surface as rectangles of grid cells and the portals between them: all a path, a height or a nearest
+/// point needs, and all the cache keeps. Each rectangle is flat or one even slope: its floor is a plane over its
+/// cells, so a point anywhere in it has a height of its own. Immutable once built.
 /// </summary>
-internal sealed partial class NavSurface
+internal sealed class NavSurface
 {
-    public const int PlusX = 0, PlusZ = 1, MinusX = 2, MinusZ = 3;
-    private const int MaxRectCells = 256;
+    // Rectangles are found through a coarse grid of buckets, each listing the rectangles that overlap it.
+    private const int BucketCells = 16;
 
-    private static ReadOnlySpan<int> StepX => new[] { 1, 0, -1, 0 };
+    private readonly int[] rectX0, rectZ0, rectX1, rectZ1;
+    private readonly float[] rectHeight, rectSlopeX, rectSlopeZ;
+    private readonly int[] rectPortalStart;
+    private readonly int[] portalTo;
+    private readonly Vector2[] portalRight, portalLeft;
+    private readonly int bucketsX, bucketsZ;
+    private readonly int[] bucketStart;
+    private readonly int[] bucketRects;
 
-    private static ReadOnlySpan<int> StepZ => new[] { 0, 1, 0, -1 };
-
-    /// <summary>A surface over the given nodes; their links are worked out unless the builder already has them.</summary>
-    public NavSurface(float originX, float originZ, float cellSize, int width, int depth, NavBuildSettings settings, int[] columnStart, float[] floor, float[] ceiling, int[]? links = null)
+    public NavSurface(NavSurfaceData data)
     {
-        OriginX = originX;
-        OriginZ = originZ;
-        CellSize = cellSize;
-        Width = width;
-        Depth = depth;
-        Settings = settings;
-        ColumnStart = columnStart;
-        Floor = floor;
-        Ceiling = ceiling;
-        Links = links ?? ComputeLinks(columnStart, floor, ceiling, width, depth, settings);
-        NodeRect = new int[floor.Length];
-        BuildRects();
-        BuildPortals();
+        OriginX = data.OriginX;
+        OriginZ = data.OriginZ;
+        CellSize = data.CellSize;
+        Width = data.Width;
+        Depth = data.Depth;
+        Settings = data.Settings with { CellSize = data.CellSize };
+        rectX0 = data.RectX0;
+        rectZ0 = data.RectZ0;
+        rectX1 = data.RectX1;
+        rectZ1 = data.RectZ1;
+        rectHeight = data.RectHeight;
+        rectSlopeX = data.RectSlopeX;
+        rectSlopeZ = data.RectSlopeZ;
+        rectPortalStart = data.RectPortalStart;
+        portalTo = data.PortalTo;
+        portalRight = data.PortalRight;
+        portalLeft = data.PortalLeft;
+        Data = data;
+        bucketsX = ((Width - 1) / BucketCells) + 1;
+        bucketsZ = ((Depth - 1) / BucketCells) + 1;
+        (bucketStart, bucketRects) = IndexBuckets();
     }
 
     public float OriginX { get; }
@@ -47,204 +58,223 @@ internal sealed partial class NavSurface
 
     public NavBuildSettings Settings { get; }
 
-    /// <summary>First node of each column, then the node count; a column's nodes go bottom up.</summary>
-    public int[] ColumnStart { get; }
-
-    /// <summary>Floor height of each node, metres.</summary>
-    public float[] Floor { get; }
-
-    /// <summary>Height of whatever is above each node's floor (positive infinity for open sky).</summary>
-    public float[] Ceiling { get; }
-
-    /// <summary>Four neighbour nodes per node (+X, +Z, −X, −Z), −1 where the agent cannot step.</summary>
-    public int[] Links { get; }
-
-    public int[] NodeRect { get; }
-
-    public int NodeCount => Floor.Length;
+    /// <summary>What the surface was made from, as the cache writes it.</summary>
+    public NavSurfaceData Data { get; }
 
     public int RectCount => rectX0.Length;
 
     public int PortalCount => portalTo.Length;
 
-    /// <summary>Links each node to the floor of each neighbouring column that is within a step and leaves headroom.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int[] ComputeLinks(int[] columnStart, float[] floor, float[] ceiling, int width, int depth, NavBuildSettings settings)
+    public int FirstPortal(int rect) => rectPortalStart[rect];
+
+    public int EndPortal(int rect) => rectPortalStart[rect + 1];
+
+    public int PortalTarget(int portal) => portalTo[portal];
+
+    /// <summary>The portal's end on the right and on the left of an agent walking through it out of its rectangle (XZ plane).</summary>
+    public Vector2 PortalRight(int portal) => portalRight[portal];
+
+    public Vector2 PortalLeft(int portal) => portalLeft[portal];
+
+    /// <summary>The point of a rectangle (XZ) nearest to <paramref name="p"/>.</summary>
+    public Vector2 ClampToRect(int rect, Vector2 p) => new(
+        System.Math.Clamp(p.X, OriginX + (rectX0[rect] * CellSize), OriginX + ((rectX1[rect] + 1) * CellSize)),
+        System.Math.Clamp(p.Y, OriginZ + (rectZ0[rect] * CellSize), OriginZ + ((rectZ1[rect] + 1) * CellSize)));
+
+    /// <summary>The floor of a rectangle under a point (XZ) of it, from the rectangle's own plane.</summary>
+    public float HeightIn(int rect, float x, float z)
     {
-        var links = new int[floor.Length * 4];
-        Array.Fill(links, -1);
-        for (int z = 0; z < depth; z++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                int column = x + (z * width);
-                for (int n = columnStart[column]; n < columnStart[column + 1]; n++)
-                {
-                    for (int d = 0; d < 4; d++)
-                    {
-                        int nx = x + StepX[d], nz = z + StepZ[d];
-                        if (nx < 0 || nz < 0 || nx >= width || nz >= depth)
-                        {
-                            continue;
-                        }
-                        int other = nx + (nz * width);
-                        float bestDifference = float.MaxValue;
-                        for (int m = columnStart[other]; m < columnStart[other + 1]; m++)
-                        {
-                            float difference = MathF.Abs(floor[m] - floor[n]);
-                            float headroom = MathF.Min(ceiling[m], ceiling[n]) - MathF.Max(floor[m], floor[n]);
-                            if (difference <= settings.StepHeight && headroom >= settings.AgentHeight && difference < bestDifference)
-                            {
-                                bestDifference = difference;
-                                links[(n * 4) + d] = m;
-                            }
-                        }
-                    }
-                }
-            }
-        }
-        return links;
+        // Heights are those of the cell centres; between and beyond the outer centres the plane is held flat.
+        float fx = System.Math.Clamp(((x - OriginX) / CellSize) - 0.5f - rectX0[rect], 0f, rectX1[rect] - rectX0[rect]);
+        float fz = System.Math.Clamp(((z - OriginZ) / CellSize) - 0.5f - rectZ0[rect], 0f, rectZ1[rect] - rectZ0[rect]);
+        return rectHeight[rect] + (rectSlopeX[rect] * fx) + (rectSlopeZ[rect] * fz);
     }
 
-    public static int Direction(int dx, int dz) => dx > 0 ? PlusX : dz > 0 ? PlusZ : dx < 0 ? MinusX : MinusZ;
-
-    public int Link(int node, int direction) => Links[(node * 4) + direction];
-
-    public int CellOfX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
-
-    public int CellOfZ(float z) => (int)MathF.Floor((z - OriginZ) / CellSize);
-
-    public bool InGrid(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
-
-    /// <summary>The node whose floor a point stands on: the highest floor at most a step above the point, at most an agent height below it; −1 when none.</summary>
-    public int FindNode(Vector3 point)
+    /// <summary>The rectangle a point stands on: the highest floor at most a step above the point and at most an agent height below it; −1 when none.</summary>
+    public int FindRect(Vector3 point)
     {
-        int x = CellOfX(point.X), z = CellOfZ(point.Z);
-        if (!InGrid(x, z))
+        if (!TryBucket(point.X, point.Z, out int bucket))
         {
             return -1;
         }
-        int column = x + (z * Width);
         int found = -1;
-        for (int n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
+        float foundHeight = float.NegativeInfinity;
+        for (int i = bucketStart[bucket], end = bucketStart[bucket + 1]; i < end; i++)
         {
-            if (Floor[n] <= point.Y + Settings.StepHeight && point.Y - Floor[n] <= Settings.AgentHeight)
+            int r = bucketRects[i];
+            if (!Contains(r, point.X, point.Z))
             {
-                found = n;
+                continue;
+            }
+            float h = HeightIn(r, point.X, point.Z);
+            if (h <= point.Y + Settings.StepHeight && point.Y - h <= Settings.AgentHeight && h > foundHeight)
+            {
+                found = r;
+                foundHeight = h;
             }
         }
         return found;
     }
 
-    /// <summary>The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>, with its node.</summary>
-    public bool Sample(Vector3 point, float maxDistance, out Vector3 nearest, out int node)
+    /// <summary>The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>, with its rectangle.</summary>
+    public bool Sample(Vector3 point, float maxDistance, out Vector3 nearest, out int rect)
     {
         nearest = point;
-        node = -1;
-        if (!(maxDistance >= 0f) || float.IsNaN(point.X) || float.IsNaN(point.Y) || float.IsNaN(point.Z))
+        rect = -1;
+        if (!(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
         {
             return false;
         }
-        int x0 = System.Math.Max(0, CellOfX(point.X - maxDistance)), x1 = System.Math.Min(Width - 1, CellOfX(point.X + maxDistance));
-        int z0 = System.Math.Max(0, CellOfZ(point.Z - maxDistance)), z1 = System.Math.Min(Depth - 1, CellOfZ(point.Z + maxDistance));
+        float reach = MathF.Min(maxDistance, (Width + Depth) * CellSize);
         float best = maxDistance * maxDistance;
-        for (int z = z0; z <= z1; z++)
+        var p = new Vector2(point.X, point.Z);
+        foreach (int r in Near(point.X, point.Z, reach))
         {
-            float cz0 = OriginZ + (z * CellSize);
-            float qz = System.Math.Clamp(point.Z, cz0, cz0 + CellSize);
-            for (int x = x0; x <= x1; x++)
-            {
-                int column = x + (z * Width);
-                int end = ColumnStart[column + 1];
-                int n = ColumnStart[column];
-                if (n == end)
-                {
-                    continue;
-                }
-                float cx0 = OriginX + (x * CellSize);
-                float qx = System.Math.Clamp(point.X, cx0, cx0 + CellSize);
-                for (; n < end; n++)
-                {
-                    var q = new Vector3(qx, Floor[n], qz);
-                    float d = Vector3.DistanceSquared(q, point);
-                    if (d <= best)
-                    {
-                        best = d;
-                        nearest = q;
-                        node = n;
-                    }
-                }
-            }
-        }
-        return node >= 0;
-    }
-
-    /// <summary>Floor height at a point, taken from the node there closest to <paramref name="nearY"/> and within an agent's height of it (or a neighbouring cell's when the point is on a cell border).</summary>
-    public bool HeightAt(float px, float pz, float nearY, out float y)
-    {
-        int cx = CellOfX(px), cz = CellOfZ(pz);
-        y = nearY;
-        if (TryColumnHeight(cx, cz, nearY, ref y))
-        {
-            return true;
-        }
-        float bestDistance = float.MaxValue;
-        bool found = false;
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                float candidate = nearY;
-                if ((dx != 0 || dz != 0) && TryColumnHeight(cx + dx, cz + dz, nearY, ref candidate))
-                {
-                    float cellDistance = MathF.Abs(px - (OriginX + ((cx + dx + 0.5f) * CellSize))) + MathF.Abs(pz - (OriginZ + ((cz + dz + 0.5f) * CellSize)));
-                    if (cellDistance < bestDistance)
-                    {
-                        bestDistance = cellDistance;
-                        y = candidate;
-                        found = true;
-                    }
-                }
-            }
-        }
-        return found;
-    }
-
-    private bool TryColumnHeight(int x, int z, float nearY, ref float y)
-    {
-        if (!InGrid(x, z))
-        {
-            return false;
-        }
-        int column = x + (z * Width);
-        // A floor more than an agent's height away (the top of a ceiling or a wall above a doorway's edge) is
-        // another storey, not the ground under this point.
-        float best = Settings.AgentHeight;
-        bool found = false;
-        for (int n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
-        {
-            float d = MathF.Abs(Floor[n] - nearY);
-            if (d <= best)
+            Vector2 q = ClampToRect(r, p);
+            var candidate = new Vector3(q.X, HeightIn(r, q.X, q.Y), q.Y);
+            float d = Vector3.DistanceSquared(candidate, point);
+            if (d < best || (d == best && rect < 0))
             {
                 best = d;
-                y = Floor[n];
-                found = true;
+                nearest = candidate;
+                rect = r;
             }
+        }
+        return rect >= 0;
+    }
+
+    /// <summary>
+    /// Floor height at a point, from the rectangle there whose floor is closest to <paramref name="nearY"/> and within an
+    /// agent's height of it, or from one within a cell of the point when the point lies just off the surface.
+    /// </summary>
+    public bool HeightAt(float px, float pz, float nearY, out float y)
+    {
+        y = nearY;
+        var p = new Vector2(px, pz);
+        float bestAcross = CellSize, bestRise = Settings.AgentHeight;
+        bool found = false;
+        foreach (int r in Near(px, pz, CellSize))
+        {
+            Vector2 q = ClampToRect(r, p);
+            float across = Vector2.Distance(q, p);
+            float h = HeightIn(r, q.X, q.Y);
+            float rise = MathF.Abs(h - nearY);
+            // A floor more than an agent's height away (the top of a ceiling or a wall above a doorway's edge) is
+            // another storey, not the ground under this point.
+            if (rise > Settings.AgentHeight || across > bestAcross + 1e-6f || (found && across >= bestAcross - 1e-6f && rise >= bestRise))
+            {
+                continue;
+            }
+            bestAcross = across;
+            bestRise = rise;
+            y = h;
+            found = true;
         }
         return found;
     }
 
-    /// <summary>The node of rectangle <paramref name="rect"/> in cell (x, z), or −1.</summary>
-    public int NodeOfRect(int rect, int x, int z)
+    /// <summary>The surface as world-space quads, one per rectangle, for debug drawing.</summary>
+    public NavQuad[] BuildQuads()
     {
-        int column = x + (z * Width);
-        for (int n = ColumnStart[column]; n < ColumnStart[column + 1]; n++)
+        var quads = new NavQuad[RectCount];
+        for (int r = 0; r < RectCount; r++)
         {
-            if (NodeRect[n] == rect)
+            float ax = OriginX + (rectX0[r] * CellSize), bx = OriginX + ((rectX1[r] + 1) * CellSize);
+            float az = OriginZ + (rectZ0[r] * CellSize), bz = OriginZ + ((rectZ1[r] + 1) * CellSize);
+            quads[r] = new NavQuad(
+                new Vector3(ax, HeightIn(r, ax, az), az),
+                new Vector3(bx, HeightIn(r, bx, az), az),
+                new Vector3(bx, HeightIn(r, bx, bz), bz),
+                new Vector3(ax, HeightIn(r, ax, bz), bz));
+        }
+        return quads;
+    }
+
+    private bool Contains(int rect, float x, float z)
+    {
+        const float edge = 1e-4f;
+        return x >= OriginX + (rectX0[rect] * CellSize) - edge && x <= OriginX + ((rectX1[rect] + 1) * CellSize) + edge
+            && z >= OriginZ + (rectZ0[rect] * CellSize) - edge && z <= OriginZ + ((rectZ1[rect] + 1) * CellSize) + edge;
+    }
+
+    private bool TryBucket(float x, float z, out int bucket)
+    {
+        float cx = (x - OriginX) / CellSize, cz = (z - OriginZ) / CellSize;
+        bucket = -1;
+        if (!(cx >= -1f && cz >= -1f && cx <= Width + 1 && cz <= Depth + 1))
+        {
+            return false;
+        }
+        bucket = BucketOfX(x) + (BucketOfZ(z) * bucketsX);
+        return true;
+    }
+
+    /// <summary>The rectangles listed in the buckets within <paramref name="reach"/> of a point (some more than once).</summary>
+    private NearRects Near(float x, float z, float reach) =>
+        new(this, BucketOfX(x - reach), BucketOfX(x + reach), BucketOfZ(z - reach), BucketOfZ(z + reach));
+
+    private int BucketOfX(float x) => System.Math.Clamp((int)MathF.Floor((x - OriginX) / CellSize / BucketCells), 0, bucketsX - 1);
+
+    private int BucketOfZ(float z) => System.Math.Clamp((int)MathF.Floor((z - OriginZ) / CellSize / BucketCells), 0, bucketsZ - 1);
+
+    /// <summary>Lists, per bucket, every rectangle overlapping it or touching it at an edge (so border points find both sides).</summary>
+    private (int[] Start, int[] Rects) IndexBuckets()
+    {
+        var start = new int[(bucketsX * bucketsZ) + 1];
+        VisitBuckets((_, bucket) => start[bucket + 1]++);
+        for (int b = 0; b < bucketsX * bucketsZ; b++)
+        {
+            start[b + 1] += start[b];
+        }
+        var rects = new int[start[^1]];
+        var fill = (int[])start.Clone();
+        VisitBuckets((r, bucket) => rects[fill[bucket]++] = r);
+        return (start, rects);
+    }
+
+    private void VisitBuckets(Action<int, int> visit)
+    {
+        for (int r = 0; r < RectCount; r++)
+        {
+            int bx0 = System.Math.Max(0, (rectX0[r] - 1) / BucketCells), bx1 = System.Math.Min(bucketsX - 1, (rectX1[r] + 1) / BucketCells);
+            int bz0 = System.Math.Max(0, (rectZ0[r] - 1) / BucketCells), bz1 = System.Math.Min(bucketsZ - 1, (rectZ1[r] + 1) / BucketCells);
+            for (int bz = bz0; bz <= bz1; bz++)
             {
-                return n;
+                for (int bx = bx0; bx <= bx1; bx++)
+                {
+                    visit(r, bx + (bz * bucketsX));
+                }
             }
         }
-        return -1;
+    }
+
+    /// <summary>Walks the rectangles of a block of buckets without allocating.</summary>
+    private struct NearRects(NavSurface surface, int bx0, int bx1, int bz0, int bz1)
+    {
+        private int bx = bx0 - 1, bz = bz0, index, end;
+
+        public readonly int Current => surface.bucketRects[index];
+
+        public readonly NearRects GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            index++;
+            while (index >= end)
+            {
+                if (++bx > bx1)
+                {
+                    bx = bx0;
+                    if (++bz > bz1)
+                    {
+                        return false;
+                    }
+                }
+                int bucket = bx + (bz * surface.bucketsX);
+                index = surface.bucketStart[bucket];
+                end = surface.bucketStart[bucket + 1];
+            }
+            return true;
+        }
     }
 }

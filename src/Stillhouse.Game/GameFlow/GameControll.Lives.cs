@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Services;
 using Stillhouse.Game.Ads;
 
 namespace Stillhouse.Game.GameFlow;
@@ -42,6 +43,7 @@ public sealed partial class GameControll
 
     public void GameOver()
     {
+        Host.Services.Pacing.Enter(AdPacing.GameOver);
         Tillbrook.Instance?.showInterstitial();
         Host.Preferences.SetInt("HasSaveGame", 0);
         gameOverPanel.SetActive(true);
@@ -50,6 +52,7 @@ public sealed partial class GameControll
     /// <summary>Puts both characters back at their spawn points and gives the player control again.</summary>
     public void Respawn()
     {
+        Host.Services.Pacing.Enter("");
         enemy.GameObject.SetActive(true);
         player.clampXaxis = new Vector2(-90f, 90f);
         player.clampByY = false;
@@ -75,6 +78,8 @@ public sealed partial class GameControll
 
     private IEnumerator<Wait> LivesSequence(string name)
     {
+        // Each death is a moment of its own for the services' pacing: at most one advertisement in it.
+        Host.Services.Pacing.Enter(AdPacing.Death);
         Tillbrook.Instance?.showInterstitial();
         yield return Wait.Seconds(fadeScreen.GetLength(name));
         if (lifeCount > 1)

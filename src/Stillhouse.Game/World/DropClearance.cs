@@ -30,8 +30,8 @@ internal static class DropClearance
         }
         Vector3 direction = toTarget / length;
         float radius = RadiusOf(item);
-        // The item is still on the held layer: leaving that layer out keeps the cast from meeting the item itself.
-        var mask = new LayerMask(host.Settings.DefaultQueryMask.Value & ~(1 << item.Layer));
+        // The item's own colliders are still off from the hand, so the cast cannot meet the item itself.
+        var mask = host.Settings.DefaultQueryMask;
         float travelled = 0f;
         for (int passed = 0; passed <= MaxTriggersPassed; passed++)
         {
@@ -61,7 +61,8 @@ internal static class DropClearance
         Vector3 centre = item.Transform.Position;
         foreach (var collider in item.GetComponents<Collider>())
         {
-            if (collider.IsTrigger || !collider.Enabled)
+            // Switched off in the hand, the colliders still give the item's size.
+            if (collider.IsTrigger)
             {
                 continue;
             }

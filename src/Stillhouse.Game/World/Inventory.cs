@@ -25,6 +25,9 @@ public sealed class Inventory : Component, ISceneValidation
     // Items already reported for a missing record or hand position, so a designer's slip is logged once per item.
     private readonly HashSet<GameObject> reportedItems = new();
 
+    // The held item's colliders that were switched off in the hand, to be switched on again when it is dropped.
+    private readonly List<Collider> heldColliders = new();
+
     /// <summary>True while the held object still exists.</summary>
     public bool IsHolding => GameObject.Exists(heldItem) && !heldItem!.IsDestroyPending;
 
@@ -62,6 +65,9 @@ public sealed class Inventory : Component, ISceneValidation
         CurrentItemID = id;
         heldItem = item;
         SetKinematic(item, true);
+        // In the hand the item touches nothing: swept along by a turning player it would shove crates, knock open
+        // doors and set off noises the player never made.
+        SetCollidersEnabled(item, false);
         handPosIndex = HandPositionFor(id, item);
         if (handPosIndex < handsPos.Length)
         {
@@ -92,6 +98,7 @@ public sealed class Inventory : Component, ISceneValidation
         CurrentItemID = -1;
         item.Transform.SetParent(null, keepWorldPlacement: true);
         item.Transform.Position = clearOfWalls;
+        SetCollidersEnabled(item, true);
         SetKinematic(item, false);
         SetDropButton(false);
         heldItem = null;
@@ -105,6 +112,7 @@ public sealed class Inventory : Component, ISceneValidation
             return;
         }
         Host.Destroy(heldItem);
+        heldColliders.Clear();
         CurrentItemID = -1;
         SetDropButton(false);
         heldItem = null;
@@ -165,6 +173,43 @@ public sealed class Inventory : Component, ISceneValidation
             Host.Log.Warning($"{item.Transform.Path} (item {id}): {problem}; it is held at {holder}");
         }
         return 0;
+    }
+
+    private void SetCollidersEnabled(GameObject item, bool enabled)
+    {
+        if (enabled)
+        {
+            foreach (var collider in heldColliders)
+            {
+                if (Component.Exists(collider))
+                {
+                    collider.Enabled = true;
+                }
+            }
+            heldColliders.Clear();
+            return;
+        }
+        heldColliders.Clear();
+        CollectEnabledColliders(item.Transform);
+        foreach (var collider in heldColliders)
+        {
+            collider.Enabled = false;
+        }
+    }
+
+    private void CollectEnabledColliders(Transform t)
+    {
+        foreach (var component in t.GameObject.Components)
+        {
+            if (component is Collider { Enabled: true, IsTrigger: false } collider)
+            {
+                heldColliders.Add(collider);
+            }
+        }
+        foreach (var child in t.Children)
+        {
+            CollectEnabledColliders(child);
+        }
     }
 
     private static void SetKinematic(GameObject item, bool kinematic)

@@ -70,6 +70,7 @@ public sealed class NavCacheTests : IDisposable
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
+    [InlineData("one flipped bit")]
     public void A_damaged_cache_file_is_ignored_and_rebuilt(string damage)
     {
         Vector3[] built;
@@ -83,10 +84,17 @@ public sealed class NavCacheTests : IDisposable
         {
             File.WriteAllText(file, "not a surface");
         }
-        else
+        else if (damage == "truncated")
         {
             var bytes = File.ReadAllBytes(file);
             File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
+        }
+        else
+        {
+            // A rectangle's bound one cell off still reads as a plausible surface: only the checksum can tell.
+            var bytes = File.ReadAllBytes(file);
+            bytes[bytes.Length / 2] ^= 0x01;
+            File.WriteAllBytes(file, bytes);
         }
 
         using (var f = House())

@@ -252,4 +252,67 @@ public class PathTests
         Assert.False(f.Navigation.SamplePosition(new Vector3(float.NaN, 0, 2), 1f, out _));
         Assert.False(f.Navigation.CalculatePath(new Vector3(2, 0, 2), new Vector3(float.NaN, 0, 2), new NavPath()));
     }
+
+    /// <summary>
+    /// A ground floor and, 2.6 m above part of it, a loft with room to walk beneath, joined by thirteen steps along +X;
+    /// on the loft a chest that the path must go round, so that it has corners up there.
+    /// </summary>
+    private static NavFixture Loft()
+    {
+        var f = new NavFixture();
+        f.Floor(0, 0, 12, 6);
+        for (int step = 0; step < 13; step++)
+        {
+            f.Box("Stair", new Vector3(3f + (0.3f * step), 0f, 3.5f), new Vector3(3.3f + (0.3f * step), 0.2f * (step + 1), 5.5f), blocks: false);
+        }
+        f.Box("Loft", new Vector3(6.9f, 2.4f, 3.5f), new Vector3(12f, 2.6f, 6f), blocks: false);
+        f.Box("Chest", new Vector3(8f, 2.6f, 3.5f), new Vector3(9f, 3.4f, 5f));
+        f.Build();
+        return f;
+    }
+
+    [Fact]
+    public void A_path_up_the_stairs_has_its_loft_corners_on_the_loft_and_its_ground_corners_on_the_ground()
+    {
+        using var f = Loft();
+        var path = f.Path(new Vector3(1, 0, 1), new Vector3(10.5f, 2.6f, 4f));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        var corners = path.Corners.ToArray();
+        Assert.Contains(corners, c => c.X > 7.5f && c.X < 9.5f);
+        float horizontal = 0f;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var c = corners[i];
+            if (c.X >= 7f)
+            {
+                Assert.True(MathF.Abs(c.Y - 2.6f) < 0.01f, $"corner {i} {c} is on the loft");
+            }
+            else if (c.X <= 2.9f)
+            {
+                Assert.True(MathF.Abs(c.Y) < 0.01f, $"corner {i} {c} is on the ground");
+            }
+            if (i > 0)
+            {
+                horizontal += Vector2.Distance(new Vector2(corners[i - 1].X, corners[i - 1].Z), new Vector2(c.X, c.Z));
+            }
+        }
+        // Climbing 2.6 m adds a little to the walk, never more than the climb itself.
+        Assert.InRange(path.Length, horizontal + 0.01f, horizontal + 2.6f);
+    }
+
+    [Fact]
+    public void The_nearest_point_is_taken_from_the_floor_nearest_in_height_where_floors_are_stacked()
+    {
+        using var f = Loft();
+
+        Assert.True(f.Navigation.SamplePosition(new Vector3(10, 2.9f, 5), 1f, out var onLoft));
+        Assert.Equal(2.6f, onLoft.Y, 3);
+        Assert.True(f.Navigation.SamplePosition(new Vector3(10, 0.3f, 5), 1f, out var underLoft));
+        Assert.Equal(0f, underLoft.Y, 3);
+        // From beside the loft's edge, at loft height, the nearest floor is the loft's edge, not the ground below.
+        Assert.True(f.Navigation.SamplePosition(new Vector3(10, 2.6f, 3.2f), 1f, out var edge));
+        Assert.Equal(2.6f, edge.Y, 3);
+        Assert.InRange(edge.Z, 3.5f, 4.0f);
+    }
 }

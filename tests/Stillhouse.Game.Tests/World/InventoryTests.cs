@@ -105,6 +105,26 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void A_held_item_sweeping_round_with_a_turning_player_shoves_nothing()
+    {
+        room.Record(1, 0);
+        var key = room.AddItem("Key", 1, new Vector3(1f, 0.02f, 1f));
+        var cup = room.Scene.CreateObject("Cup");
+        cup.Transform.Position = new Vector3(0.45f, 1.4f, 0.25f);
+        cup.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
+        cup.AddComponent<Rigidbody>().UseGravity = false;
+        room.Frames(1);
+        room.Inventory.AddItem(1, key.GameObject);
+
+        for (int i = 1; i <= 12; i++)
+        {
+            room.Camera.LocalRotation = Placement.Euler(0f, i * 10f, 0f);
+            room.Frames(1);
+        }
+        Assert.True(Vector3.Distance(new Vector3(0.45f, 1.4f, 0.25f), cup.Transform.Position) < 1e-3f, $"the cup was pushed to {cup.Transform.Position}");
+    }
+
+    [Fact]
     public void A_held_object_destroyed_by_other_means_counts_as_not_held()
     {
         room.Record(1, 0);
