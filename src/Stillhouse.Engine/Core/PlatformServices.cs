@@ -47,6 +47,9 @@ public sealed class PlatformServices
 
     public IUrlOpener? UrlOpener { get; set; }
 
+    /// <summary>The player's key and gamepad bindings, which a settings panel can change; null where there is no keyboard or gamepad.</summary>
+    public Input.IControlBindings? Bindings { get; set; }
+
     /// <summary>Full paths of every capture asked for, in order.</summary>
     public IReadOnlyList<string> CaptureRequests => captures;
 

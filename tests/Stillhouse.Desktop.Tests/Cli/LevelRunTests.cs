@@ -56,14 +56,14 @@ public sealed class LevelRunTests
             "{\"frame\":200,\"axis\":\"Horizontal\",\"value\":1}",
             "{\"frame\":240,\"button\":\"Interact\",\"state\":\"down\"}",
             "{\"frame\":242,\"button\":\"Interact\",\"state\":\"up\"}",
-            "{\"frame\":3590,\"dump\":\"over.json\"}",
-            "{\"frame\":3600,\"axis\":\"Vertical\",\"value\":0}",
-            "{\"frame\":3600,\"axis\":\"Horizontal\",\"value\":0}",
-            "{\"frame\":3600,\"click\":\"@Canvas/Game Over Panel/Again\"}",
-            "{\"frame\":3660,\"dump\":\"again.json\"}",
+            "{\"frame\":5990,\"dump\":\"over.json\"}",
+            "{\"frame\":6000,\"axis\":\"Vertical\",\"value\":0}",
+            "{\"frame\":6000,\"axis\":\"Horizontal\",\"value\":0}",
+            "{\"frame\":6000,\"click\":\"@Canvas/Game Over Panel/Again\"}",
+            "{\"frame\":6060,\"dump\":\"again.json\"}",
         ]);
 
-        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "3660", "--input", "again.jsonl");
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "6060", "--input", "again.jsonl");
 
         Assert.True(exit == 0, error);
         var over = JsonNode.Parse(File.ReadAllText(exe.PathOf("over.json")))!["objects"]!;
