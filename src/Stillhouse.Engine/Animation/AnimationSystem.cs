@@ -274,12 +274,12 @@ public sealed class AnimationSystem
         {
             throw new AnimationContentException(failure);
         }
-        string file = $"{folder}/{name}.json";
+        string file = $"{folder}/{Content.ContentText.Short(name)}.json";
         try
         {
             if (!IsSafeName(name))
             {
-                throw new AnimationContentException($"'{name}' is not a valid {kind} name (letters, digits, '_', '-' and '.' only)");
+                throw new AnimationContentException($"{Content.ContentText.Quote(name)} is not a valid {kind} name (letters, digits, '_', '-' and '.' only)");
             }
             string? path = host.ContentRoot is null ? null : Path.Combine(host.ContentRoot, folder, name + ".json");
             if (path is null || !File.Exists(path))

@@ -43,7 +43,7 @@ public sealed class ContentFile
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1;
-            throw Error("", $"malformed JSON at line {line}: {FirstSentence(e.Message)}");
+            throw Error("", $"malformed JSON at line {line}: {ContentText.Short(FirstSentence(e.Message), 200)}");
         }
     }
 

@@ -34,7 +34,14 @@ public sealed class ServiceHub
         mediation = new SimulatedMediation(this);
         secondNetwork = new SimulatedSecondNetwork(this);
         push = new SimulatedPushNotifications(this);
+        Pacing = new AdPacing(this);
     }
+
+    /// <summary>When a requested interstitial is actually shown; the game names its moments here.</summary>
+    public AdPacing Pacing { get; }
+
+    /// <summary>Real seconds the services have run.</summary>
+    internal double Clock => clock;
 
     /// <summary>Every call and event, in order (for tests and the state dump); secrets are masked.</summary>
     public IReadOnlyList<ServiceCallRecord> Calls => calls;

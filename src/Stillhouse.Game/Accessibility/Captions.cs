@@ -20,7 +20,7 @@ public sealed class Captions : Component
     /// <summary>Caption lines, top to bottom.</summary>
     public Text[] lines = Array.Empty<Text>();
 
-    /// <summary>Shown behind the lines while any caption is up.</summary>
+    /// <summary>Shown behind the lines while any caption is up, from the bottom of the block to just above the highest line shown.</summary>
     public Image? background;
 
     /// <summary>A caption stays at least this long, so a short sound can still be read.</summary>
@@ -139,12 +139,27 @@ public sealed class Captions : Component
         if (background is not null)
         {
             background.Enabled = entries.Count > 0;
+            FitBackground(first);
         }
+    }
+
+    /// <summary>The background, anchored at the bottom of the block, reaches just above the highest line in use.</summary>
+    private void FitBackground(int firstShown)
+    {
+        if (background!.GetComponent<RectTransform>() is not { } rect || firstShown < 0 || firstShown >= baseRects.Length)
+        {
+            return;
+        }
+        const float margin = 6f;
+        var (position, size) = baseRects[firstShown];
+        float scale = Host.PlayerSettings.GetNumber(SettingsTable.CaptionSize);
+        rect.Size = new Vector2(rect.Size.X, (position.Y + (size.Y / 2f) + margin) * scale);
     }
 
     private void ApplySize()
     {
         float scale = Host.PlayerSettings.GetNumber(SettingsTable.CaptionSize);
+        dirty = true;
         if (GetComponent<RectTransform>() is { } block)
         {
             block.Size = baseBlockSize * new Vector2(1f, scale);

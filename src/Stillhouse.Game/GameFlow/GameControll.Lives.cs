@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Services;
 using Stillhouse.Game.Ads;
 
 namespace Stillhouse.Game.GameFlow;
@@ -44,6 +45,7 @@ public sealed partial class GameControll
 
     public void GameOver()
     {
+        Host.Services.Pacing.Enter(AdPacing.GameOver);
         Tillbrook.Instance?.showInterstitial();
         Host.Preferences.SetInt("HasSaveGame", 0);
         gameOverPanel.SetActive(true);
@@ -52,6 +54,7 @@ public sealed partial class GameControll
     /// <summary>Puts both characters back at their spawn points and gives the player control again.</summary>
     public void Respawn()
     {
+        Host.Services.Pacing.Enter("");
         enemy.GameObject.SetActive(true);
         player.clampXaxis = new Vector2(-90f, 90f);
         player.clampByY = false;
@@ -79,7 +82,9 @@ public sealed partial class GameControll
     private void DeathSequence()
     {
         fadeScreen.Play(fadeInAnimName);
-        // The lives sequence asks for an interstitial as it starts, then waits for the fade-in clip.
+        // The lives sequence asks for an interstitial as it starts, then waits for the fade-in clip. Each death is a
+        // moment of its own for the services' pacing: at most one advertisement in it.
+        Host.Services.Pacing.Enter(AdPacing.Death);
         Tillbrook.Instance?.showInterstitial();
         DeathSteps().Lives.Start(fadeScreen.GetLength(fadeInAnimName));
     }

@@ -1,6 +1,7 @@
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Services;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Ads;
 using Stillhouse.Game.EnemyAndHiding;
@@ -183,6 +184,8 @@ public sealed partial class GameControll : Component
 
     public void GameWin()
     {
+        // The services' pacing shows no advertisement over the win.
+        Host.Services.Pacing.Enter(AdPacing.Win);
         Tillbrook.Instance?.showInterstitial();
         gameControllPanel?.SetActive(false);
         gameWinPanel.SetActive(true);
