@@ -126,6 +126,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Adds a device polled at the start of every frame.</summary>
     public void AddInputDevice(IInputDevice device) => inputDevices.Add(device);
 
+    public void RemoveInputDevice(IInputDevice device) => inputDevices.Remove(device);
+
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real time, in this fixed order:
     /// 1. input: devices write the virtual input, pointer moments go to the UI, the services raise due events;

@@ -23,10 +23,18 @@ public class FrameAllocationTests(ITestOutputHelper output)
         using var host = ContentHost.New();
         host.Scenes.LoadNow("Level");
         var game = host.FindFirst<GameControll>()!;
-        // Lives enough never to reach the game over; the enemy starts down the hallway, facing the player's spawn.
+        // Lives enough never to reach the game over; the enemy starts a few clear metres ahead of the player's spawn,
+        // facing it.
         game.lifeCount = 1000;
-        game.enemySpawnPoint.Position = new Vector3(17f, 0f, 7f);
-        game.enemySpawnPoint.Rotation = Placement.Euler(0f, 270f, 0f);
+        var spawn = game.playerSpawnPoint;
+        var ahead = Vector3.Normalize(spawn.Forward with { Y = 0f });
+        float clear = 6f;
+        while (clear > 2f && host.Physics.Raycast(spawn.Position + new Vector3(0f, 1f, 0f), ahead, clear + 1f, out _))
+        {
+            clear -= 0.5f;
+        }
+        game.enemySpawnPoint.Position = spawn.Position + (ahead * clear);
+        game.enemySpawnPoint.Rotation = Placement.LookRotation(-ahead, Vector3.UnitY);
         int frame = 0;
         int catches = 0;
         int lives = game.lifeCount;
@@ -44,7 +52,8 @@ public class FrameAllocationTests(ITestOutputHelper output)
                 lives = game.lifeCount;
             }
         }
-        while (catches < 2 && frame < 60 * 120)
+        // Two catches, and past the ads button's first 30 s timer.
+        while ((catches < 2 || frame < 60 * 40) && frame < 60 * 120)
         {
             Step();
         }
