@@ -5,7 +5,13 @@ using Stillhouse.Fuzz.Targets;
 
 // Mutation fuzzing of every file the game reads. Usage:
 //   dotnet run --project tools/Stillhouse.Fuzz -c Release -- [--target NAME]... [--variants N] [--seed S] [--jobs J] [--limit SECONDS] [--from I]
+//   dotnet run --project tools/Stillhouse.Fuzz -- --write-preferences DIR   (writes preferences until killed; for the kill test)
 // Exit code 0 when no variant crashed, hung or failed without a clear error; 1 otherwise; 2 for a bad command line.
+if (args is [PreferencesWriter.Option, var folder])
+{
+    PreferencesWriter.Run(folder);
+}
+
 var targets = new List<FuzzTarget>();
 int variants = 1000, seed = 1, jobs = System.Math.Max(1, Environment.ProcessorCount / 4), first = 0;
 double limit = 10;

@@ -213,7 +213,7 @@ public sealed class AnimationSystem
             {
                 WarnOnce(
                     $"event:{clip.Name}\n{clip.Events[i].Operation}",
-                    $"clip '{clip.Name}' on '{root.Transform.Path}': event '{clip.Events[i].Operation}' finds no public operation with a fitting argument on the object's components");
+                    $"clip {Content.ContentText.Quote(clip.Name)} on {Content.ContentText.Quote(root.Transform.Path)}: event {Content.ContentText.Quote(clip.Events[i].Operation)} finds no public operation with a fitting argument on the object's components");
             }
         }
         return new ClipBinding(clip, tracks, events);
@@ -240,7 +240,7 @@ public sealed class AnimationSystem
         var target = track.Path.Length == 0 ? root.Transform : root.Transform.Find(track.Path);
         if (target is null)
         {
-            WarnOnce($"path:{clip.Name}\n{track.Path}", $"clip '{clip.Name}' on '{root.Transform.Path}': no child '{track.Path}'");
+            WarnOnce($"path:{clip.Name}\n{track.Path}", $"clip {Content.ContentText.Quote(clip.Name)} on {Content.ContentText.Quote(root.Transform.Path)}: no child {Content.ContentText.Quote(track.Path)}");
             return null;
         }
         if (track.ComponentType is null)
@@ -250,7 +250,7 @@ public sealed class AnimationSystem
         var component = target.GameObject.GetComponent(track.ComponentType);
         if (component is null)
         {
-            WarnOnce($"path:{clip.Name}\n{track.Path}\n{track.Property}", $"clip '{clip.Name}' on '{root.Transform.Path}': '{track.Path}' has no {track.ComponentType.Name}");
+            WarnOnce($"path:{clip.Name}\n{track.Path}\n{track.Property}", $"clip {Content.ContentText.Quote(clip.Name)} on {Content.ContentText.Quote(root.Transform.Path)}: {Content.ContentText.Quote(track.Path)} has no {track.ComponentType.Name}");
             return null;
         }
         var type = track.ComponentType;

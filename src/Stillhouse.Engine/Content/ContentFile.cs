@@ -54,7 +54,7 @@ public sealed class ContentFile
 
     /// <summary>The usual message of a content error: "file, key 'path': problem", or "file: problem" for the whole file.</summary>
     public static string Describe(string file, string path, string problem) =>
-        path.Length == 0 ? $"{file}: {problem}" : $"{file}, key '{path}': {problem}";
+        path.Length == 0 ? $"{file}: {problem}" : $"{file}, key '{ContentText.Short(path, 200)}': {problem}";
 
     private static string FirstSentence(string message)
     {
