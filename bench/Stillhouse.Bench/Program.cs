@@ -9,7 +9,7 @@ public static class Program
         // The frame benchmark needs one window for the whole process, so it runs its own measured loop.
         if (Rendering.RenderFrameBench.IsAskedFor(args))
         {
-            return Rendering.RenderFrameBench.Run();
+            return Rendering.RenderFrameBench.Run(args);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
@@ -7,75 +6,60 @@ using Stillhouse.Engine.Graphics;
 namespace Stillhouse.Bench.Rendering;
 
 /// <summary>
-/// The baseline: the scene's meshes drawn with plain raylib calls, with the lit shader and its lights set up once,
-/// the model matrices worked out in advance and nothing looked up per frame.
+/// The baseline: every mesh renderer of the scene drawn with plain raylib calls and raylib's default shader (the
+/// renderer's colour, no lights, no shadows), the meshes uploaded and the model matrices worked out in advance, from
+/// the same camera as the renderer, into a render texture of the same size.
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
-    private readonly ShaderProgram shader;
-    private readonly Mesh mesh;
-    private readonly Material material;
-    private readonly Matrix4x4[] models;
-    private readonly Color[] colors;
-    private readonly Camera3D camera;
+    private readonly List<Mesh> meshes = new();
+    private readonly List<Matrix4x4Model> draws = new();
+    private Material material;
 
     public BareLoop(GameHost host)
     {
-        var renderers = new List<MeshRenderer>();
-        Camera? view = null;
-        Light? first = null;
+        material = Raylib.LoadMaterialDefault();
+        var uploaded = new Dictionary<MeshData, int>();
         foreach (var obj in host.AllLiveObjects())
         {
-            if (obj.GetComponent<MeshRenderer>() is { } r)
+            if (!obj.ActiveInHierarchy || obj.GetComponent<MeshRenderer>() is not { Enabled: true } r)
             {
-                renderers.Add(r);
+                continue;
             }
-            view ??= obj.GetComponent<Camera>();
-            first ??= obj.GetComponent<Light>();
+            var data = r.MeshData;
+            if (!uploaded.TryGetValue(data, out int index))
+            {
+                index = meshes.Count;
+                meshes.Add(GpuMesh.Upload(data));
+                uploaded.Add(data, index);
+            }
+            draws.Add(new Matrix4x4Model(index, GpuMesh.ModelMatrix(r.Transform.LocalToWorld), SceneRenderer.ToRaylib(r.Color)));
         }
-        shader = ShaderProgram.Load(LitShader.Vertex, LitShader.Fragment, host.Log);
-        mesh = GpuMesh.Upload(renderers[0].MeshData);
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        models = renderers.Select(r => GpuMesh.ModelMatrix(r.Transform.LocalToWorld)).ToArray();
-        colors = renderers.Select(r => SceneRenderer.ToRaylib(r.Color)).ToArray();
-        var t = view!.Transform;
-        camera = new Camera3D(GpuMesh.Flip(t.Position), GpuMesh.Flip(t.Position + t.Forward), GpuMesh.Flip(t.Up), view.FieldOfView, CameraProjection.Perspective);
-
-        // The same light count the scene has, all as the first light; the shader does the same work per pixel.
-        int count = System.Math.Min(LitShader.MaxLights, host.AllLiveObjects().Count(o => o.GetComponent<Light>() is not null));
-        var position = new Vector3[LitShader.MaxLights];
-        var color = new Vector3[LitShader.MaxLights];
-        var range = new float[LitShader.MaxLights];
-        Array.Fill(position, GpuMesh.Flip(first!.Transform.Position));
-        Array.Fill(color, new Vector3(0.5f, 0.4f, 0.3f));
-        Array.Fill(range, 9f);
-        Raylib.SetShaderValue(shader.Shader, shader.Ambient, new Vector3(0.05f, 0.05f, 0.07f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader.Shader, shader.ViewPos, camera.Position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader.Shader, shader.UvScale, 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader.Shader, shader.FogDensity, 0.05f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader.Shader, shader.LightCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightPosition, position, ShaderUniformDataType.Vec3, LitShader.MaxLights);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightColor, color, ShaderUniformDataType.Vec3, LitShader.MaxLights);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightRange, range, ShaderUniformDataType.Float, LitShader.MaxLights);
     }
 
-    public unsafe void Draw()
+    public int DrawCount => draws.Count;
+
+    public unsafe void Draw(RenderTexture2D target, Camera camera)
     {
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Black);
-        Rlgl.SetClipPlanes(0.05f, 200f);
-        Raylib.BeginMode3D(camera);
-        for (int i = 0; i < models.Length; i++)
+        Raylib.BeginMode3D(SceneRenderer.View(camera));
+        foreach (var d in draws)
         {
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = colors[i];
-            Raylib.DrawMesh(mesh, material, models[i]);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+            Raylib.DrawMesh(meshes[d.Mesh], material, d.Model);
         }
         Raylib.EndMode3D();
+        Raylib.EndTextureMode();
     }
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(mesh);
-        shader.Dispose();
+        foreach (var mesh in meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
     }
+
+    private readonly record struct Matrix4x4Model(int Mesh, System.Numerics.Matrix4x4 Model, Color Color);
 }

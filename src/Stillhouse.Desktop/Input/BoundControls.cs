@@ -31,9 +31,11 @@ public sealed class BoundControls : IInputDevice
     private static readonly string[] MenuButtons =
         { UINavigation.Up, UINavigation.Down, UINavigation.Left, UINavigation.Right, UINavigation.Submit, UINavigation.Cancel };
 
-    private readonly InputBindings bindings;
     private readonly IDesktopInputSource? pad;
-    private readonly string[] names;
+    private readonly List<GamepadControl> padsPressed = new();
+    private InputBindings bindings;
+    private BindingEditor? editor;
+    private string[] names = Array.Empty<string>();
     private readonly HashSet<Key> menuKeys = new();
     private readonly HashSet<GamepadControl> menuPads = new();
     private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
@@ -50,12 +52,7 @@ public sealed class BoundControls : IInputDevice
     {
         this.bindings = bindings;
         this.pad = pad;
-        names = bindings.Buttons.Keys.Union(bindings.GamepadButtons.Keys).ToArray();
-        foreach (var name in MenuButtons)
-        {
-            menuKeys.UnionWith(bindings.Buttons.GetValueOrDefault(name) ?? Array.Empty<Key>());
-            menuPads.UnionWith(bindings.GamepadButtons.GetValueOrDefault(name) ?? Array.Empty<GamepadControl>());
-        }
+        Use(bindings);
     }
 
     public void Poll(GameHost host)
@@ -63,6 +60,26 @@ public sealed class BoundControls : IInputDevice
         var input = host.Input;
         bool padReady = pad is { IsGamepadAvailable: true };
         var stick = padReady ? DeadZone(pad!.LeftStick) : Vector2.Zero;
+        if (editor is null)
+        {
+            // The settings panel rebinds through the editor; it saves only for a game that keeps its data on disk.
+            editor = new BindingEditor(bindings, host.Options.DataDirectory, host.Log);
+            host.Platform.Bindings = editor;
+        }
+        if (editor.TakePress(input, PadsPressed(padReady)))
+        {
+            // The press belongs to the binding: nothing else reacts to it, now or while it is held.
+            ReleaseAll(input);
+            MarkAllHeldAsStale(input, padReady);
+            DeviceAxes.Write(host, "Horizontal", 0f, this);
+            DeviceAxes.Write(host, "Vertical", 0f, this);
+            RememberPadHeld(padReady);
+            return;
+        }
+        if (!ReferenceEquals(editor.Current, bindings))
+        {
+            Use(editor.Current);
+        }
         bool menu = host.UI.Navigation.IsActive;
         if (menu != inMenu)
         {
@@ -88,6 +105,68 @@ public sealed class BoundControls : IInputDevice
         WriteMovement(host, padReady, stick);
         UpdateLabels(input, padReady, stick);
         RememberPadHeld(padReady);
+    }
+
+    /// <summary>Takes <paramref name="next"/> as the bindings in force: the buttons it names, the menus' keys, and the labels afresh.</summary>
+    private void Use(InputBindings next)
+    {
+        bindings = next;
+        names = next.Buttons.Keys.Union(next.GamepadButtons.Keys).ToArray();
+        menuKeys.Clear();
+        menuPads.Clear();
+        foreach (var name in MenuButtons)
+        {
+            menuKeys.UnionWith(next.Buttons.GetValueOrDefault(name) ?? Array.Empty<Key>());
+            menuPads.UnionWith(next.GamepadButtons.GetValueOrDefault(name) ?? Array.Empty<GamepadControl>());
+        }
+        labelsForPad = null;
+    }
+
+    /// <summary>The gamepad buttons that went down since the last frame.</summary>
+    private List<GamepadControl> PadsPressed(bool padReady)
+    {
+        padsPressed.Clear();
+        if (padReady)
+        {
+            foreach (var control in AllPads)
+            {
+                if (pad!.IsGamepadDown(control) && !padHeldBefore.Contains(control))
+                {
+                    padsPressed.Add(control);
+                }
+            }
+        }
+        return padsPressed;
+    }
+
+    private void ReleaseAll(VirtualInput input)
+    {
+        foreach (var name in pressed)
+        {
+            input.SetButtonUp(name);
+        }
+        pressed.Clear();
+    }
+
+    private void MarkAllHeldAsStale(VirtualInput input, bool padReady)
+    {
+        foreach (var key in AllKeys)
+        {
+            if (input.GetKey(key))
+            {
+                staleKeys.Add(key);
+            }
+        }
+        if (padReady)
+        {
+            foreach (var control in AllPads)
+            {
+                if (pad!.IsGamepadDown(control))
+                {
+                    stalePads.Add(control);
+                }
+            }
+        }
     }
 
     private static bool IsMenuButton(string name) => Array.IndexOf(MenuButtons, name) >= 0;

@@ -212,12 +212,17 @@ public sealed record InputBindings
         }
     }
 
-    private static void WriteDefaults(string dataDirectory, string path, EngineLog log)
+    /// <summary>Writes these bindings to input.json in <paramref name="dataDirectory"/>, whole or not at all; a failure is logged.</summary>
+    public void Save(string dataDirectory, EngineLog log) => Write(this, dataDirectory, Path.Combine(dataDirectory, FileName), log);
+
+    private static void WriteDefaults(string dataDirectory, string path, EngineLog log) => Write(new InputBindings(), dataDirectory, path, log);
+
+    private static void Write(InputBindings bindings, string dataDirectory, string path, EngineLog log)
     {
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(new InputBindings(), Json));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(bindings, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
+using Stillhouse.Engine.Settings;
 
 namespace Stillhouse.Desktop.Platform;
 
@@ -11,11 +12,14 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly GameHost host;
     private readonly SceneRenderer scene;
+    private readonly PostPass post;
     private readonly UIRenderer ui;
     private readonly DebugOverlay overlay;
     private readonly FrameCapture capture = new();
     private readonly WindowSettings display;
+    private readonly MultisampleTarget multisample;
     private RenderTexture2D target;
+    private RenderTexture2D sceneTarget;
     private bool? appliedLocked;
     private bool? appliedVisible;
     private bool disposed;
@@ -26,8 +30,10 @@ internal sealed class GameWindow : IDisposable
         this.host = host;
         this.display = display;
         scene = new SceneRenderer(host, LitShader.Vertex, litFragmentShader);
+        post = new PostPass();
         ui = new UIRenderer(host);
         overlay = new DebugOverlay(host);
+        multisample = new MultisampleTarget(host.Log);
         host.Platform.ScreenCapture = capture;
         host.Platform.UrlOpener = new SystemUrlOpener(host.Log);
         ReadWindowSize();
@@ -63,7 +69,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(width, height);
         }
-        DrawInto(target, width, height);
+        DrawInto(target, ref sceneTarget, width, height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored bottom-up: a negative source height draws them upright. The frame is copied
@@ -76,13 +82,16 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         foreach (var (path, superSize) in capture.Pending)
         {
-            SaveCapture(path, superSize);
+            SaveCapture(path, superSize, overwrite: false);
         }
         capture.Clear();
     }
 
-    /// <summary>Writes the current picture as a PNG at <paramref name="superSize"/> times the window size; the file appears whole or not at all.</summary>
-    public void SaveCapture(string path, int superSize)
+    /// <summary>
+    /// Writes the current picture as a PNG at <paramref name="superSize"/> times the window size; the file appears whole
+    /// or not at all. Without <paramref name="overwrite"/> a file already there is kept and the picture is dropped.
+    /// </summary>
+    public void SaveCapture(string path, int superSize, bool overwrite)
     {
         int width = host.Platform.ScreenWidth;
         int height = host.Platform.ScreenHeight;
@@ -102,11 +111,12 @@ internal sealed class GameWindow : IDisposable
             {
                 // The UI is laid out for the bigger picture, so it comes out sharp rather than stretched.
                 var big = Raylib.LoadRenderTexture(width * superSize, height * superSize);
+                var bigScene = default(RenderTexture2D);
                 host.Platform.ScreenWidth = width * superSize;
                 host.Platform.ScreenHeight = height * superSize;
                 try
                 {
-                    DrawInto(big, width * superSize, height * superSize);
+                    DrawInto(big, ref bigScene, width * superSize, height * superSize);
                 }
                 finally
                 {
@@ -115,6 +125,10 @@ internal sealed class GameWindow : IDisposable
                 }
                 image = Raylib.LoadImageFromTexture(big.Texture);
                 Raylib.UnloadRenderTexture(big);
+                if (bigScene.Id != 0)
+                {
+                    Raylib.UnloadRenderTexture(bigScene);
+                }
             }
             Raylib.ImageFlipVertical(ref image);
             // The picture is opaque; translucent UI only lowered the texture's alpha.
@@ -127,7 +141,15 @@ internal sealed class GameWindow : IDisposable
                 host.Log.Warning($"screenshot {path} not saved: the image could not be written");
                 return;
             }
-            File.Move(temporary, path, overwrite: true);
+            try
+            {
+                File.Move(temporary, path, overwrite);
+            }
+            catch (IOException) when (!overwrite && File.Exists(path))
+            {
+                File.Delete(temporary);
+                host.Log.Warning($"screenshot {path} not saved: a file of that name is there already");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -143,19 +165,70 @@ internal sealed class GameWindow : IDisposable
         }
         disposed = true;
         Raylib.UnloadRenderTexture(target);
+        if (sceneTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(sceneTarget);
+        }
         ui.Dispose();
+        multisample.Dispose();
+        post.Dispose();
         scene.Dispose();
         host.Platform.ScreenCapture = null;
     }
 
-    private void DrawInto(RenderTexture2D texture, int width, int height)
+    // At a render scale below 1 the 3D view is drawn into a smaller texture of its own and put on the picture at
+    // full size; at full scale it is drawn straight into the picture, which saves a pass over every pixel. The
+    // interface is always drawn over it at full size.
+    private void DrawInto(RenderTexture2D texture, ref RenderTexture2D sceneTexture, int width, int height)
     {
+        float scale = host.RenderSettings.RenderScale;
+        int sceneWidth = System.Math.Max(1, (int)MathF.Round(width * scale));
+        int sceneHeight = System.Math.Max(1, (int)MathF.Round(height * scale));
+        bool direct = sceneWidth == width && sceneHeight == height;
+        if (direct)
+        {
+            DrawScene(texture);
+        }
+        else
+        {
+            if (sceneTexture.Texture.Width != sceneWidth || sceneTexture.Texture.Height != sceneHeight)
+            {
+                if (sceneTexture.Id != 0)
+                {
+                    Raylib.UnloadRenderTexture(sceneTexture);
+                }
+                sceneTexture = Raylib.LoadRenderTexture(sceneWidth, sceneHeight);
+                Raylib.SetTextureFilter(sceneTexture.Texture, TextureFilter.Bilinear);
+            }
+            DrawScene(sceneTexture);
+        }
         Raylib.BeginTextureMode(texture);
-        scene.Draw(width, height);
+        if (direct)
+        {
+            post.DrawGlows(width, height, scene);
+        }
+        else
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            post.Draw(sceneTexture.Texture, width, height, scene);
+        }
         overlay.Draw(scene);
         ui.DrawVignette(width, height);
         ui.Draw();
+        overlay.DrawFrameRate();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>The 3D view into <paramref name="into"/>, through the multisampled buffer while anti-aliasing is on.</summary>
+    private void DrawScene(RenderTexture2D into)
+    {
+        if (multisample.For(host.PlayerSettings.GetInt(SettingsTable.Msaa), into.Texture.Width, into.Texture.Height) is { } samples)
+        {
+            scene.Draw(samples);
+            multisample.ResolveInto(into);
+            return;
+        }
+        scene.Draw(into);
     }
 
     /// <summary>

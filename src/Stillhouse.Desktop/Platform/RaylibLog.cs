@@ -48,6 +48,11 @@ internal static unsafe class RaylibLog
             return;
         }
         string message = Format(text, args);
+        if (RaylibCaptureKey.Nowhere is { } nowhere && message.Contains(nowhere, StringComparison.Ordinal))
+        {
+            // Raylib's own F12 capture, sent nowhere on purpose.
+            return;
+        }
         if (held is { } lines)
         {
             lines.Add(message);

@@ -42,6 +42,7 @@ public static class WindowRunner
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibCaptureKey.Disarm();
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
         using var audio = DesktopAudio.Open(host);
         using var window = new GameWindow(host, litFragmentShader, display);
@@ -55,7 +56,7 @@ public static class WindowRunner
         display.RememberPlacement();
         if (options.ScreenshotFile is { } file)
         {
-            window.SaveCapture(Path.GetFullPath(file), 1);
+            window.SaveCapture(Path.GetFullPath(file), 1, overwrite: true);
         }
         window.Dispose();
         audio.Dispose();

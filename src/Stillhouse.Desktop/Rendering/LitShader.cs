@@ -1,9 +1,20 @@
 namespace Stillhouse.Desktop.Rendering;
 
-/// <summary>The lit surface shader: ambient, point, spot and directional lights, Blinn-Phong shininess, emission and fog.</summary>
+/// <summary>
+/// The lit surface shader. Lighting is worked out in linear light and written gamma-encoded: ambient, the few
+/// point, spot and directional lights that reach the draw (chosen per draw), shadows from the shadow maps,
+/// Blinn-Phong shininess, emission and fog; then the picture's finish: the brightness curve, the film grain and
+/// the flicker, done here rather than in a pass of their own because every pixel of a pass costs on a software
+/// renderer. Texture and tint colours arrive as the content writes them and are decoded here; the renderer hands
+/// over the frame's other colours already decoded.
+/// </summary>
 internal static class LitShader
 {
-    public const int MaxLights = 16;
+    /// <summary>Lights considered for a frame; each draw gets at most <see cref="LightSelection.MaxPerDraw"/> of them.</summary>
+    public const int MaxFrameLights = 16;
+
+    /// <summary>The gamma the shader decodes and encodes with.</summary>
+    public const float Gamma = 2f;
 
     public const string Vertex = """
         #version 330
@@ -27,11 +38,13 @@ internal static class LitShader
 
     public const string Fragment = """
         #version 330
-        #define MAX_LIGHTS 16
+        #define MAX_DRAW_LIGHTS 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        uniform sampler2D shadowAtlas;
+        uniform sampler2D sunShadow;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 emission;
@@ -41,25 +54,83 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform int lightCount;
-        uniform int lightKind[MAX_LIGHTS];
-        uniform vec3 lightPosition[MAX_LIGHTS];
-        uniform vec3 lightDirection[MAX_LIGHTS];
-        uniform vec3 lightColor[MAX_LIGHTS];
-        uniform float lightRange[MAX_LIGHTS];
-        uniform float lightCosCutoff[MAX_LIGHTS];
+        uniform int lightKind[MAX_DRAW_LIGHTS];
+        uniform vec3 lightPosition[MAX_DRAW_LIGHTS];
+        uniform vec3 lightDirection[MAX_DRAW_LIGHTS];
+        uniform vec3 lightColor[MAX_DRAW_LIGHTS];
+        uniform float lightRange[MAX_DRAW_LIGHTS];
+        uniform float lightCosCutoff[MAX_DRAW_LIGHTS];
+        uniform int lightShadow[MAX_DRAW_LIGHTS];
+        uniform vec2 atlasCell;
+        uniform float atlasTexel;
+        uniform vec2 shadowDepthRange;
+        uniform mat4 sunMatrix;
+        uniform float sunTexel;
+        uniform float brightness;
+        uniform float grain;
+        uniform float seed;
+        uniform float flicker;
         out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
+
+        // The brightness setting bends the encoded picture like a display gamma of 1 / brightness: sqrt and the
+        // square are its two ends, blended for the settings between.
+        vec3 bend(vec3 c)
+        {
+            return brightness >= 1.0 ? mix(c, sqrt(c), (brightness - 1.0) * 1.2) : mix(c, c * c, (1.0 - brightness) * 2.0);
+        }
+
+        // How much of a point or spot light reaches this point past whatever stands between them. The shadow map
+        // holds six 90-degree views from the light, side by side; each face's screen axes follow from its view
+        // direction as the renderer set them up, so the face and the point on it come from the offset alone.
+        float pointShadow(float slot, vec3 toPoint, vec3 n)
+        {
+            float dist = length(toPoint);
+            // Pushed off the surface by about a texel, so a lit surface does not shade itself.
+            vec3 p = toPoint + n * (0.015 + dist * atlasTexel * 2.0);
+            vec3 a = abs(p);
+            float major;
+            float face;
+            vec2 st;
+            if (a.x >= a.y && a.x >= a.z) { major = a.x; face = p.x > 0.0 ? 0.0 : 1.0; st = vec2(p.x > 0.0 ? -p.z : p.z, -p.y); }
+            else if (a.y >= a.z) { major = a.y; face = p.y > 0.0 ? 2.0 : 3.0; st = vec2(p.x, p.y > 0.0 ? p.z : -p.z); }
+            else { major = a.z; face = p.z > 0.0 ? 4.0 : 5.0; st = vec2(p.z > 0.0 ? p.x : -p.x, -p.y); }
+            vec2 uv = clamp(st / major * 0.5 + 0.5, vec2(atlasTexel), vec2(1.0 - atlasTexel));
+            float stored = texture(shadowAtlas, (vec2(face, slot) + uv) * atlasCell).r;
+            float near = shadowDepthRange.x;
+            float far = shadowDepthRange.y;
+            float storedDist = 2.0 * near * far / (far + near - (stored * 2.0 - 1.0) * (far - near));
+            return major - 0.02 <= storedDist ? 1.0 : 0.0;
+        }
+
+        float sunLight(vec3 n)
+        {
+            vec4 clip = sunMatrix * vec4(fragPosition + n * sunTexel * 1.5, 1.0);
+            vec3 ndc = clip.xyz / clip.w * 0.5 + 0.5;
+            if (ndc.x <= 0.0 || ndc.x >= 1.0 || ndc.y <= 0.0 || ndc.y >= 1.0 || ndc.z >= 1.0) return 1.0;
+            return ndc.z - 0.002 <= texture(sunShadow, ndc.xy).r ? 1.0 : 0.0;
+        }
+
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * uvScale) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord * uvScale);
+            // Gamma 2 stands in for sRGB's curve: close enough by eye, and far cheaper than pow per pixel.
+            vec3 albedo = texel.rgb * colDiffuse.rgb;
+            albedo *= albedo;
             vec3 n = normalize(fragNormal);
-            vec3 toView = normalize(viewPos - fragPosition);
             vec3 lit = ambient;
             vec3 spec = vec3(0.0);
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            vec3 toView = shininess > 0.0 ? normalize(viewPos - fragPosition) : vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
             {
-                if (i >= lightCount) break;
                 vec3 l;
-                float attenuation = 1.0;
+                float reach = 1.0;
                 if (lightKind[i] == 2)
                 {
                     l = -lightDirection[i];
@@ -70,25 +141,37 @@ internal static class LitShader
                     float dist = length(d);
                     l = d / max(dist, 0.0001);
                     float x = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
-                    attenuation = x * x;
+                    reach = x * x;
                     if (lightKind[i] == 1)
                     {
                         float c = dot(-l, lightDirection[i]);
-                        attenuation *= smoothstep(lightCosCutoff[i], lightCosCutoff[i] + 0.05, c);
+                        reach *= smoothstep(lightCosCutoff[i], lightCosCutoff[i] + 0.05, c);
                     }
                 }
-                float diffuse = max(dot(n, l), 0.0);
-                lit += lightColor[i] * diffuse * attenuation;
-                if (shininess > 0.0 && diffuse > 0.0)
+                float diffuse = max(dot(n, l), 0.0) * reach;
+                if (diffuse <= 0.0) continue;
+                if (lightShadow[i] >= 0) diffuse *= pointShadow(float(lightShadow[i]), fragPosition - lightPosition[i], n);
+                else if (lightShadow[i] == -2) diffuse *= sunLight(n);
+                if (diffuse <= 0.0) continue;
+                lit += lightColor[i] * diffuse;
+                if (shininess > 0.0)
                 {
                     vec3 h = normalize(l + toView);
-                    spec += lightColor[i] * pow(max(dot(n, h), 0.0), shininess) * attenuation * 0.5;
+                    // Schlick's stand-in for pow(x, shininess): the same highlight for a division instead of exp and log.
+                    float x = max(dot(n, h), 0.0);
+                    spec += lightColor[i] * (reach * 0.35 * x / (shininess - shininess * x + x));
                 }
             }
-            vec3 color = base.rgb * lit + spec + emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = 1.0 - exp(-fogDensity * fogDensity * dist * dist);
-            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), base.a);
+            vec3 color = albedo * lit + spec + emission;
+            vec3 toEye = viewPos - fragPosition;
+            float fog = clamp(1.0 - exp(-fogDensity * fogDensity * dot(toEye, toEye)), 0.0, 1.0);
+            color = mix(color, fogColor, fog);
+            vec3 picture = sqrt(color);
+            if (brightness != 1.0) picture = bend(picture);
+            picture *= flicker;
+            // Film grain, or with the setting off a dither of under one step, which hides banding in the dark.
+            picture += (hash(gl_FragCoord.xy + vec2(seed * 37.0, seed * 91.0)) - 0.5) * grain;
+            finalColor = vec4(picture, texel.a * colDiffuse.a);
         }
         """;
 }

@@ -36,7 +36,9 @@ internal sealed class MaterialCache : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Mipmapped but blended within one level only: half the texture reads of trilinear filtering, which a
+        // software renderer feels, for a seam between levels that these soft textures hide.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         textures.Add(key, texture);
         return texture;

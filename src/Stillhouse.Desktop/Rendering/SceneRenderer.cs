@@ -7,34 +7,82 @@ using EngineColor = Stillhouse.Engine.Math.Color;
 namespace Stillhouse.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active and persistent scenes from every active camera in order of depth: each camera sees the mesh
-/// renderers on its culling mask inside its view volume, lit by the scenes' lights; a camera with clearDepthOnly
-/// draws over the ones before it (the held item). The engine's left-handed frame is mirrored into OpenGL's.
+/// Draws the active and persistent scenes from every active camera in order of depth into a render texture: each
+/// camera sees the mesh renderers on its culling mask inside its view volume, opaque ones front to back and
+/// translucent ones back to front, each lit by the few lights that reach its bounding sphere, with shadow maps
+/// keeping light from passing through walls. A camera with clearDepthOnly draws over the ones before it (the held
+/// item). The engine's left-handed frame is mirrored into OpenGL's. Nothing is allocated per frame once every
+/// renderer has been seen.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    /// <summary>Frames a renderer may go unseen before its cached entry is let go.</summary>
+    private const int ForgetAfterFrames = 120;
+
+    private static readonly Comparison<DrawEntry> FrontToBack = static (a, b) => a.ViewDepth.CompareTo(b.ViewDepth);
+    private static readonly Comparison<DrawEntry> BackToFront = static (a, b) => b.ViewDepth.CompareTo(a.ViewDepth);
+    private static readonly Stillhouse.Engine.Scenes.SceneSettings UntouchedSettings = new();
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
     private readonly GameHost host;
     private readonly ShaderProgram shader;
+    private readonly ShadowMaps shadows;
     private readonly MaterialCache materials = new();
     private readonly Dictionary<MeshData, Mesh> meshes = new();
+    private readonly Func<MeshData, Mesh> upload;
+    private readonly Dictionary<MeshRenderer, DrawEntry> entries = new();
     private readonly List<Camera> cameras = new();
-    private readonly List<Light> lights = new();
-    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Light> sceneLights = new();
+    private readonly List<Light> frameLights = new();
+    private readonly List<DrawEntry> collected = new();
+    private readonly List<DrawEntry> casters = new();
+    private readonly List<DrawEntry> lastCasters = new();
+    private readonly List<DrawEntry> vanished = new();
+    private readonly List<DrawEntry> opaque = new();
+    private readonly List<DrawEntry> translucent = new();
+    private readonly List<MeshRenderer> forgotten = new();
     private readonly List<GameObject> objects = new();
-    private readonly int[] lightKind = new int[LitShader.MaxLights];
-    private readonly Vector3[] lightPosition = new Vector3[LitShader.MaxLights];
-    private readonly Vector3[] lightDirection = new Vector3[LitShader.MaxLights];
-    private readonly Vector3[] lightColor = new Vector3[LitShader.MaxLights];
-    private readonly float[] lightRange = new float[LitShader.MaxLights];
-    private readonly float[] lightCos = new float[LitShader.MaxLights];
+    private readonly Frustum frustum = new();
+    private readonly Comparison<Light> nearestFirst;
+    private readonly LightReach[] reach = new LightReach[LitShader.MaxFrameLights];
+    private readonly FrameLight[] frameLight = new FrameLight[LitShader.MaxFrameLights];
+    private readonly int[] chosen = new int[LightSelection.MaxPerDraw];
+    private readonly int[] lightKind = new int[LightSelection.MaxPerDraw];
+    private readonly Vector3[] lightPosition = new Vector3[LightSelection.MaxPerDraw];
+    private readonly Vector3[] lightDirection = new Vector3[LightSelection.MaxPerDraw];
+    private readonly Vector3[] lightColor = new Vector3[LightSelection.MaxPerDraw];
+    private readonly float[] lightRange = new float[LightSelection.MaxPerDraw];
+    private readonly float[] lightCos = new float[LightSelection.MaxPerDraw];
+    private readonly int[] lightShadow = new int[LightSelection.MaxPerDraw];
+    private int frameLightCount;
+    private Vector3 lightEye;
+
+    // A camera that draws over the others (the held item) shows things that may poke through the wall the player
+    // stands against; they take the light around them without the shadows of what they pass through.
+    private bool overlayView;
     private Material material;
+    private Material depthMaterial;
+    private long frame;
 
     public SceneRenderer(GameHost host, string vertexSource = LitShader.Vertex, string fragmentSource = LitShader.Fragment)
     {
         this.host = host;
+        upload = Upload;
+        // Made once: sorting with a comparer object would wrap it in a new delegate every frame.
+        nearestFirst = (a, b) => LightWeight(a).CompareTo(LightWeight(b));
         shader = ShaderProgram.Load(vertexSource, fragmentSource, host.Log);
+        shadows = new ShadowMaps();
+        if (!shadows.Available)
+        {
+            host.Log.Warning("shadow maps are not available on this GPU; lights reach through walls");
+        }
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        if (shader.IsLit)
+        {
+            SetShadowConstants();
+        }
     }
 
     public bool IsLit => shader.IsLit;
@@ -45,22 +93,27 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame, after culling.</summary>
     public int DrawnLastFrame { get; private set; }
 
-    /// <summary>Draws every camera's view into the current render target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
-    public void Draw(int width, int height)
+    /// <summary>Shadow maps drawn in the last frame.</summary>
+    public int ShadowMapsDrawnLastFrame => shadows.DrawnLastFrame;
+
+    /// <summary>The lamps seen in the last frame, for the glow drawn over the picture.</summary>
+    public List<EmissiveGlow> Glows { get; } = new();
+
+    /// <summary>Draws every camera's view into <paramref name="target"/>, shadow maps first.</summary>
+    public void Draw(RenderTexture2D target)
     {
+        frame++;
         Collect();
+        if (shader.IsLit)
+        {
+            shadows.Update(frameLights, casters, vanished);
+        }
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToRaylib(Mood().Fog.WithAlpha(1f)));
         DrawnLastFrame = 0;
-        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        MainCamera = null;
-        foreach (var camera in cameras)
-        {
-            if (!camera.ClearDepthOnly)
-            {
-                MainCamera = camera;
-                break;
-            }
-        }
+        Glows.Clear();
+        int width = target.Texture.Width;
+        int height = target.Texture.Height;
         foreach (var camera in cameras)
         {
             if (camera.ClearDepthOnly)
@@ -72,6 +125,8 @@ internal sealed class SceneRenderer : IDisposable
             }
             DrawCamera(camera, width, height);
         }
+        Raylib.EndTextureMode();
+        Forget();
     }
 
     public void Dispose()
@@ -82,14 +137,34 @@ internal sealed class SceneRenderer : IDisposable
         }
         meshes.Clear();
         materials.Dispose();
+        shadows.Dispose();
         shader.Dispose();
     }
+
+    /// <summary>Starts drawing in 3D from <paramref name="camera"/> (its field of view and clip planes), in OpenGL's frame; end with <see cref="Raylib.EndMode3D"/>.</summary>
+    public static void BeginView(Camera camera) => Raylib.BeginMode3D(View(camera));
+
+    /// <summary>The raylib camera of <paramref name="camera"/>, with its clip planes set.</summary>
+    public static Camera3D View(Camera camera)
+    {
+        var t = camera.Transform;
+        float near = MathF.Max(0.001f, camera.Near);
+        float far = MathF.Max(near + 0.01f, camera.Far);
+        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
+        Rlgl.SetClipPlanes(near, far);
+        return new Camera3D(GpuMesh.Flip(t.Position), GpuMesh.Flip(t.Position + t.Forward), GpuMesh.Flip(t.Up), fov, CameraProjection.Perspective);
+    }
+
+    public static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new((byte)System.Math.Clamp(c.R * 255f, 0, 255), (byte)System.Math.Clamp(c.G * 255f, 0, 255), (byte)System.Math.Clamp(c.B * 255f, 0, 255), (byte)System.Math.Clamp(c.A * 255f, 0, 255));
 
     private void Collect()
     {
         cameras.Clear();
-        lights.Clear();
-        renderers.Clear();
+        sceneLights.Clear();
+        collected.Clear();
         host.CollectLiveObjects(objects);
         foreach (var obj in objects)
         {
@@ -111,136 +186,312 @@ internal sealed class SceneRenderer : IDisposable
                         cameras.Add(cam);
                         break;
                     case Light light:
-                        lights.Add(light);
+                        sceneLights.Add(light);
                         break;
                     case MeshRenderer r:
-                        renderers.Add(r);
+                        if (Prepare(r) is { } entry)
+                        {
+                            collected.Add(entry);
+                        }
                         break;
                 }
+            }
+        }
+        cameras.Sort(ByDepth);
+        MainCamera = null;
+        foreach (var camera in cameras)
+        {
+            if (!camera.ClearDepthOnly)
+            {
+                MainCamera = camera;
+                break;
+            }
+        }
+        ChooseFrameLights();
+        CollectCasters();
+    }
+
+    private DrawEntry? Prepare(MeshRenderer r)
+    {
+        MeshData data;
+        try
+        {
+            data = r.MeshData;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+        if (!entries.TryGetValue(r, out var entry))
+        {
+            entry = new DrawEntry(r);
+            entries.Add(r, entry);
+        }
+        entry.UseMesh(data, upload);
+        entry.UseMaterial(host.Materials, materials);
+        entry.Place(r.Transform.LocalToWorld, r.Transform.LossyScale);
+        entry.SeenFrame = frame;
+        return entry;
+    }
+
+    // The lights of the frame: every directional light, and the point and spot lights whose reach the main camera
+    // sees, nearest first, as many as the shader takes.
+    private void ChooseFrameLights()
+    {
+        frameLights.Clear();
+        var eye = MainCamera?.Transform.Position ?? Vector3.Zero;
+        if (MainCamera is { } main)
+        {
+            SetFrustum(main, 16f / 9f);
+        }
+        foreach (var light in sceneLights)
+        {
+            if (light.Kind == LightKind.Directional || MainCamera is null || frustum.Intersects(light.Transform.Position, MathF.Max(0.01f, light.Range)))
+            {
+                frameLights.Add(light);
+            }
+        }
+        lightEye = eye;
+        frameLights.Sort(nearestFirst);
+        if (frameLights.Count > LitShader.MaxFrameLights)
+        {
+            frameLights.RemoveRange(LitShader.MaxFrameLights, frameLights.Count - LitShader.MaxFrameLights);
+        }
+    }
+
+    private void CollectCasters()
+    {
+        lastCasters.Clear();
+        lastCasters.AddRange(casters);
+        casters.Clear();
+        var mask = MainCamera?.CullingMask ?? LayerMask.Everything;
+        foreach (var e in collected)
+        {
+            if (e.CastsShadow && mask.Contains(e.Renderer.GameObject.Layer))
+            {
+                casters.Add(e);
+            }
+        }
+        vanished.Clear();
+        foreach (var e in lastCasters)
+        {
+            if (e.SeenFrame != frame || !e.CastsShadow)
+            {
+                vanished.Add(e);
             }
         }
     }
 
     private void DrawCamera(Camera camera, int width, int height)
     {
-        var t = camera.Transform;
-        var eye = t.Position;
-        var forward = t.Forward;
-        var up = t.Up;
         float aspect = height > 0 ? (float)width / height : 1f;
-        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
-        float near = MathF.Max(0.001f, camera.Near);
-        float far = MathF.Max(near + 0.01f, camera.Far);
-        var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
-        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov * MathF.PI / 180f, aspect, near, far);
-        var frustum = Frustum.FromViewProjection(view * projection);
+        SetFrustum(camera, aspect);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        opaque.Clear();
+        translucent.Clear();
+        foreach (var e in collected)
+        {
+            if (!camera.CullingMask.Contains(e.Renderer.GameObject.Layer) || !frustum.Intersects(e.Centre, e.Radius))
+            {
+                continue;
+            }
+            e.ViewDepth = Vector3.Dot(e.Centre - eye, forward);
+            (e.Transparent ? translucent : opaque).Add(e);
+        }
+        // Front to back lets the depth test skip hidden pixels before they are shaded.
+        opaque.Sort(FrontToBack);
+        translucent.Sort(BackToFront);
 
-        BeginView(camera);
+        overlayView = camera.ClearDepthOnly;
+        var view = View(camera);
+        Raylib.BeginMode3D(view);
         if (shader.IsLit)
         {
             SetFrameUniforms(eye);
         }
-        foreach (var r in renderers)
+        if (shader.IsLit)
         {
-            if (!camera.CullingMask.Contains(r.GameObject.Layer))
+            // Depth first, with the plain shader: the lit shader then runs once per visible pixel, never for a
+            // surface that something nearer hides.
+            Rlgl.ColorMask(false, false, false, false);
+            foreach (var e in opaque)
             {
-                continue;
+                Raylib.DrawMesh(e.Mesh, depthMaterial, e.Model);
             }
-            MeshData data;
-            try
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        foreach (var e in opaque)
+        {
+            DrawEntry(e);
+        }
+        if (translucent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var e in translucent)
             {
-                data = r.MeshData;
+                DrawEntry(e);
             }
-            catch (ArgumentException)
-            {
-                continue;
-            }
-            var toWorld = r.Transform.LocalToWorld;
-            var (min, max) = data.Bounds();
-            var centre = Vector3.Transform((min + max) / 2f, toWorld);
-            var scale = r.Transform.LossyScale;
-            float radius = ((max - min) / 2f * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z))).Length();
-            if (!frustum.Intersects(centre, radius))
-            {
-                continue;
-            }
-            DrawRenderer(r, data, toWorld);
-            DrawnLastFrame++;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+        if (ReferenceEquals(camera, MainCamera))
+        {
+            FindGlows(eye);
+        }
     }
 
-    /// <summary>Starts drawing in 3D from <paramref name="camera"/> (its field of view and clip planes), in OpenGL's frame; end with <see cref="Raylib.EndMode3D"/>.</summary>
-    public static void BeginView(Camera camera)
+    private void SetFrustum(Camera camera, float aspect)
     {
         var t = camera.Transform;
+        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
         float near = MathF.Max(0.001f, camera.Near);
         float far = MathF.Max(near + 0.01f, camera.Far);
-        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(new Camera3D(GpuMesh.Flip(t.Position), GpuMesh.Flip(t.Position + t.Forward), GpuMesh.Flip(t.Up), fov, CameraProjection.Perspective));
+        var viewMatrix = Matrix4x4.CreateLookAtLeftHanded(t.Position, t.Position + t.Forward, t.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fov * MathF.PI / 180f, aspect, near, far);
+        frustum.Set(viewMatrix * projection);
     }
 
-    private unsafe void DrawRenderer(MeshRenderer r, MeshData data, Matrix4x4 toWorld)
+    private unsafe void DrawEntry(DrawEntry e)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = e.Texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = e.Color;
+        if (shader.IsLit)
+        {
+            int count = LightSelection.Select(e.Centre, e.Radius, reach.AsSpan(0, frameLightCount), chosen);
+            for (int k = 0; k < count; k++)
+            {
+                var f = frameLight[chosen[k]];
+                lightKind[k] = f.Kind;
+                lightPosition[k] = f.Position;
+                lightDirection[k] = f.Direction;
+                lightColor[k] = f.Color;
+                lightRange[k] = f.Range;
+                lightCos[k] = f.CosCutoff;
+                lightShadow[k] = overlayView ? -1 : f.Shadow;
+            }
+            Raylib.SetShaderValue(shader.Shader, shader.LightCount, count, ShaderUniformDataType.Int);
+            if (count > 0)
+            {
+                Raylib.SetShaderValueV(shader.Shader, shader.LightKind, lightKind, ShaderUniformDataType.Int, count);
+                Raylib.SetShaderValueV(shader.Shader, shader.LightPosition, lightPosition, ShaderUniformDataType.Vec3, count);
+                Raylib.SetShaderValueV(shader.Shader, shader.LightDirection, lightDirection, ShaderUniformDataType.Vec3, count);
+                Raylib.SetShaderValueV(shader.Shader, shader.LightColor, lightColor, ShaderUniformDataType.Vec3, count);
+                Raylib.SetShaderValueV(shader.Shader, shader.LightRange, lightRange, ShaderUniformDataType.Float, count);
+                Raylib.SetShaderValueV(shader.Shader, shader.LightCosCutoff, lightCos, ShaderUniformDataType.Float, count);
+                Raylib.SetShaderValueV(shader.Shader, shader.LightShadow, lightShadow, ShaderUniformDataType.Int, count);
+            }
+            SetVec3(shader.Emission, e.Emission);
+            Raylib.SetShaderValue(shader.Shader, shader.Shininess, e.Shininess, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader.Shader, shader.UvScale, e.UvScale, ShaderUniformDataType.Float);
+        }
+        Raylib.DrawMesh(e.Mesh, material, e.Model);
+        DrawnLastFrame++;
+    }
+
+    private void SetFrameUniforms(Vector3 eye)
+    {
+        var (ambient, fog, density) = Mood();
+        SetVec3(shader.Ambient, Linear(ambient));
+        SetVec3(shader.ViewPos, GpuMesh.Flip(eye));
+        SetVec3(shader.FogColor, Linear(fog));
+        Raylib.SetShaderValue(shader.Shader, shader.FogDensity, density, ShaderUniformDataType.Float);
+        frameLightCount = System.Math.Min(frameLights.Count, LitShader.MaxFrameLights);
+        for (int i = 0; i < frameLightCount; i++)
+        {
+            var light = frameLights[i];
+            float range = MathF.Max(0.01f, light.Range);
+            frameLight[i] = new FrameLight(
+                light.Kind switch { LightKind.Spot => 1, LightKind.Directional => 2, _ => 0 },
+                GpuMesh.Flip(light.Transform.Position),
+                GpuMesh.Flip(light.Transform.Forward),
+                Linear(light.Color) * MathF.Max(0f, light.Intensity),
+                range,
+                MathF.Cos(System.Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f),
+                shadows.Available ? shadows.SlotOf(light) : -1);
+            float strength = MathF.Max(0f, light.Intensity) * MathF.Max(light.Color.R, MathF.Max(light.Color.G, light.Color.B));
+            reach[i] = new LightReach(light.Transform.Position, range, strength, light.Kind == LightKind.Directional);
+        }
+        Raylib.SetShaderValueMatrix(shader.Shader, shader.SunMatrix, shadows.SunMatrix);
+        Raylib.SetShaderValue(shader.Shader, shader.SunTexel, shadows.SunTexel, ShaderUniformDataType.Float);
+        var settings = host.RenderSettings;
+        double seconds = host.Time.RealTime;
+        Raylib.SetShaderValue(shader.Shader, shader.Brightness, settings.Brightness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader.Shader, shader.Grain, settings.FilmGrain ? PictureFinish.GrainAmount : PictureFinish.DitherAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader.Shader, shader.Seed, (float)(seconds * 24.0 % 1000.0), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader.Shader, shader.Flicker, settings.FilmGrain ? PictureFinish.Flicker(seconds) : 1f, ShaderUniformDataType.Float);
+    }
+
+    private unsafe void SetShadowConstants()
+    {
+        Raylib.SetShaderValue(shader.Shader, shader.AtlasCell, new Vector2(1f / 6f, 1f / ShadowMaps.Slots), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader.Shader, shader.AtlasTexel, 1f / ShadowMaps.FaceSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader.Shader, shader.ShadowDepthRange, new Vector2(ShadowMaps.Near, ShadowMaps.Far), ShaderUniformDataType.Vec2);
+        if (shadows.Available)
+        {
+            material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.AtlasTexture;
+            material.Maps[(int)MaterialMapIndex.Normal].Texture = shadows.SunTexture;
+        }
+    }
+
+    // Lamps in sight get a soft glow over the picture; a lamp behind a wall or a door gets none.
+    private void FindGlows(Vector3 eye)
+    {
+        foreach (var e in opaque)
+        {
+            if (!e.Emissive)
+            {
+                continue;
+            }
+            var toLamp = e.Centre - eye;
+            float distance = toLamp.Length();
+            float clear = distance - e.Radius - 0.05f;
+            if (clear > 0.05f && host.Physics.Raycast(eye, toLamp / distance, clear, host.Settings.DefaultQueryMask, out _))
+            {
+                continue;
+            }
+            Glows.Add(new EmissiveGlow(e.Centre, e.Radius, Vector3.SquareRoot(e.Emission)));
+        }
+    }
+
+    private void Forget()
+    {
+        if (frame % ForgetAfterFrames != 0)
+        {
+            return;
+        }
+        forgotten.Clear();
+        foreach (var (renderer, entry) in entries)
+        {
+            if (frame - entry.SeenFrame > ForgetAfterFrames)
+            {
+                forgotten.Add(renderer);
+            }
+        }
+        foreach (var renderer in forgotten)
+        {
+            entries.Remove(renderer);
+        }
+    }
+
+    private Mesh Upload(MeshData data)
     {
         if (!meshes.TryGetValue(data, out var mesh))
         {
             mesh = GpuMesh.Upload(data);
             meshes.Add(data, mesh);
         }
-        var def = r.Material.Length > 0 ? host.Materials.Find(r.Material) : null;
-        var color = Multiply(def?.Color ?? EngineColor.White, r.Color);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = materials.TextureFor(def);
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        if (shader.IsLit)
-        {
-            var emission = def?.Emission ?? EngineColor.Black;
-            SetVec3(shader.Emission, new Vector3(emission.R, emission.G, emission.B));
-            Raylib.SetShaderValue(shader.Shader, shader.Shininess, def?.Shininess ?? 0f, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(shader.Shader, shader.UvScale, def?.TextureScale ?? 1f, ShaderUniformDataType.Float);
-        }
-        Raylib.DrawMesh(mesh, material, GpuMesh.ModelMatrix(toWorld));
-    }
-
-    private void SetFrameUniforms(Vector3 eye)
-    {
-        var (ambient, fog, density) = Mood();
-        SetVec3(shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
-        SetVec3(shader.ViewPos, GpuMesh.Flip(eye));
-        SetVec3(shader.FogColor, new Vector3(fog.R, fog.G, fog.B));
-        Raylib.SetShaderValue(shader.Shader, shader.FogDensity, density, ShaderUniformDataType.Float);
-
-        // The lights nearest the camera win when a scene has more than the shader takes; directional lights always do.
-        lights.Sort((a, b) => Weight(a, eye).CompareTo(Weight(b, eye)));
-        int count = 0;
-        foreach (var light in lights)
-        {
-            if (count == LitShader.MaxLights)
-            {
-                break;
-            }
-            lightKind[count] = light.Kind switch { LightKind.Spot => 1, LightKind.Directional => 2, _ => 0 };
-            lightPosition[count] = GpuMesh.Flip(light.Transform.Position);
-            lightDirection[count] = GpuMesh.Flip(light.Transform.Forward);
-            lightColor[count] = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-            lightRange[count] = MathF.Max(0.01f, light.Range);
-            lightCos[count] = MathF.Cos(System.Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f);
-            count++;
-        }
-        Raylib.SetShaderValue(shader.Shader, shader.LightCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightKind, lightKind, ShaderUniformDataType.Int, LitShader.MaxLights);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightPosition, lightPosition, ShaderUniformDataType.Vec3, LitShader.MaxLights);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightDirection, lightDirection, ShaderUniformDataType.Vec3, LitShader.MaxLights);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightColor, lightColor, ShaderUniformDataType.Vec3, LitShader.MaxLights);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightRange, lightRange, ShaderUniformDataType.Float, LitShader.MaxLights);
-        Raylib.SetShaderValueV(shader.Shader, shader.LightCosCutoff, lightCos, ShaderUniformDataType.Float, LitShader.MaxLights);
+        return mesh;
     }
 
     /// <summary>The active scene's ambient light and fog; a scene that leaves them at their defaults gets the night mood.</summary>
     private (EngineColor Ambient, EngineColor Fog, float Density) Mood()
     {
         var settings = host.ActiveScene.Settings;
-        var untouched = new Stillhouse.Engine.Scenes.SceneSettings();
+        var untouched = UntouchedSettings;
         if (settings.Ambient == untouched.Ambient && settings.FogColor == untouched.FogColor && settings.FogDensity == untouched.FogDensity)
         {
             return (NightMood.Ambient, NightMood.Fog, NightMood.FogDensity);
@@ -248,13 +499,15 @@ internal sealed class SceneRenderer : IDisposable
         return (settings.Ambient, settings.FogColor, MathF.Max(0f, settings.FogDensity));
     }
 
-    private static float Weight(Light light, Vector3 eye) =>
-        light.Kind == LightKind.Directional ? float.MinValue : Vector3.Distance(light.Transform.Position, eye) - light.Range;
+    /// <summary>A colour as written in content, in the shader's linear light.</summary>
+    public static Vector3 Linear(EngineColor c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
+
+    /// <summary>One light of the frame as the shader takes it, in OpenGL's frame and linear light.</summary>
+    private readonly record struct FrameLight(int Kind, Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosCutoff, int Shadow);
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(shader.Shader, location, value, ShaderUniformDataType.Vec3);
 
-    public static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    public static Raylib_cs.Color ToRaylib(EngineColor c) =>
-        new((byte)System.Math.Clamp(c.R * 255f, 0, 255), (byte)System.Math.Clamp(c.G * 255f, 0, 255), (byte)System.Math.Clamp(c.B * 255f, 0, 255), (byte)System.Math.Clamp(c.A * 255f, 0, 255));
+    // Lights nearest the eye first (by how close their reach comes); directional lights before all.
+    private float LightWeight(Light light) =>
+        light.Kind == LightKind.Directional ? float.MinValue : Vector3.Distance(light.Transform.Position, lightEye) - light.Range;
 }

@@ -22,17 +22,31 @@ internal sealed class ShaderProgram : IDisposable
             ViewPos = Loc("viewPos");
             FogColor = Loc("fogColor");
             FogDensity = Loc("fogDensity");
-            LightCount = Loc("lightCount");
             LightKind = Loc("lightKind");
             LightPosition = Loc("lightPosition");
             LightDirection = Loc("lightDirection");
             LightColor = Loc("lightColor");
             LightRange = Loc("lightRange");
             LightCosCutoff = Loc("lightCosCutoff");
+            LightShadow = Loc("lightShadow");
+            LightCount = Loc("lightCount");
+            AtlasCell = Loc("atlasCell");
+            AtlasTexel = Loc("atlasTexel");
+            ShadowDepthRange = Loc("shadowDepthRange");
+            SunMatrix = Loc("sunMatrix");
+            SunTexel = Loc("sunTexel");
+            Brightness = Loc("brightness");
+            Grain = Loc("grain");
+            Seed = Loc("seed");
+            Flicker = Loc("flicker");
             unsafe
             {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
                 shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
+                // raylib binds a material's maps to the samplers these locations name: the shadow maps ride on
+                // two map slots the lit shader has no other use for.
+                shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowAtlas");
+                shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("sunShadow");
             }
         }
     }
@@ -56,8 +70,6 @@ internal sealed class ShaderProgram : IDisposable
 
     public int FogDensity { get; }
 
-    public int LightCount { get; }
-
     public int LightKind { get; }
 
     public int LightPosition { get; }
@@ -69,6 +81,28 @@ internal sealed class ShaderProgram : IDisposable
     public int LightRange { get; }
 
     public int LightCosCutoff { get; }
+
+    public int LightShadow { get; }
+
+    public int LightCount { get; }
+
+    public int AtlasCell { get; }
+
+    public int AtlasTexel { get; }
+
+    public int ShadowDepthRange { get; }
+
+    public int SunMatrix { get; }
+
+    public int SunTexel { get; }
+
+    public int Brightness { get; }
+
+    public int Grain { get; }
+
+    public int Seed { get; }
+
+    public int Flicker { get; }
 
     /// <summary>Compiles the given sources; on failure logs one line and returns the plain shader.</summary>
     public static ShaderProgram Load(string vertex, string fragment, EngineLog log)

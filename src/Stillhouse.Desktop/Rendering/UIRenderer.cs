@@ -22,6 +22,9 @@ internal sealed class UIRenderer : IDisposable
         "C:\\Windows\\Fonts\\arial.ttf",
     };
 
+    /// <summary>Printable ASCII and the few signs the interface writes beyond it (degrees, times, dashes, arrows).</summary>
+    private static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat("°×–—…←→↑↓".Select(c => (int)c)).ToArray();
+
     private readonly GameHost host;
     private readonly List<UIElement> elements = new();
     private readonly Font font;
@@ -35,7 +38,7 @@ internal sealed class UIRenderer : IDisposable
         if (path is not null)
         {
             // Loaded large with mipmaps so text stays sharp from small labels to titles.
-            font = Raylib.LoadFontEx(path, 96, null!, 0);
+            font = Raylib.LoadFontEx(path, 96, Codepoints, Codepoints.Length);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             ownsFont = font.Texture.Id != 0;

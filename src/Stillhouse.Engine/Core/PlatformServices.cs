@@ -47,14 +47,60 @@ public sealed class PlatformServices
 
     public IUrlOpener? UrlOpener { get; set; }
 
+    /// <summary>The player's key and gamepad bindings, which a settings panel can change; null where there is no keyboard or gamepad.</summary>
+    public Input.IControlBindings? Bindings { get; set; }
+
     /// <summary>Full paths of every capture asked for, in order.</summary>
     public IReadOnlyList<string> CaptureRequests => captures;
 
     public IReadOnlyList<string> OpenedAddresses => openedAddresses;
 
+    /// <summary>The screenshots folder of the data directory, where every capture the game asks for goes.</summary>
+    public string ScreenshotFolder => System.IO.Path.Combine(host.DataDirectory, "screenshots");
+
     /// <summary>
-    /// Saves a screenshot under <paramref name="fileName"/> in the screenshots folder of the data directory.
-    /// Only a plain file name is accepted, so a scene value cannot write elsewhere.
+    /// One more than the highest number of the screenshots named <paramref name="prefix"/>, a number and
+    /// <paramref name="extension"/> that are in the folder or already asked for in this run (0 when there are none),
+    /// so a numbered screenshot never takes the name of an earlier one, from this run or another.
+    /// </summary>
+    public int NextScreenshotNumber(string prefix, string extension)
+    {
+        int next = 0;
+        void Consider(string name)
+        {
+            if (name.Length > prefix.Length + extension.Length
+                && name.StartsWith(prefix, StringComparison.Ordinal) && name.EndsWith(extension, StringComparison.OrdinalIgnoreCase)
+                && int.TryParse(name.AsSpan(prefix.Length, name.Length - prefix.Length - extension.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+                && n < int.MaxValue)
+            {
+                next = System.Math.Max(next, n + 1);
+            }
+        }
+        try
+        {
+            if (Directory.Exists(ScreenshotFolder))
+            {
+                foreach (string file in Directory.EnumerateFiles(ScreenshotFolder))
+                {
+                    Consider(System.IO.Path.GetFileName(file));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning($"screenshots folder not readable: {e.Message}");
+        }
+        foreach (string path in captures)
+        {
+            Consider(System.IO.Path.GetFileName(path));
+        }
+        return next;
+    }
+
+    /// <summary>
+    /// Saves a screenshot under <paramref name="fileName"/> in the screenshots folder of the data directory; a file
+    /// already there is kept and the capture is not saved. Only a plain file name is accepted, so a scene value
+    /// cannot write elsewhere.
     /// </summary>
     public void CaptureScreenshot(string fileName, int superSize)
     {
@@ -63,7 +109,7 @@ public sealed class PlatformServices
             host.Log.Warning($"screenshot name refused: '{fileName}' is not a plain file name");
             return;
         }
-        string folder = System.IO.Path.Combine(host.DataDirectory, "screenshots");
+        string folder = ScreenshotFolder;
         string path = System.IO.Path.Combine(folder, fileName);
         captures.Add(path);
         if (ScreenCapture is null)

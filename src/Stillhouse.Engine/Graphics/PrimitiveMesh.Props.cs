@@ -5,9 +5,9 @@ namespace Stillhouse.Engine.Graphics;
 /// <summary>
 /// The small props of the house, built from boxes, cylinders and rings. Most are drawn in a unit box and
 /// stretched to the renderer's size, so the size is their bounding box: "key" (a flat house key, blade along
-/// +X), "skeletonKey" (an old key with a round bow and a bit), "padlock" (body and shackle, shackle up),
-/// "chain" (links along +X), "boltCutters" (jaws along +X, handles towards −X) and "digit0" to "digit9" (raised
-/// numerals facing −Z). Two keep real measures whatever their size: "doorLeaf" (a panelled leaf of the size's
+/// +X), "skeletonKey" (an old key with a round bow and a bit), "padlock" (the body with its keyhole towards −Z),
+/// "shackle" (the padlock's arch, open side down), "chain" (links along +X), "boltCutters" (jaws along +X,
+/// handles towards −X) and "digit0" to "digit9" (raised numerals facing −Z). Two keep real measures whatever their size: "doorLeaf" (a panelled leaf of the size's
 /// width, height and thickness, hinged at −X, with a lever handle on each face near +X) and "tile" (a puzzle tile of
 /// the size with a bevelled face towards −Z).
 /// </summary>
@@ -35,7 +35,10 @@ public static partial class PrimitiveMesh
                 SkeletonKey(b);
                 break;
             case "padlock":
-                Padlock(b);
+                PadlockBody(b);
+                break;
+            case "shackle":
+                Shackle(b);
                 break;
             case "chain":
                 Chain(b);
@@ -44,10 +47,11 @@ public static partial class PrimitiveMesh
                 BoltCutters(b);
                 break;
             default:
+                // A numeral fills its whole cell, not just the segments it lights, so a "1" keeps to the right.
                 Digit(b, name[^1] - '0');
-                break;
+                return b.Stretched(size, (new Vector3(-0.5f), new Vector3(0.5f)));
         }
-        return b.Stretched(size);
+        return b.Stretched(size, b.Bounds());
     }
 
     private static void HouseKey(Builder b)
@@ -73,15 +77,21 @@ public static partial class PrimitiveMesh
         b.Box(new Vector3(0.28f, -0.2f, 0), new Vector3(0.06f, 0.24f, 0.06f));
     }
 
-    private static void Padlock(Builder b)
+    private static void PadlockBody(Builder b)
     {
-        // Body in the lower part, the shackle an arch of two legs and a half ring above it, and a keyhole plate in front.
-        b.Box(new Vector3(0, -0.2f, 0), new Vector3(0.9f, 0.6f, 0.44f));
-        b.Cylinder(new Vector3(-0.28f, 0.18f, 0), 0.07f, 0.3f, Quaternion.Identity);
-        b.Cylinder(new Vector3(0.28f, 0.18f, 0), 0.07f, 0.3f, Quaternion.Identity);
-        b.Ring(new Vector3(0, 0.31f, 0), 0.28f, 0.07f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), halfOnly: true);
-        b.Cylinder(new Vector3(0, -0.22f, -0.23f), 0.06f, 0.04f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
-        b.Box(new Vector3(0, -0.3f, -0.23f), new Vector3(0.04f, 0.12f, 0.03f));
+        // A block with a rounded top edge and a keyhole (a round hole and a slot below it) standing out in front.
+        b.Box(new Vector3(0, -0.06f, 0), new Vector3(0.9f, 0.6f, 0.44f));
+        b.Cylinder(new Vector3(0, 0.24f, 0), 0.22f, 0.9f, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        b.Cylinder(new Vector3(0, 0.02f, -0.23f), 0.07f, 0.04f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        b.Box(new Vector3(0, -0.1f, -0.23f), new Vector3(0.05f, 0.16f, 0.04f));
+    }
+
+    private static void Shackle(Builder b)
+    {
+        // Two legs and a half ring joining them at the top.
+        b.Cylinder(new Vector3(-0.4f, -0.2f, 0), 0.1f, 0.6f, Quaternion.Identity);
+        b.Cylinder(new Vector3(0.4f, -0.2f, 0), 0.1f, 0.6f, Quaternion.Identity);
+        b.Ring(new Vector3(0, 0.1f, 0), 0.4f, 0.1f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f), halfOnly: true);
     }
 
     private static void Chain(Builder b)
@@ -170,7 +180,7 @@ public static partial class PrimitiveMesh
     private static class PropShapes
     {
         public static readonly string[] Names =
-            new[] { "key", "skeletonKey", "padlock", "chain", "boltCutters", "doorLeaf", "tile" }
+            new[] { "key", "skeletonKey", "padlock", "shackle", "chain", "boltCutters", "doorLeaf", "tile" }
                 .Concat(Enumerable.Range(0, 10).Select(d => $"digit{d}"))
                 .ToArray();
 
@@ -276,11 +286,13 @@ public static partial class PrimitiveMesh
             }
         }
 
-        /// <summary>The mesh so far, its bounding box stretched to <paramref name="size"/> and centred on the origin.</summary>
-        public MeshData Stretched(Vector3 size)
+        public (Vector3 Min, Vector3 Max) Bounds() => Build().Bounds();
+
+        /// <summary>The mesh so far, the box <paramref name="design"/> stretched to <paramref name="size"/> and centred on the origin.</summary>
+        public MeshData Stretched(Vector3 size, (Vector3 Min, Vector3 Max) design)
         {
             var mesh = Build();
-            var (min, max) = mesh.Bounds();
+            var (min, max) = design;
             var extent = Vector3.Max(max - min, new Vector3(1e-6f));
             var middle = (min + max) / 2f;
             var scale = size / extent;

@@ -31,4 +31,17 @@ public sealed class RenderSettings
 
     /// <summary>Whether a faint film grain and a slow flicker lie over the picture.</summary>
     public bool FilmGrain { get; set; } = true;
+
+    /// <summary>
+    /// An encoded (gamma) colour level as the brightness setting shows it, as the lit shader bends the 3D picture:
+    /// towards the square root above 1, towards the square below. The interface is drawn unbent, so a calibration
+    /// picture in it uses this to look as the scene would.
+    /// </summary>
+    public static float Bend(float encoded, float brightness)
+    {
+        float c = System.Math.Clamp(encoded, 0f, 1f);
+        return brightness >= 1f
+            ? c + ((MathF.Sqrt(c) - c) * System.Math.Min(1f, (brightness - 1f) * 1.2f))
+            : c + (((c * c) - c) * System.Math.Min(1f, (1f - brightness) * 2f));
+    }
 }

@@ -18,6 +18,7 @@ public sealed class ServiceHub
     private readonly GameHost host;
     private readonly List<ServiceCallRecord> calls = new();
     private readonly List<PendingEvent> pending = new();
+    private readonly List<PendingEvent> due = new();
     private readonly SimulatedMediation mediation;
     private readonly SimulatedSecondNetwork secondNetwork;
     private readonly SimulatedPushNotifications push;
@@ -33,7 +34,14 @@ public sealed class ServiceHub
         mediation = new SimulatedMediation(this);
         secondNetwork = new SimulatedSecondNetwork(this);
         push = new SimulatedPushNotifications(this);
+        Pacing = new AdPacing(this);
     }
+
+    /// <summary>When a requested interstitial is actually shown; the game names its moments here.</summary>
+    public AdPacing Pacing { get; }
+
+    /// <summary>Real seconds the services have run.</summary>
+    internal double Clock => clock;
 
     /// <summary>Every call and event, in order (for tests and the state dump); secrets are masked.</summary>
     public IReadOnlyList<ServiceCallRecord> Calls => calls;
@@ -131,20 +139,24 @@ public sealed class ServiceHub
 
     private void RaiseDueEvents()
     {
-        var due = new List<PendingEvent>();
-        foreach (var e in pending)
+        // The list of due events is kept between frames, and the pending ones are taken out by a loop rather than a
+        // lambda: a frame that waits for a later event allocates nothing.
+        due.Clear();
+        for (int i = 0; i < pending.Count; i++)
         {
+            var e = pending[i];
             if (e.NotBeforeUpdate <= updates && e.At <= clock + 1e-9)
             {
                 due.Add(e);
+                pending.RemoveAt(i--);
             }
         }
         if (due.Count == 0)
         {
             return;
         }
-        pending.RemoveAll(e => due.Contains(e));
         due.Sort(static (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Order.CompareTo(b.Order));
+        // A raised event may queue others: they go to the pending list and wait for a later update.
         foreach (var e in due)
         {
             Record(e.Service, "event " + e.Name, e.Args);

@@ -17,4 +17,6 @@ public sealed class ServiceSettings
     public SecondNetworkSettings SecondNetwork { get; set; } = new();
 
     public OverlaySettings Overlay { get; set; } = new();
+
+    public PacingSettings Pacing { get; set; } = new();
 }

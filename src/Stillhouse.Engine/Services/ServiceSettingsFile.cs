@@ -55,7 +55,7 @@ public static partial class ServiceSettingsFile
 
     private static ServiceSettings Read(ContentValue root)
     {
-        root.Keys("bannerAdUnitId", "developerPage", "mediation", "secondNetwork", "overlay");
+        root.Keys("bannerAdUnitId", "developerPage", "mediation", "secondNetwork", "overlay", "pacing");
         var settings = new ServiceSettings();
         if (root.TryGet("bannerAdUnitId", out var banner) && !banner.IsNull)
         {
@@ -92,6 +92,19 @@ public static partial class ServiceSettingsFile
             overlay.Keys("countdownSeconds", "closeAtOnceWhenHeadless");
             settings.Overlay.CountdownSeconds = overlay.Float("countdownSeconds", settings.Overlay.CountdownSeconds, Delay);
             settings.Overlay.CloseAtOnceWhenHeadless = overlay.Bool("closeAtOnceWhenHeadless", settings.Overlay.CloseAtOnceWhenHeadless);
+        }
+        if (root.TryGet("pacing", out var pacing))
+        {
+            pacing.Keys("minimumInterval", "oncePer", "never");
+            settings.Pacing.MinimumInterval = pacing.Float("minimumInterval", settings.Pacing.MinimumInterval, Delay);
+            if (pacing.TryGet("oncePer", out _))
+            {
+                settings.Pacing.OncePer = Units(pacing, "oncePer");
+            }
+            if (pacing.TryGet("never", out _))
+            {
+                settings.Pacing.Never = Units(pacing, "never");
+            }
         }
         return settings;
     }

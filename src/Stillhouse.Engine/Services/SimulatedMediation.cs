@@ -107,7 +107,7 @@ internal sealed class SimulatedMediation : IAdMediationService
     {
         hub.Record(Service, nameof(ShowInterstitial), adUnitId);
         var unit = Find(adUnitId, Interstitial);
-        if (unit?.State != AdUnitState.Ready)
+        if (unit?.State != AdUnitState.Ready || hub.Pacing.Declines(Service, adUnitId))
         {
             return;
         }
@@ -120,6 +120,7 @@ internal sealed class SimulatedMediation : IAdMediationService
             return;
         }
         unit.State = AdUnitState.Showing;
+        hub.Pacing.Shown();
         Action closed = () =>
         {
             unit.State = AdUnitState.Empty;

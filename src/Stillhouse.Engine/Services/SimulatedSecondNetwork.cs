@@ -60,7 +60,7 @@ internal sealed class SimulatedSecondNetwork : ISecondAdNetwork
     {
         EnsureEventReceiver();
         hub.Record(Service, nameof(ShowInterstitial), placementName);
-        if (!ready)
+        if (!ready || hub.Pacing.Declines(Service, placementName))
         {
             return;
         }
@@ -72,6 +72,7 @@ internal sealed class SimulatedSecondNetwork : ISecondAdNetwork
                 () => hub.Invoke(InterstitialShowFailed, h => h(error)));
             return;
         }
+        hub.Pacing.Shown();
         Action closed = () => hub.Raise(Service, "InterstitialClosed", new[] { placementName }, 0f, () => { });
         hub.Raise(Service, "InterstitialShown", new[] { placementName }, 0f, () => { });
         if (hub.ClosesAtOnce)

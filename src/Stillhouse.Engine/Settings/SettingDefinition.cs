@@ -35,6 +35,13 @@ public sealed record SettingDefinition
 
     public TextPattern Pattern { get; init; }
 
+    /// <summary>Values a settings control steps through for an int that takes a wide range (frame limits), or null.</summary>
+    public IReadOnlyList<int>? Presets { get; init; }
+
+    /// <summary>The values a control that steps through them offers: the presets, the steps, or every whole number in the range.</summary>
+    public IReadOnlyList<int> StepValues() =>
+        Presets ?? Steps ?? Enumerable.Range((int)Min, (int)Max - (int)Min + 1).ToArray();
+
     /// <summary>Brings a number into what the setting allows: the range, the nearest step, 0 kept when it means off.</summary>
     public float Constrain(float value)
     {

@@ -43,7 +43,7 @@ public static class SettingsTable
         new SettingDefinition { Key = Resolution, Type = SettingType.String, Pattern = TextPattern.Size, DefaultText = "1280x720" },
         new SettingDefinition { Key = WindowPosition, Type = SettingType.String, Pattern = TextPattern.Position, DefaultText = "" },
         Toggle(VSync, true),
-        new SettingDefinition { Key = FrameLimit, Type = SettingType.Int, Min = 30, Max = 240, Default = 0, ZeroMeansOff = true },
+        new SettingDefinition { Key = FrameLimit, Type = SettingType.Int, Min = 30, Max = 240, Default = 0, ZeroMeansOff = true, Presets = new[] { 0, 30, 60, 120, 144, 165, 240 } },
         Number(RenderScale, 0.5f, 1f, 1f),
         new SettingDefinition { Key = Msaa, Type = SettingType.Int, Min = 0, Max = 4, Default = 0, Steps = new[] { 0, 2, 4 } },
         Toggle(FilmGrain, true),

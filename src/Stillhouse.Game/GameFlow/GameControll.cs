@@ -1,6 +1,7 @@
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Services;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Ads;
 using Stillhouse.Game.EnemyAndHiding;
@@ -87,7 +88,7 @@ public sealed partial class GameControll : Component
         lifesCountScreen.GameObject.SetActive(true);
         lifesCountScreen.Play("LifesCount");
         ShowLifeCount();
-        StartSequence(RespawnSequence());
+        DeathSteps().Respawn.Start(3f);
 
         float volume = Host.Preferences.HasKey("Volume") ? Host.Preferences.GetFloat("Volume") : 1f;
         Host.Audio.MasterVolume = volume;
@@ -185,6 +186,8 @@ public sealed partial class GameControll : Component
 
     public void GameWin()
     {
+        // The services' pacing shows no advertisement over the win.
+        Host.Services.Pacing.Enter(AdPacing.Win);
         Tillbrook.Instance?.showInterstitial();
         gameControllPanel?.SetActive(false);
         gameWinPanel.SetActive(true);

@@ -4,7 +4,10 @@ using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Game.Misc;
 
-/// <summary>Saves a numbered screenshot each time the screenshot key goes down.</summary>
+/// <summary>
+/// Saves a numbered screenshot each time the screenshot key goes down. The numbers carry on after the screenshots
+/// already in the folder, so a new run never writes over the pictures of the last one.
+/// </summary>
 public sealed class Binance : Component
 {
     public int superSize = 2;
@@ -19,6 +22,7 @@ public sealed class Binance : Component
         {
             return;
         }
+        screenshotIndex = System.Math.Max(screenshotIndex, Host.Platform.NextScreenshotNumber("Screenshot", ".png"));
         string fileName = string.Format(CultureInfo.InvariantCulture, "Screenshot{0}.png", screenshotIndex);
         Host.Platform.CaptureScreenshot(fileName, superSize);
         screenshotIndex++;

@@ -52,87 +52,150 @@ public static class SoundLibrary
         return new AudioClip(name, samples, Synth.SampleRate);
     }
 
-    /// <summary>A footfall on wooden boards: a low thud under a short scuff; the variant shifts pitch and grain.</summary>
+    /// <summary>
+    /// A footfall on old wooden boards: the heel lands (a dull thump of the floor and the board's own knock, a
+    /// short scuff of the sole), then the toe a moment later, softer; some steps make a board creak. The enemy's
+    /// steps are heavier, lower and slower to die away. The variant shifts the pitch, timing and the creak.
+    /// </summary>
     private static float[] Step(int variant, bool heavy)
     {
         var noise = new NoiseSource((uint)((heavy ? 200 : 100) + variant));
-        var s = Synth.Buffer(heavy ? 0.38f : 0.26f);
-        float pitch = 1f + ((variant - 2.5f) * 0.06f);
-        float thud = (heavy ? 58f : 85f) * pitch;
-        Synth.Tone(s, 0f, heavy ? 0.35f : 0.22f, thud * 1.6f, thud, 1f, 0.003f, heavy ? 0.07f : 0.045f);
-        Synth.Noise(s, ref noise, 0f, 0.2f, (heavy ? 1400f : 2200f) * pitch, 250f, heavy ? 0.6f : 0.8f, 0.002f, heavy ? 0.035f : 0.025f);
-        Synth.Noise(s, ref noise, 0.03f, 0.15f, 900f * pitch, 150f, 0.25f, 0.01f, 0.04f);
+        var s = Synth.Buffer(heavy ? 0.5f : 0.34f);
+        float pitch = 1f + ((variant - 2.5f) * 0.05f);
+        float weight = heavy ? 1f : 0.7f;
+        float toeAt = (heavy ? 0.085f : 0.065f) + (variant * 0.006f);
+        foreach (var (at, force) in new[] { (0f, 1f), (toeAt, 0.45f) })
+        {
+            // The floor's body and the struck board's modes.
+            Synth.Tone(s, at, 0.3f, (heavy ? 95f : 120f) * pitch, (heavy ? 62f : 80f) * pitch, weight * force, 0.002f, heavy ? 0.06f : 0.04f);
+            Synth.Mode(s, at, 210f * pitch, 0.35f * force, 0.035f);
+            Synth.Mode(s, at, 455f * pitch, 0.22f * force, 0.022f);
+            Synth.Mode(s, at, 790f * pitch, 0.12f * force, 0.014f);
+            // The sole meeting the boards: a short burst of grit, brighter for the lighter step.
+            Synth.Noise(s, ref noise, at, 0.05f, (heavy ? 1600f : 2400f) * pitch, 400f, 0.22f * force, 0.001f, 0.01f);
+        }
+        if (variant % 2 == 0)
+        {
+            Creak(s, ref noise, toeAt + 0.02f, heavy ? 0.22f : 0.14f, (heavy ? 420f : 560f) * pitch, heavy ? 0.22f : 0.12f);
+        }
         return SoundFinish.OneShot(s);
     }
 
-    /// <summary>A long hinge creak: a buzzing tone wandering in pitch, then the latch letting go.</summary>
+    /// <summary>
+    /// Wood rubbing on wood or a nail in its hole: stick-slip, a train of tiny jolts whose rate wanders, each ringing
+    /// the board's resonances.
+    /// </summary>
+    private static void Creak(float[] into, ref NoiseSource noise, float start, float seconds, float hz, float gain)
+    {
+        var pulses = new float[into.Length];
+        int from = (int)(start * Synth.SampleRate);
+        int count = System.Math.Min((int)(seconds * Synth.SampleRate), into.Length - from);
+        double phase = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)Synth.SampleRate;
+            float rate = hz * (1f + (0.25f * MathF.Sin(t * 23f)) + (0.1f * noise.Next()));
+            phase += rate / Synth.SampleRate;
+            if (phase >= 1.0)
+            {
+                phase -= 1.0;
+                float env = MathF.Sin(MathF.PI * t / seconds);
+                pulses[from + i] = env * (0.7f + (0.3f * noise.Next()));
+            }
+        }
+        // Each jolt is a soft bump rather than a single sample, so the creak rings rather than hisses.
+        float smooth = 0f;
+        for (int i = 0; i < pulses.Length; i++)
+        {
+            smooth += 0.25f * (pulses[i] - smooth);
+            pulses[i] = smooth;
+        }
+        Synth.Resonate(into, pulses, hz * 1.9f, 16f, gain * 2f);
+        Synth.Resonate(into, pulses, hz * 3.7f, 20f, gain * 1.2f);
+        Synth.Resonate(into, pulses, hz * 0.95f, 10f, gain);
+    }
+
+    /// <summary>An old door swung open: the latch lets go, the hinges creak as the leaf turns, and air moves.</summary>
     private static float[] DoorOpen()
     {
         var noise = new NoiseSource(301u);
-        var s = Synth.Buffer(1.3f);
-        Synth.Click(s, ref noise, 0f, 1800f, 0.6f);
-        int from = (int)(0.08f * Synth.SampleRate);
-        int count = (int)(1.1f * Synth.SampleRate);
-        double phase = 0;
-        for (int i = 0; i < count && from + i < s.Length; i++)
-        {
-            float t = i / (float)Synth.SampleRate;
-            float f = 210f + (120f * MathF.Sin(t * 2.6f)) + (35f * MathF.Sin(t * 17f));
-            phase += f / Synth.SampleRate;
-            float saw = (float)((phase % 1.0) * 2.0) - 1f;
-            float grain = 0.6f + (0.4f * MathF.Abs(MathF.Sin(t * 90f)));
-            float env = MathF.Min(1f, t / 0.15f) * MathF.Min(1f, (1.1f - t) / 0.3f);
-            s[from + i] += 0.35f * saw * grain * env;
-        }
+        var s = Synth.Buffer(1.4f);
+        Latch(s, ref noise, 0f, 0.8f);
+        Creak(s, ref noise, 0.12f, 0.55f, 310f, 0.5f);
+        Creak(s, ref noise, 0.62f, 0.5f, 250f, 0.4f);
+        Synth.Noise(s, ref noise, 0.15f, 1.1f, 400f, 60f, 0.08f, 0.3f, 0.45f);
         return SoundFinish.OneShot(s);
     }
 
-    /// <summary>The leaf meeting the frame: a deep thump and the latch clicking home.</summary>
+    /// <summary>The leaf meeting the frame: a deep thump of the panel, the latch clacking home and a short rattle.</summary>
     private static float[] DoorClose()
     {
         var noise = new NoiseSource(302u);
-        var s = Synth.Buffer(0.7f);
-        Synth.Tone(s, 0f, 0.6f, 95f, 60f, 1f, 0.004f, 0.12f);
-        Synth.Noise(s, ref noise, 0f, 0.3f, 1200f, 100f, 0.7f, 0.002f, 0.05f);
-        Synth.Click(s, ref noise, 0.07f, 2400f, 0.5f);
+        var s = Synth.Buffer(0.8f);
+        Synth.Tone(s, 0f, 0.6f, 105f, 68f, 1f, 0.003f, 0.11f);
+        Synth.Mode(s, 0f, 185f, 0.45f, 0.07f);
+        Synth.Mode(s, 0f, 340f, 0.25f, 0.04f);
+        Synth.Noise(s, ref noise, 0f, 0.2f, 1500f, 120f, 0.6f, 0.002f, 0.04f);
+        Latch(s, ref noise, 0.035f, 0.7f);
+        Latch(s, ref noise, 0.11f, 0.25f);
         return SoundFinish.OneShot(s);
     }
 
-    /// <summary>A locked handle shaken: four quick metallic knocks against the latch.</summary>
+    /// <summary>A locked door tried: the handle goes down, the bolt knocks against its plate, three times, the frame answering.</summary>
     private static float[] DoorLocked()
     {
         var noise = new NoiseSource(303u);
-        var s = Synth.Buffer(0.7f);
-        float[] at = { 0f, 0.12f, 0.27f, 0.39f };
+        var s = Synth.Buffer(0.75f);
+        float[] at = { 0f, 0.14f, 0.3f };
         for (int i = 0; i < at.Length; i++)
         {
-            Synth.Click(s, ref noise, at[i], 1500f + (i * 130f), 0.8f);
-            Synth.Tone(s, at[i], 0.12f, 140f, 120f, 0.5f, 0.002f, 0.03f);
+            float force = 1f - (i * 0.2f);
+            Latch(s, ref noise, at[i], force);
+            Synth.Tone(s, at[i], 0.2f, 150f, 120f, 0.6f * force, 0.002f, 0.035f);
+            Synth.Mode(s, at[i], 290f, 0.25f * force, 0.03f);
         }
         return SoundFinish.OneShot(s);
     }
 
-    /// <summary>A key turning: a scrape, then two bolt clicks.</summary>
+    /// <summary>A key turned in an old lock: it slides in over the pins, the wards catch, then the bolt shoots back.</summary>
     private static float[] DoorUnlock()
     {
         var noise = new NoiseSource(304u);
-        var s = Synth.Buffer(0.6f);
-        Synth.Noise(s, ref noise, 0f, 0.25f, 5000f, 1800f, 0.35f, 0.05f, 0.08f);
-        Synth.Click(s, ref noise, 0.22f, 2100f, 0.9f);
-        Synth.Click(s, ref noise, 0.36f, 1700f, 1f);
+        var s = Synth.Buffer(0.8f);
+        Synth.Noise(s, ref noise, 0f, 0.22f, 6000f, 2200f, 0.25f, 0.04f, 0.08f);
+        for (int pin = 0; pin < 5; pin++)
+        {
+            Synth.Click(s, ref noise, 0.02f + (pin * 0.035f), 3800f + (pin * 150f), 0.25f);
+        }
+        Synth.Noise(s, ref noise, 0.3f, 0.15f, 3500f, 900f, 0.2f, 0.03f, 0.05f);
+        Latch(s, ref noise, 0.42f, 0.7f);
+        Latch(s, ref noise, 0.5f, 1f);
+        Synth.Tone(s, 0.5f, 0.2f, 170f, 130f, 0.5f, 0.002f, 0.04f);
         return SoundFinish.OneShot(s);
     }
 
-    /// <summary>A padlock springing open: a sharp snap and a bell-like ring of inharmonic partials.</summary>
+    /// <summary>A padlock springing open: the key's grind, a sharp snap, and the shackle ringing with inharmonic partials.</summary>
     private static float[] LockOpen()
     {
         var noise = new NoiseSource(305u);
-        var s = Synth.Buffer(0.8f);
-        Synth.Click(s, ref noise, 0.01f, 3100f, 1f);
-        Synth.Tone(s, 0.012f, 0.75f, 1320f, 1320f, 0.4f, 0.002f, 0.18f);
-        Synth.Tone(s, 0.012f, 0.75f, 2770f, 2770f, 0.25f, 0.002f, 0.12f);
-        Synth.Tone(s, 0.012f, 0.75f, 4510f, 4510f, 0.12f, 0.002f, 0.08f);
+        var s = Synth.Buffer(0.9f);
+        Synth.Noise(s, ref noise, 0f, 0.12f, 5500f, 1800f, 0.3f, 0.02f, 0.04f);
+        Synth.Click(s, ref noise, 0.12f, 3100f, 1f);
+        Synth.Mode(s, 0.122f, 1320f, 0.4f, 0.16f);
+        Synth.Mode(s, 0.122f, 2770f, 0.25f, 0.1f);
+        Synth.Mode(s, 0.122f, 4510f, 0.12f, 0.06f);
+        Synth.Mode(s, 0.122f, 6180f, 0.06f, 0.04f);
+        Synth.Tone(s, 0.12f, 0.15f, 240f, 200f, 0.35f, 0.002f, 0.03f);
         return SoundFinish.OneShot(s);
+    }
+
+    /// <summary>Metal catching metal in a lock or latch: a bright click with a short, hard ring.</summary>
+    private static void Latch(float[] into, ref NoiseSource noise, float start, float gain)
+    {
+        Synth.Noise(into, ref noise, start, 0.02f, 8000f, 2000f, gain, 0.0003f, 0.004f);
+        Synth.Mode(into, start, 2150f, gain * 0.3f, 0.02f);
+        Synth.Mode(into, start, 3420f, gain * 0.2f, 0.014f);
+        Synth.Mode(into, start, 1240f, gain * 0.25f, 0.03f);
     }
 
     /// <summary>Something taken in hand: a soft rustle and two rising notes.</summary>
@@ -243,17 +306,21 @@ public static class SoundLibrary
     }
 
     /// <summary>
-    /// An uneasy drone for while the enemy sees the player: low detuned tones beating against each other, a
-    /// slow swell and a breath of dark noise. Eight seconds, rendered with a tail that is faded into the head.
+    /// The dread while the enemy sees the player: a low drone of detuned tones beating against each other, a slow
+    /// heartbeat under it, a dissonant whine that swells and fades, and a breath of dark rumble. Eight seconds,
+    /// rendered with a tail that is faded into the head; the beat's period divides the loop, so it keeps time
+    /// across the seam.
     /// </summary>
     private static float[] DangerAmbience()
     {
         const float seconds = 8f;
         const float overlap = 0.5f;
+        const float beat = 0.8f;
         var noise = new NoiseSource(311u);
         var s = Synth.Buffer(seconds + overlap);
-        float[] freqs = { 55f, 55.7f, 82.4f, 110.9f, 164.8f };
-        float lp = 0f;
+        float[] freqs = { 55f, 55.6f, 82.4f, 83.1f, 110.9f };
+        float rumble = 0f;
+        float deeper = 0f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Synth.SampleRate;
@@ -263,8 +330,20 @@ public static class SoundLibrary
                 v += MathF.Sin(2f * MathF.PI * freqs[k] * t) / (k + 1.5f);
             }
             float swell = 0.75f + (0.25f * MathF.Sin(2f * MathF.PI * t / 4f));
-            lp += 0.02f * (noise.Next() - lp);
-            s[i] = (v * swell) + (lp * 2.5f);
+            // A high, wavering pair a semitone apart that rises and falls twice in the loop.
+            float whine = MathF.Sin(2f * MathF.PI * t / 4f);
+            whine = whine > 0f ? whine * whine : 0f;
+            float high = (MathF.Sin(2f * MathF.PI * 622f * t) + MathF.Sin(2f * MathF.PI * 659f * t * (1f + (0.002f * MathF.Sin(t * 5f))))) * 0.05f * whine;
+            // Two low-pass stages, so the rumble stays a rumble and brings no hiss.
+            rumble += 0.02f * (noise.Next() - rumble);
+            deeper += 0.02f * (rumble - deeper);
+            s[i] = (v * swell) + (deeper * 8f) + high;
+        }
+        for (float at = 0f; at < seconds + overlap; at += beat)
+        {
+            // Two soft low knocks, the second quieter: a heartbeat felt more than heard.
+            Synth.Tone(s, at, 0.25f, 60f, 42f, 0.6f, 0.01f, 0.07f);
+            Synth.Tone(s, at + 0.22f, 0.25f, 55f, 40f, 0.4f, 0.01f, 0.07f);
         }
         return SoundFinish.Loop(s, (int)(overlap * Synth.SampleRate));
     }

@@ -47,6 +47,37 @@ internal static class Synth
         Tone(into, start, 0.08f, ring, ring, gain * 0.5f, 0.0005f, 0.02f);
     }
 
+    /// <summary>A struck resonance: a sine at <paramref name="hz"/> that starts at once and dies away with time constant <paramref name="decay"/> s.</summary>
+    public static void Mode(float[] into, float start, float hz, float gain, float decay) =>
+        Tone(into, start, MathF.Min(decay * 7f, (into.Length / (float)SampleRate) - start), hz, hz, gain, 0.0008f, decay);
+
+    /// <summary>
+    /// Adds <paramref name="source"/> rung through a resonant band-pass at <paramref name="hz"/> (quality
+    /// <paramref name="q"/>), as a panel or a spring rings when something excites it.
+    /// </summary>
+    public static void Resonate(float[] into, float[] source, float hz, float q, float gain)
+    {
+        // A band-pass biquad with a peak gain of one.
+        float w = 2f * MathF.PI * hz / SampleRate;
+        float alpha = MathF.Sin(w) / (2f * q);
+        float a0 = 1f + alpha;
+        float b0 = alpha / a0;
+        float a1 = -2f * MathF.Cos(w) / a0;
+        float a2 = (1f - alpha) / a0;
+        float x1 = 0f, x2 = 0f, y1 = 0f, y2 = 0f;
+        int n = System.Math.Min(into.Length, source.Length);
+        for (int i = 0; i < n; i++)
+        {
+            float x = source[i];
+            float y = (b0 * x) - (b0 * x2) - (a1 * y1) - (a2 * y2);
+            x2 = x1;
+            x1 = x;
+            y2 = y1;
+            y1 = y;
+            into[i] += y * gain;
+        }
+    }
+
     /// <summary>Rises linearly over <paramref name="attack"/> s, then falls exponentially with time constant <paramref name="decay"/> s.</summary>
     public static float Envelope(float t, float attack, float decay) =>
         t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);

@@ -37,6 +37,13 @@ public sealed class LevelRunTests
         Assert.False((bool)objects["Canvas/Win Panel"]!["active"]!);
         Assert.Equal(0, (int)dump["preferences"]!["HasSaveGame"]!);
         Assert.DoesNotContain(dump["log"]!.AsArray(), l => ((string)l!).StartsWith("Error:", StringComparison.Ordinal));
+        // Three deaths and a game over in two minutes ask for four advertisements; the pacing shows the first alone.
+        var services = dump["services"]!.AsArray();
+        var calls = services.Select(c => (string)c!["call"]!).ToList();
+        var moments = services.Where(c => (string)c!["call"]! == "moment").Select(c => (string)c!["args"]![0]!).Where(m => m.Length > 0);
+        Assert.Equal(["death", "death", "death", "gameOver"], moments);
+        Assert.Equal(1, calls.Count(c => c == "event InterstitialDisplayed"));
+        Assert.Equal(3, calls.Count(c => c == "pacing declined"));
     }
 
     [Fact]
@@ -49,14 +56,14 @@ public sealed class LevelRunTests
             "{\"frame\":200,\"axis\":\"Horizontal\",\"value\":1}",
             "{\"frame\":240,\"button\":\"Interact\",\"state\":\"down\"}",
             "{\"frame\":242,\"button\":\"Interact\",\"state\":\"up\"}",
-            "{\"frame\":3590,\"dump\":\"over.json\"}",
-            "{\"frame\":3600,\"axis\":\"Vertical\",\"value\":0}",
-            "{\"frame\":3600,\"axis\":\"Horizontal\",\"value\":0}",
-            "{\"frame\":3600,\"click\":\"@Canvas/Game Over Panel/Again\"}",
-            "{\"frame\":3660,\"dump\":\"again.json\"}",
+            "{\"frame\":5990,\"dump\":\"over.json\"}",
+            "{\"frame\":6000,\"axis\":\"Vertical\",\"value\":0}",
+            "{\"frame\":6000,\"axis\":\"Horizontal\",\"value\":0}",
+            "{\"frame\":6000,\"click\":\"@Canvas/Game Over Panel/Again\"}",
+            "{\"frame\":6060,\"dump\":\"again.json\"}",
         ]);
 
-        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "3660", "--input", "again.jsonl");
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "6060", "--input", "again.jsonl");
 
         Assert.True(exit == 0, error);
         var over = JsonNode.Parse(File.ReadAllText(exe.PathOf("over.json")))!["objects"]!;
@@ -77,9 +84,13 @@ public sealed class LevelRunTests
             "{\"frame\":202,\"key\":\"Escape\",\"state\":\"up\"}",
             "{\"frame\":210,\"key\":\"Down\",\"state\":\"down\"}",
             "{\"frame\":212,\"key\":\"Down\",\"state\":\"up\"}",
+            "{\"frame\":214,\"key\":\"Enter\",\"state\":\"down\"}",
+            "{\"frame\":216,\"key\":\"Enter\",\"state\":\"up\"}",
             "{\"frame\":220,\"key\":\"Left\",\"state\":\"down\"}",
             "{\"frame\":222,\"key\":\"Left\",\"state\":\"up\"}",
             "{\"frame\":230,\"dump\":\"paused.json\"}",
+            "{\"frame\":234,\"key\":\"Escape\",\"state\":\"down\"}",
+            "{\"frame\":236,\"key\":\"Escape\",\"state\":\"up\"}",
             "{\"frame\":240,\"key\":\"Escape\",\"state\":\"down\"}",
             "{\"frame\":242,\"key\":\"Escape\",\"state\":\"up\"}",
             "{\"frame\":250,\"dump\":\"resumed.json\"}",
@@ -93,12 +104,29 @@ public sealed class LevelRunTests
         Assert.Equal(0.0, (double)paused["timeScale"]!);
         Assert.Equal("{\"visible\":true,\"locked\":false}", paused["cursor"]!.ToJsonString());
         Assert.Equal(0.95, (double)paused["preferences"]!["Volume"]!, 4);
-        Assert.Equal("95%", (string)paused["objects"]!["Canvas/Pause Panel/Volume Value"]!["components"]!["Text"]!["text"]!);
+        Assert.Equal("95%", (string)paused["objects"]!["Canvas/Settings/Window/Pages/Sound/Master volume/Value"]!["components"]!["Text"]!["text"]!);
         var resumed = JsonNode.Parse(File.ReadAllText(exe.PathOf("resumed.json")))!;
         Assert.False((bool)resumed["objects"]!["Canvas/Pause Panel"]!["active"]!);
         Assert.Equal(1.0, (double)resumed["timeScale"]!);
         Assert.Equal("{\"visible\":false,\"locked\":true}", resumed["cursor"]!.ToJsonString());
         Assert.Equal(0.95, (double)resumed["preferences"]!["Volume"]!, 4);
         Assert.DoesNotContain(resumed["log"]!.AsArray(), l => ((string)l!).StartsWith("Warning:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_win_panel_frees_the_cursor_and_no_advertisement_covers_it()
+    {
+        using var exe = new Executable();
+        File.WriteAllLines(exe.PathOf("win.jsonl"), ["{\"frame\":200,\"call\":\"@Game\",\"method\":\"GameControll.GameWin\"}"]);
+
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--frames", "210", "--input", "win.jsonl", "--dump", "win.json");
+
+        Assert.True(exit == 0, error);
+        var dump = JsonNode.Parse(File.ReadAllText(exe.PathOf("win.json")))!;
+        Assert.True((bool)dump["objects"]!["Canvas/Win Panel"]!["active"]!);
+        Assert.Equal("{\"visible\":true,\"locked\":false}", dump["cursor"]!.ToJsonString());
+        var services = dump["services"]!.AsArray();
+        Assert.Contains(services, c => (string)c!["call"]! == "pacing declined" && (string)c["args"]![1]! == "none during win");
+        Assert.DoesNotContain(services, c => (string)c!["call"]! == "event InterstitialDisplayed");
     }
 }

@@ -8,7 +8,7 @@ internal static class ProbeProcess
     public static (int Exit, string Error) Run(XvfbDisplay display, string folder, int width, int height, string? extra = null, Action<IDictionary<string, string?>>? environment = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Stillhouse.Desktop.Tests.dll");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = folder };
         foreach (var arg in new[] { dll, "probe", Path.Combine(folder, "data"), Path.Combine(folder, "shot.png"), width.ToString(), height.ToString() })
         {
             start.ArgumentList.Add(arg);

@@ -11,9 +11,10 @@ namespace Stillhouse.Desktop.Tests.Window;
 
 /// <summary>
 /// The small window program the window tests run in their own process (a process opens one window):
-/// <c>probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item]</c> shows a red box to the right of the
-/// camera, a green one above it and a white panel in the bottom-right corner, asks for a 2× capture on the second
-/// frame, and saves the last frame; "held-item" shows the scene of <see cref="HeldItemProbe"/> instead.
+/// <c>probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp]</c> shows a red box to the
+/// right of the camera, a green one above it and a white panel in the bottom-right corner, asks for a 2× capture on
+/// the second frame, and saves the last frame; "held-item" shows the scene of <see cref="HeldItemProbe"/> instead,
+/// "screenshot-key" adds <see cref="ScreenshotKeyProbe"/>, and "lamp" shows the scene of <see cref="LampProbe"/>.
 /// </summary>
 public static class WindowProbe
 {
@@ -21,7 +22,7 @@ public static class WindowProbe
     {
         if (args.Length < 5 || args[0] != "probe")
         {
-            Console.Error.WriteLine("usage: probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item]");
+            Console.Error.WriteLine("usage: probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp]");
             return 2;
         }
         using var host = new GameHost(new GameHostOptions { DataDirectory = args[1] });
@@ -29,9 +30,17 @@ public static class WindowProbe
         {
             HeldItemProbe.BuildScene(host);
         }
+        else if (args.Length > 5 && args[5] == "lamp")
+        {
+            LampProbe.BuildScene(host);
+        }
         else
         {
             BuildScene(host);
+        }
+        if (args.Length > 5 && args[5] == "screenshot-key")
+        {
+            ScreenshotKeyProbe.AddTo(host, Path.GetDirectoryName(args[2])!);
         }
         var options = new RunOptions { Frames = 4, FixedDeltaTime = 1f / 60f, ScreenshotFile = args[2], Width = int.Parse(args[3]), Height = int.Parse(args[4]) };
         string fragment = args.Length > 5 && args[5] == "broken-shader" ? "#version 330\nthis is not a shader;\n" : LitShader.Fragment;

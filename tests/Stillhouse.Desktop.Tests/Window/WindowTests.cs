@@ -71,6 +71,41 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void Scripted_F12_writes_one_new_numbered_screenshot_after_those_there_raylib_writes_none_and_F3_shows_the_debug_view()
+    {
+        string shots = Path.Combine(folder, "data", "screenshots");
+        Directory.CreateDirectory(shots);
+        File.WriteAllText(Path.Combine(shots, "Screenshot0.png"), "an earlier run's");
+        File.WriteAllText(Path.Combine(shots, "Screenshot3.png"), "an earlier run's");
+
+        var (exit, error) = RunProbe(640, 360, "screenshot-key");
+
+        Assert.True(exit == 0, error);
+        Assert.Equal(["Screenshot0.png", "Screenshot3.png", "Screenshot4.png", "two.png"], Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+        Assert.Equal((640, 360), (PngImage.Read(Path.Combine(shots, "Screenshot4.png")).Width, PngImage.Read(Path.Combine(shots, "Screenshot4.png")).Height));
+        Assert.Equal("an earlier run's", File.ReadAllText(Path.Combine(shots, "Screenshot0.png")));
+        // The probe's working directory holds only what the test put there and the --screenshot picture.
+        Assert.Equal(["data", "shot.png"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
+        Assert.DoesNotContain("raylib-own", File.ReadAllText(Path.Combine(folder, "data", "logs", "stillhouse.log")));
+        // The debug view's frame rate in the top-left corner, over the probe's dark background.
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        Assert.True(Count(shot, 0, 0, 200, 40, p => p.G > 90 && p.G > p.R + 20 && p.G > p.B) > 20, "the scripted F3 shows the frame rate");
+    }
+
+    [Fact]
+    public void A_lamp_behind_a_wall_leaves_the_walls_near_face_unlit()
+    {
+        var (exit, _) = RunProbe(640, 360, "lamp");
+        Assert.Equal(0, exit);
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        // The back wall at the height of the lamp, a metre and a half either side of the divider.
+        var lit = Brightness(shot, 430, 180);
+        var behind = Brightness(shot, 210, 180);
+        Assert.True(lit > 90, $"the back wall on the lamp's side is lit ({lit})");
+        Assert.True(behind < 12, $"the back wall beyond the divider gets no light from the lamp ({behind})");
+    }
+
+    [Fact]
     public void Without_a_display_the_window_refuses_with_exit_code_2()
     {
         var (exit, error) = RunProbe(640, 360, environment: e => e.Remove("DISPLAY"));
@@ -103,12 +138,20 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         return (sx / n, sy / n);
     }
 
-    private static int Count(PngImage image, Func<(int R, int G, int B), bool> match)
+    private static int Brightness(PngImage image, int x, int y)
+    {
+        var (r, g, b) = image[x, y];
+        return System.Math.Max(r, System.Math.Max(g, b));
+    }
+
+    private static int Count(PngImage image, Func<(int R, int G, int B), bool> match) => Count(image, 0, 0, image.Width, image.Height, match);
+
+    private static int Count(PngImage image, int left, int top, int width, int height, Func<(int R, int G, int B), bool> match)
     {
         int n = 0;
-        for (int y = 0; y < image.Height; y++)
+        for (int y = top; y < top + height; y++)
         {
-            for (int x = 0; x < image.Width; x++)
+            for (int x = left; x < left + width; x++)
             {
                 n += match(image[x, y]) ? 1 : 0;
             }

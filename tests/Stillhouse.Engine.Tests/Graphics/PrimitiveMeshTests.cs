@@ -42,7 +42,8 @@ public class PrimitiveMeshTests
     [Theory]
     [InlineData("key", 0.09f, 0.03f, 0.008f)]
     [InlineData("skeletonKey", 0.12f, 0.05f, 0.01f)]
-    [InlineData("padlock", 0.07f, 0.09f, 0.03f)]
+    [InlineData("padlock", 0.07f, 0.055f, 0.03f)]
+    [InlineData("shackle", 0.05f, 0.045f, 0.008f)]
     [InlineData("chain", 0.6f, 0.05f, 0.05f)]
     [InlineData("boltCutters", 0.5f, 0.14f, 0.03f)]
     [InlineData("digit8", 0.12f, 0.18f, 0.01f)]
@@ -66,6 +67,11 @@ public class PrimitiveMeshTests
         Assert.Equal(2 * 12, PrimitiveMesh.Create("digit1", Vector3.One).TriangleCount);
         Assert.Equal(7 * 12, PrimitiveMesh.Create("digit8", Vector3.One).TriangleCount);
         Assert.Equal(5 * 12, PrimitiveMesh.Create("digit2", Vector3.One).TriangleCount);
+        // Every numeral keeps the cell of an "8": a "1" stands at its right edge, full height.
+        var (min, max) = PrimitiveMesh.Create("digit1", new Vector3(0.1f, 0.2f, 0.01f)).Bounds();
+        Assert.True(min.X > 0.02f, $"a 1 starts at {min.X}");
+        Assert.Equal(0.05f, max.X, 4);
+        Assert.Equal(0.2f, max.Y - min.Y, 4);
     }
 
     [Theory]

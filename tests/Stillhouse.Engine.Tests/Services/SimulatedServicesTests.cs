@@ -95,6 +95,7 @@ public class SimulatedServicesTests
     {
         using var host = NewHost(s =>
         {
+            s.Pacing.MinimumInterval = 0f;
             s.Mediation.Fill = new() { "*" };
             s.Overlay.CloseAtOnceWhenHeadless = false;
         });

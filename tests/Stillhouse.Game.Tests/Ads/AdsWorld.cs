@@ -6,7 +6,7 @@ namespace Stillhouse.Game.Tests.Ads;
 
 /// <summary>
 /// A game instance whose services.json (in a temporary data directory) answers loads between one frame and the
-/// next and closes advertisements at once, with a scene to put coordinators in. Settings can be changed live.
+/// next, closes advertisements at once and paces none, with a scene to put coordinators in. Settings can be changed live.
 /// </summary>
 internal sealed class AdsWorld : IDisposable
 {
@@ -24,7 +24,7 @@ internal sealed class AdsWorld : IDisposable
         directory = Path.Combine(Path.GetTempPath(), "stillhouse-ads-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(directory);
         File.WriteAllText(Path.Combine(directory, ServiceSettingsFile.FileName),
-            $$"""{ "bannerAdUnitId": "{{BannerId}}", "overlay": { "countdownSeconds": 0 } }""");
+            $$"""{ "bannerAdUnitId": "{{BannerId}}", "overlay": { "countdownSeconds": 0 }, "pacing": { "minimumInterval": 0, "oncePer": [], "never": [] } }""");
         Host = new GameHost(new GameHostOptions { ThrowComponentErrors = true, DataDirectory = directory });
         configure?.Invoke(Host.Services.Settings);
         Scene = Host.Scenes.CreateEmpty("Level");

@@ -1,0 +1,27 @@
+using System.Globalization;
+using Stillhouse.Engine.Settings;
+
+namespace Stillhouse.Game.Settings;
+
+/// <summary>How a setting's value reads beside its control.</summary>
+public static class SettingText
+{
+    /// <summary>A number setting's value: on/off, the anti-aliasing and frame-limit steps, or the number in <paramref name="format"/>.</summary>
+    public static string OfNumber(SettingDefinition setting, float value, string format) => setting.Key switch
+    {
+        SettingsTable.Msaa => value == 0f ? "Off" : $"{value.ToString("0", CultureInfo.InvariantCulture)}×",
+        SettingsTable.FrameLimit => value == 0f ? "None" : $"{value.ToString("0", CultureInfo.InvariantCulture)} fps",
+        _ when setting.Type == SettingType.Int && setting.Min == 0f && setting.Max == 1f => value != 0f ? "On" : "Off",
+        _ => value.ToString(format.Length == 0 ? "0.##" : format, CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>A text setting's value: the display modes by name, sizes as "1920 × 1080".</summary>
+    public static string OfText(string value) => value switch
+    {
+        "windowed" => "Window",
+        "borderless" => "Borderless",
+        "fullscreen" => "Full screen",
+        _ when SettingDefinition.TryParsePair(value, 'x', out int w, out int h) => $"{w} × {h}",
+        _ => value,
+    };
+}
