@@ -21,7 +21,7 @@ public sealed class SaveNotice : Component
 
     public void Show(string message)
     {
-        StopSequence(showing);
+        showing?.Stop();
         label.Content = message;
         panel.SetActive(true);
         showing = StartSequence(Hide());
