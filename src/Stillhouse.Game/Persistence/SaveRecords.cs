@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Xml.Linq;
+using Stillhouse.Engine.Physics;
 using Stillhouse.Game.World;
 using Lock = Stillhouse.Game.World.Lock;
 
@@ -57,8 +58,10 @@ internal static class SaveRecords
                 var (position, angles) = ReadPlacement(fields);
                 if (fields.Problem is null)
                 {
+                    bool moved = position != t.Position;
                     t.Position = position;
                     t.EulerAngles = angles;
+                    ReleaseMovedItem(saved, moved);
                 }
                 break;
             }
@@ -136,6 +139,18 @@ internal static class SaveRecords
                 return $"its kind {(int)saved.objectType} is not a saveable kind";
         }
         return fields.Problem;
+    }
+
+    /// <summary>
+    /// A pickable item away from the place the scene gives it was dropped, or held in the hand when the game was
+    /// saved: it comes back as a dropped item does, under physics, rather than hanging in the air where the hand was.
+    /// </summary>
+    private static void ReleaseMovedItem(ObjectSaveID saved, bool moved)
+    {
+        if (moved && saved.GetComponent<Item>() is not null && saved.GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = false;
+        }
     }
 
     private static void AddPlacement(XElement record, Vector3 position, Vector3? angles)

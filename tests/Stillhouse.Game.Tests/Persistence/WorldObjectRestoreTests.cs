@@ -73,7 +73,7 @@ public class WorldObjectRestoreTests
     }
 
     [Fact]
-    public void An_item_held_when_saved_comes_back_loose_where_the_hand_was_and_the_hand_is_empty()
+    public void An_item_held_when_saved_comes_back_loose_where_the_hand_was_and_falls_from_there()
     {
         using var world = new SaveWorld(w =>
         {
@@ -87,7 +87,8 @@ public class WorldObjectRestoreTests
             inventory.database.Items.Add(new Database { id = 4, handPosID = 0 });
             var key = w.Saveable("Key", 1, ObjectType.item);
             key.GameObject.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
-            key.GameObject.AddComponent<Rigidbody>();
+            // Resting still, as the level's items do until they are first dropped.
+            key.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
             key.GameObject.AddComponent<Item>().itemID = 4;
         });
         world.Frames();
