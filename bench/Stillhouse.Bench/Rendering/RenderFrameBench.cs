@@ -12,7 +12,7 @@ namespace Stillhouse.Bench.Rendering;
 /// Frame times in one window (raylib opens one per process, which BenchmarkDotNet's per-benchmark processes do not
 /// suit). The Level's real picture (shadow maps, lit surfaces, the post pass) from fixed places along the way out,
 /// against a bare raylib loop drawing the same meshes with raylib's default shader from the same cameras, at
-/// 1280×720 and 640×360; then our UI laying out and drawing 200 elements against bare raylib drawing 200
+/// 1280×720 and 640×360, and at 1280×720 with the 3D view at render scale 0.5; then our UI laying out and drawing 200 elements against bare raylib drawing 200
 /// rectangles. Variants alternate in blocks so a noisy neighbour slows both; the median frame of each is reported
 /// with the ratio, and the renderer's managed allocation per frame is counted. Goals: at most 1.5× the bare loop
 /// and no allocation per frame. Run with <c>--filter '*RenderFrame*'</c> on a display (Xvfb will do), vsync off;
@@ -25,7 +25,8 @@ public static class RenderFrameBench
     private const int Blocks = 4;
     private const int FramesPerBlock = 8;
 
-    private static readonly (int Width, int Height)[] Sizes = { (1280, 720), (640, 360) };
+    // The picture's size and the render scale the 3D view is drawn at.
+    private static readonly (int Width, int Height, float Scale)[] Sizes = { (1280, 720, 1f), (640, 360, 1f), (1280, 720, 0.5f) };
 
     private static int? only;
 
@@ -45,7 +46,7 @@ public static class RenderFrameBench
         only = placeAt >= 0 && placeAt + 1 < args.Length ? int.Parse(args[placeAt + 1], System.Globalization.CultureInfo.InvariantCulture) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(Sizes[0].Width, Sizes[0].Height, "Stillhouse bench");
+        Raylib.InitWindow(1280, 720, "Stillhouse bench");
         Raylib.SetTargetFPS(0);
         try
         {
@@ -89,10 +90,13 @@ public static class RenderFrameBench
         var post = new PostPass();
         using var bare = new BareLoop(host);
         var camera = host.FindObject("Bench Camera")!.GetComponent<Camera>()!;
-        foreach (var (width, height) in Sizes)
+        foreach (var (width, height, scale) in Sizes)
         {
             var picture = Raylib.LoadRenderTexture(width, height);
             var plain = Raylib.LoadRenderTexture(width, height);
+            var view = Raylib.LoadRenderTexture((int)(width * scale), (int)(height * scale));
+            Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+            string size = scale < 1f ? $"{width}x{height} at render scale {scale:0.0#}" : $"{width}x{height}";
             double oursTotal = 0;
             double bareTotal = 0;
             long allocated = 0;
@@ -108,11 +112,21 @@ public static class RenderFrameBench
                 route.MoveTo(place);
                 void Ours()
                 {
-                    // As the window draws at full render scale: the view goes straight into the picture.
-                    scene.Draw(picture);
-                    Raylib.BeginTextureMode(picture);
-                    post.DrawGlows(width, height, scene);
-                    Raylib.EndTextureMode();
+                    if (scale < 1f)
+                    {
+                        scene.Draw(view);
+                        Raylib.BeginTextureMode(picture);
+                        post.Draw(view.Texture, width, height, scene);
+                        Raylib.EndTextureMode();
+                    }
+                    else
+                    {
+                        // As the window draws at full render scale: the view goes straight into the picture.
+                        scene.Draw(picture);
+                        Raylib.BeginTextureMode(picture);
+                        post.DrawGlows(width, height, scene);
+                        Raylib.EndTextureMode();
+                    }
                     Present(picture);
                 }
                 void Bare()
@@ -125,8 +139,8 @@ public static class RenderFrameBench
                     Ours();
                     Ours();
                     Bare();
-                    Save(picture, Path.Combine(shots, $"{width}x{height}-{place}-ours.png"));
-                    Save(plain, Path.Combine(shots, $"{width}x{height}-{place}-bare.png"));
+                    Save(picture, Path.Combine(shots, $"{width}x{height}x{scale:0.0#}-{place}-ours.png"));
+                    Save(plain, Path.Combine(shots, $"{width}x{height}x{scale:0.0#}-{place}-bare.png"));
                     continue;
                 }
                 var (ours, baseline) = Compare(Ours, Bare);
@@ -139,14 +153,15 @@ public static class RenderFrameBench
                 counted += FramesPerBlock;
                 oursTotal += ours;
                 bareTotal += baseline;
-                Report($"  {width}x{height} {LevelRoute.Places[place].Name}", ours, baseline, $"drawn {scene.DrawnLastFrame} of {bare.DrawCount}, shadow maps {scene.ShadowMapsDrawnLastFrame}");
+                Report($"  {size} {LevelRoute.Places[place].Name}", ours, baseline, $"drawn {scene.DrawnLastFrame} of {bare.DrawCount}, shadow maps {scene.ShadowMapsDrawnLastFrame}");
             }
             if (shots is null)
             {
-                Console.WriteLine($"Level at {width}x{height}: ours {oursTotal / places:F2} ms ({1000.0 * places / oursTotal:F1} fps), bare raylib {bareTotal / places:F2} ms ({1000.0 * places / bareTotal:F1} fps), ratio {oursTotal / bareTotal:F2}, renderer allocation {allocated / (double)counted:F0} bytes per frame");
+                Console.WriteLine($"Level at {size}: ours {oursTotal / places:F2} ms ({1000.0 * places / oursTotal:F1} fps), bare raylib {bareTotal / places:F2} ms ({1000.0 * places / bareTotal:F1} fps), ratio {oursTotal / bareTotal:F2}, renderer allocation {allocated / (double)counted:F0} bytes per frame");
             }
             Raylib.UnloadRenderTexture(picture);
             Raylib.UnloadRenderTexture(plain);
+            Raylib.UnloadRenderTexture(view);
         }
         post.Dispose();
         scene.Dispose();

@@ -7,11 +7,15 @@ internal readonly record struct LightReach(Vector3 Position, float Range, float 
 
 /// <summary>
 /// Picks the lights that reach one draw: a directional light always does; a point or spot light does when its range
-/// touches the draw's bounding sphere. The strongest at the sphere's nearest point win when more reach than a draw takes.
+/// touches the draw's bounding sphere. The strongest at the sphere's nearest point win when more reach than a draw
+/// takes, and a point or spot light too faint beside the strongest one to be seen is left out.
 /// </summary>
 internal static class LightSelection
 {
     public const int MaxPerDraw = 4;
+
+    /// <summary>A light below this share of the strongest one's score at the draw is left out.</summary>
+    public const float Faint = 0.04f;
 
     /// <summary>Writes the indices of the chosen lights into <paramref name="chosen"/>, strongest first, and returns how many.</summary>
     public static int Select(Vector3 centre, float radius, ReadOnlySpan<LightReach> lights, Span<int> chosen)
@@ -56,6 +60,21 @@ internal static class LightSelection
             scores[at] = score;
             chosen[at] = i;
             count = System.Math.Min(count + 1, limit);
+        }
+        // Directional lights rank first whatever their strength, so the point and spot lights are measured
+        // against the strongest of themselves.
+        int first = 0;
+        while (first < count && lights[chosen[first]].Directional)
+        {
+            first++;
+        }
+        if (first < count)
+        {
+            float strongest = scores[first];
+            while (count > first + 1 && scores[count - 1] < strongest * Faint)
+            {
+                count--;
+            }
         }
         return count;
     }

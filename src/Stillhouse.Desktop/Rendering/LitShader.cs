@@ -157,7 +157,9 @@ internal static class LitShader
                 if (shininess > 0.0)
                 {
                     vec3 h = normalize(l + toView);
-                    spec += lightColor[i] * (reach * 0.35 * pow(max(dot(n, h), 0.0), shininess));
+                    // Schlick's stand-in for pow(x, shininess): the same highlight for a division instead of exp and log.
+                    float x = max(dot(n, h), 0.0);
+                    spec += lightColor[i] * (reach * 0.35 * x / (shininess - shininess * x + x));
                 }
             }
             vec3 color = albedo * lit + spec + emission;

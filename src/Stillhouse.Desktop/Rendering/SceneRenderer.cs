@@ -43,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> forgotten = new();
     private readonly List<GameObject> objects = new();
     private readonly Frustum frustum = new();
-    private readonly LightComparer lightOrder = new();
+    private readonly Comparison<Light> nearestFirst;
     private readonly LightReach[] reach = new LightReach[LitShader.MaxFrameLights];
     private readonly FrameLight[] frameLight = new FrameLight[LitShader.MaxFrameLights];
     private readonly int[] chosen = new int[LightSelection.MaxPerDraw];
@@ -55,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly float[] lightCos = new float[LightSelection.MaxPerDraw];
     private readonly int[] lightShadow = new int[LightSelection.MaxPerDraw];
     private int frameLightCount;
+    private Vector3 lightEye;
 
     // A camera that draws over the others (the held item) shows things that may poke through the wall the player
     // stands against; they take the light around them without the shadows of what they pass through.
@@ -67,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.host = host;
         upload = Upload;
+        // Made once: sorting with a comparer object would wrap it in a new delegate every frame.
+        nearestFirst = (a, b) => LightWeight(a).CompareTo(LightWeight(b));
         shader = ShaderProgram.Load(vertexSource, fragmentSource, host.Log);
         shadows = new ShadowMaps();
         if (!shadows.Available)
@@ -248,8 +251,8 @@ internal sealed class SceneRenderer : IDisposable
                 frameLights.Add(light);
             }
         }
-        lightOrder.Eye = eye;
-        frameLights.Sort(lightOrder);
+        lightEye = eye;
+        frameLights.Sort(nearestFirst);
         if (frameLights.Count > LitShader.MaxFrameLights)
         {
             frameLights.RemoveRange(LitShader.MaxFrameLights, frameLights.Count - LitShader.MaxFrameLights);
@@ -504,14 +507,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(shader.Shader, location, value, ShaderUniformDataType.Vec3);
 
-    /// <summary>Orders lights nearest the eye first (by how close their reach comes); directional lights before all.</summary>
-    private sealed class LightComparer : IComparer<Light>
-    {
-        public Vector3 Eye { get; set; }
-
-        public int Compare(Light? a, Light? b) => Weight(a!).CompareTo(Weight(b!));
-
-        private float Weight(Light light) =>
-            light.Kind == LightKind.Directional ? float.MinValue : Vector3.Distance(light.Transform.Position, Eye) - light.Range;
-    }
+    // Lights nearest the eye first (by how close their reach comes); directional lights before all.
+    private float LightWeight(Light light) =>
+        light.Kind == LightKind.Directional ? float.MinValue : Vector3.Distance(light.Transform.Position, lightEye) - light.Range;
 }

@@ -36,7 +36,7 @@ internal sealed class AnimatableMembers
         var type = FindType(typeName);
         if (type is null)
         {
-            problem = $"no component type '{typeName}'";
+            problem = $"no component type {Content.ContentText.Quote(typeName)}";
             return null;
         }
         foreach (var member in type.GetMembers(BindingFlags.Public | BindingFlags.Instance))
@@ -62,7 +62,7 @@ internal sealed class AnimatableMembers
             }
             return (type, member, kind.Value);
         }
-        problem = $"{typeName} has no member with the key '{key}'";
+        problem = $"{typeName} has no member with the key {Content.ContentText.Quote(key)}";
         return null;
     }
 

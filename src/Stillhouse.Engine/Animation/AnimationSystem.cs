@@ -213,7 +213,7 @@ public sealed class AnimationSystem
             {
                 WarnOnce(
                     $"event:{clip.Name}\n{clip.Events[i].Operation}",
-                    $"clip '{clip.Name}' on '{root.Transform.Path}': event '{clip.Events[i].Operation}' finds no public operation with a fitting argument on the object's components");
+                    $"clip {Content.ContentText.Quote(clip.Name)} on {Content.ContentText.Quote(root.Transform.Path)}: event {Content.ContentText.Quote(clip.Events[i].Operation)} finds no public operation with a fitting argument on the object's components");
             }
         }
         return new ClipBinding(clip, tracks, events);
@@ -240,7 +240,7 @@ public sealed class AnimationSystem
         var target = track.Path.Length == 0 ? root.Transform : root.Transform.Find(track.Path);
         if (target is null)
         {
-            WarnOnce($"path:{clip.Name}\n{track.Path}", $"clip '{clip.Name}' on '{root.Transform.Path}': no child '{track.Path}'");
+            WarnOnce($"path:{clip.Name}\n{track.Path}", $"clip {Content.ContentText.Quote(clip.Name)} on {Content.ContentText.Quote(root.Transform.Path)}: no child {Content.ContentText.Quote(track.Path)}");
             return null;
         }
         if (track.ComponentType is null)
@@ -250,7 +250,7 @@ public sealed class AnimationSystem
         var component = target.GameObject.GetComponent(track.ComponentType);
         if (component is null)
         {
-            WarnOnce($"path:{clip.Name}\n{track.Path}\n{track.Property}", $"clip '{clip.Name}' on '{root.Transform.Path}': '{track.Path}' has no {track.ComponentType.Name}");
+            WarnOnce($"path:{clip.Name}\n{track.Path}\n{track.Property}", $"clip {Content.ContentText.Quote(clip.Name)} on {Content.ContentText.Quote(root.Transform.Path)}: {Content.ContentText.Quote(track.Path)} has no {track.ComponentType.Name}");
             return null;
         }
         var type = track.ComponentType;
@@ -274,12 +274,12 @@ public sealed class AnimationSystem
         {
             throw new AnimationContentException(failure);
         }
-        string file = $"{folder}/{name}.json";
+        string file = $"{folder}/{Content.ContentText.Short(name)}.json";
         try
         {
             if (!IsSafeName(name))
             {
-                throw new AnimationContentException($"'{name}' is not a valid {kind} name (letters, digits, '_', '-' and '.' only)");
+                throw new AnimationContentException($"{Content.ContentText.Quote(name)} is not a valid {kind} name (letters, digits, '_', '-' and '.' only)");
             }
             string? path = host.ContentRoot is null ? null : Path.Combine(host.ContentRoot, folder, name + ".json");
             if (path is null || !File.Exists(path))

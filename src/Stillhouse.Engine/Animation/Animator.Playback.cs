@@ -47,7 +47,7 @@ public sealed partial class Animator
         int index = g.IndexOf(stateName);
         if (index < 0)
         {
-            Host.Animation.WarnOnce($"state:{g.Name}\n{stateName}", $"animator '{g.Name}' on '{GameObject.Transform.Path}' has no state '{stateName}'");
+            Host.Animation.WarnOnce($"state:{g.Name}\n{stateName}", $"animator {Content.ContentText.Quote(g.Name)} on {Content.ContentText.Quote(GameObject.Transform.Path)} has no state {Content.ContentText.Quote(stateName)}");
             return;
         }
         Enter(index, 0f);

@@ -3,7 +3,7 @@ namespace Stillhouse.Engine.Audio;
 /// <summary>
 /// Mixes the engine's voices into interleaved stereo float samples for a sound device's stream: each voice is
 /// resampled from its clip's rate, low-passed (two one-pole stages, so a muffled sound loses its highs at 12 dB per
-/// octave), scaled and panned at equal power, and summed. Gain and pan glide over each block so a change never
+/// octave), scaled and panned at equal power, and summed, and its reverb send feeds the room's reverberation. Gain and pan glide over each block so a change never
 /// clicks. The engine calls Start, Update and Stop on its own thread while the device's thread calls
 /// <see cref="Mix"/>, so both take one lock; nothing allocates once the voice slots exist.
 /// </summary>
@@ -14,6 +14,8 @@ public sealed class MixingAudioBackend : IAudioBackend
 
     private readonly object gate = new();
     private readonly Slot[] slots = new Slot[MaxVoices];
+    private readonly RoomReverb reverb;
+    private float[] send = new float[4096];
     private int nextId;
 
     /// <param name="sampleRate">The output's frames per second.</param>
@@ -21,6 +23,7 @@ public sealed class MixingAudioBackend : IAudioBackend
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
         SampleRate = sampleRate;
+        reverb = new RoomReverb(sampleRate);
         for (int i = 0; i < slots.Length; i++)
         {
             slots[i] = new Slot();
@@ -101,13 +104,21 @@ public sealed class MixingAudioBackend : IAudioBackend
         }
         lock (gate)
         {
+            if (send.Length < frames)
+            {
+                // Only when the device asks for a longer block than ever before.
+                send = new float[frames];
+            }
+            var room = send.AsSpan(0, frames);
+            room.Clear();
             foreach (var slot in slots)
             {
                 if (slot.Id != 0)
                 {
-                    slot.MixInto(stereo, frames, SampleRate);
+                    slot.MixInto(stereo, room, frames, SampleRate);
                 }
             }
+            reverb.Process(room, stereo);
         }
     }
 
@@ -152,6 +163,7 @@ public sealed class MixingAudioBackend : IAudioBackend
         private double step;
         private float gainLeft;
         private float gainRight;
+        private float sendGain;
         private float low1;
         private float low2;
 
@@ -169,6 +181,7 @@ public sealed class MixingAudioBackend : IAudioBackend
             step = voiceClip.SampleRate / (double)outputRate;
             Target = shape;
             (gainLeft, gainRight) = Gains(shape);
+            sendGain = System.Math.Clamp(shape.Gain, 0f, 1f) * System.Math.Clamp(shape.Reverb, 0f, 1f);
             low1 = 0f;
             low2 = 0f;
         }
@@ -179,12 +192,14 @@ public sealed class MixingAudioBackend : IAudioBackend
             clip = null!;
         }
 
-        public void MixInto(Span<float> stereo, int frames, int outputRate)
+        public void MixInto(Span<float> stereo, Span<float> room, int frames, int outputRate)
         {
             var samples = clip.Samples;
             var (toLeft, toRight) = Gains(Target);
             float dLeft = (toLeft - gainLeft) / frames;
             float dRight = (toRight - gainRight) / frames;
+            float toSend = System.Math.Clamp(Target.Gain, 0f, 1f) * System.Math.Clamp(Target.Reverb, 0f, 1f);
+            float dSend = (toSend - sendGain) / frames;
             bool filtered = Target.IsFiltered;
             float a = filtered ? 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(20f, Target.LowPassHz) / outputRate) : 1f;
             for (int f = 0; f < frames; f++)
@@ -216,12 +231,15 @@ public sealed class MixingAudioBackend : IAudioBackend
                 }
                 gainLeft += dLeft;
                 gainRight += dRight;
+                sendGain += dSend;
                 stereo[f * 2] += s * gainLeft;
                 stereo[(f * 2) + 1] += s * gainRight;
+                room[f] += s * sendGain;
                 position += step;
             }
             gainLeft = toLeft;
             gainRight = toRight;
+            sendGain = toSend;
         }
 
         // Equal-power panning: a centred sound sends 0.707 of its gain to each side.

@@ -4,8 +4,9 @@ namespace Stillhouse.Engine.Audio;
 
 /// <summary>
 /// How a sound at an offset from the listener reaches the ears: it pans by the listener's right direction, loses
-/// its highs when it comes from behind (the head shades it), and is quieter and muffled for every wall or closed
-/// door between it and the listener. Distance falloff is <see cref="AudioSystem.Rolloff"/>.
+/// its highs when it comes from behind (the head shades it), is quieter and muffled for every wall or closed
+/// door between it and the listener, and is heard more through the room's reverberation the farther and more
+/// walled-off it is. Distance falloff is <see cref="AudioSystem.Rolloff"/>.
 /// </summary>
 public static class SpatialHearing
 {
@@ -20,6 +21,9 @@ public static class SpatialHearing
 
     /// <summary>Low-pass cutoff through one wall or closed door; each further one takes off two fifths more.</summary>
     public const float BlockerCutoffHz = 800f;
+
+    /// <summary>Reverb send of a sound at the listener; it grows with distance and with every wall in between.</summary>
+    public const float NearReverb = 0.12f;
 
     /// <summary>
     /// The shape of a sound of <paramref name="gain"/> at <paramref name="offset"/> from a listener facing
@@ -45,6 +49,7 @@ public static class SpatialHearing
             gain *= MathF.Pow(BlockerGain, blockers);
             cutoff = MathF.Min(cutoff, BlockerCutoffHz * MathF.Pow(0.6f, blockers - 1));
         }
-        return new VoiceShape(System.Math.Clamp(gain, 0f, 1f), pan, cutoff);
+        float reverb = System.Math.Clamp(NearReverb + (0.5f * distance / AudioSystem.MaxDistance) + (0.15f * blockers), 0f, 0.7f);
+        return new VoiceShape(System.Math.Clamp(gain, 0f, 1f), pan, cutoff, reverb);
     }
 }

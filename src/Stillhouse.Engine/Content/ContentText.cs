@@ -4,7 +4,7 @@ namespace Stillhouse.Engine.Content;
 public static class ContentText
 {
     /// <summary>The most characters of a value an error message shows.</summary>
-    public const int MaxQuoted = 40;
+    public const int MaxQuoted = 80;
 
     /// <summary><paramref name="text"/> in single quotes, cut to a short prefix ending in "…" when it is long.</summary>
     public static string Quote(string? text) => $"'{Short(text)}'";

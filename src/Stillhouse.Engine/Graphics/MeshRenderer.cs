@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
 
@@ -52,11 +53,11 @@ public sealed class MeshRenderer : Component, ISceneValidation
     {
         if (!PrimitiveMesh.IsKnown(Mesh))
         {
-            yield return ("mesh", $"unknown mesh '{Mesh}' (known: {string.Join(", ", PrimitiveMesh.Names)})");
+            yield return ("mesh", $"unknown mesh {ContentText.Quote(Mesh)} (known: {string.Join(", ", PrimitiveMesh.Names)})");
         }
         if (Material.Length > 0 && GameObject.Host.Materials.Find(Material) is null)
         {
-            yield return ("material", $"unknown material '{Material}' (not in materials.json)");
+            yield return ("material", $"unknown material {ContentText.Quote(Material)} (not in materials.json)");
         }
         if (!(Size.X >= 0 && Size.Y >= 0 && Size.Z >= 0))
         {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Scenes;
@@ -32,9 +33,9 @@ internal sealed class ComponentCatalog
             {
                 return types[0];
             }
-            throw new SceneValueException($"component type '{name}' is ambiguous; write one of {string.Join(", ", types.Select(t => t.FullName))}");
+            throw new SceneValueException($"component type {ContentText.Quote(name)} is ambiguous; write one of {string.Join(", ", types.Select(t => t.FullName))}");
         }
-        throw new SceneValueException($"unknown component type '{name}'");
+        throw new SceneValueException($"unknown component type {ContentText.Quote(name)}");
     }
 
     /// <summary>Whether <paramref name="type"/> may be built from a JSON object as a plain record inside a component.</summary>

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.ExceptionServices;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
@@ -45,12 +45,12 @@ public sealed class EventResolver
         int dot = method.LastIndexOf('.');
         if (dot <= 0 || dot == method.Length - 1)
         {
-            throw new SceneValueException($"'{method}' does not name an operation; write \"Type.Operation\"");
+            throw new SceneValueException($"{ContentText.Quote(method)} does not name an operation; write \"Type.Operation\"");
         }
         var type = catalog.ResolveComponent(method[..dot]);
         string name = method[(dot + 1)..];
         var component = target.GetComponent(type)
-            ?? throw new SceneValueException($"'{target.Transform.Path}' has no {type.Name} for '{method}'");
+            ?? throw new SceneValueException($"{ContentText.Quote(target.Transform.Path)} has no {type.Name} for {ContentText.Quote(method)}");
 
         var (kind, value) = ReadArgument(argument, method);
         var info = FindMethod(type, name, kind, method);
@@ -72,13 +72,13 @@ public sealed class EventResolver
             case JsonValueKind.Number when element.TryGetDouble(out double d) && SceneLimits.Number.Contains(d):
                 return (ArgumentKind.Float, (float)d);
             case JsonValueKind.Number:
-                throw new SceneValueException($"the argument of '{method}' must be {SceneLimits.Number.Describe()}") { SubKey = "arg" };
+                throw new SceneValueException($"the argument of {ContentText.Quote(method)} must be {SceneLimits.Number.Describe()}") { SubKey = "arg" };
             case JsonValueKind.String:
                 return (ArgumentKind.String, element.GetString());
             case JsonValueKind.True or JsonValueKind.False:
                 return (ArgumentKind.Bool, element.GetBoolean());
             default:
-                throw new SceneValueException($"the argument of '{method}' must be an int, a float, a string or a bool") { SubKey = "arg" };
+                throw new SceneValueException($"the argument of {ContentText.Quote(method)} must be an int, a float, a string or a bool") { SubKey = "arg" };
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class EventResolver
             .ToList();
         if (candidates.Count == 0)
         {
-            throw new SceneValueException($"unknown event method '{method}': {type.Name} has no public operation '{name}'") { SubKey = "method" };
+            throw new SceneValueException($"unknown event method {ContentText.Quote(method)}: {type.Name} has no public operation {ContentText.Quote(name)}") { SubKey = "method" };
         }
         MethodInfo? found = kind switch
         {
@@ -112,7 +112,7 @@ public sealed class EventResolver
                 _ => $"a {kind.ToString().ToLowerInvariant()} argument",
             };
             string takes = string.Join(", ", candidates.Select(Describe));
-            throw new SceneValueException($"event method '{method}' cannot be called with {given}; it takes {takes} (event methods take nothing or one int, float, string or bool)") { SubKey = "method" };
+            throw new SceneValueException($"event method {ContentText.Quote(method)} cannot be called with {given}; it takes {takes} (event methods take nothing or one int, float, string or bool)") { SubKey = "method" };
         }
         methods[(type, name, kind)] = found;
         return found;

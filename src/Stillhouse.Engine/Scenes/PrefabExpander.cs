@@ -37,7 +37,7 @@ internal sealed class PrefabExpander
         // Prefabs that each hold several of the next multiply: the nesting limit alone does not bound the size.
         if (!obj.ContainsKey("prefab") && counted.Add(obj) && counted.Count > MaxObjects)
         {
-            throw new SceneLoadException(file, path, null, $"the scene expands to more than {MaxObjects} objects; check for prefabs that hold several copies of each other");
+            throw new SceneLoadException(FileOf(obj), path, null, $"the scene expands to more than {MaxObjects} objects; check for prefabs that hold several copies of each other");
         }
         var result = obj;
         if (obj.TryGetPropertyValue("prefab", out var prefabNode))
@@ -45,7 +45,7 @@ internal sealed class PrefabExpander
             string name = SceneFileReader.Source(file, path).At(prefabNode, "prefab").String();
             if (chain.Contains(name) || chain.Count >= MaxNesting)
             {
-                throw new SceneLoadException(file, path, "prefab", $"prefab {ContentText.Quote(name)} includes itself ({string.Join(" → ", chain.Append(name).Select(n => ContentText.Short(n)))})");
+                throw new SceneLoadException(FileOf(obj), path, "prefab", $"prefab {ContentText.Quote(name)} includes itself ({string.Join(" → ", chain.Append(name).Select(n => ContentText.Short(n)))})");
             }
             JsonObject prefabRoot;
             try
@@ -54,23 +54,23 @@ internal sealed class PrefabExpander
             }
             catch (SceneValueException e)
             {
-                throw new SceneLoadException(file, path, "prefab", e.Message);
+                throw new SceneLoadException(FileOf(obj), path, "prefab", e.Message);
             }
             chain.Add(name);
             var expandedBase = Expand(prefabRoot, parentPath);
             chain.RemoveAt(chain.Count - 1);
 
             obj.Remove("prefab");
-            result = Merge(expandedBase, obj, path);
+            result = Merge(expandedBase, obj, path, $"{file} (prefab {name})");
             Origins[result] = name;
         }
 
-        var children = ArrayOf(result, "children", path);
+        var children = ArrayOf(result, "children", path, FileOf(result));
         if (children is not null)
         {
             for (int i = 0; i < children.Count; i++)
             {
-                var child = children[i] as JsonObject ?? throw new SceneLoadException(file, path, $"children[{i}]", $"expected an object, got {ContentValue.KindOf(children[i])}");
+                var child = children[i] as JsonObject ?? throw new SceneLoadException(FileOf(result), path, $"children[{i}]", $"expected an object, got {ContentValue.KindOf(children[i])}");
                 var expanded = Expand(child, path);
                 if (!ReferenceEquals(expanded, child))
                 {
@@ -81,17 +81,18 @@ internal sealed class PrefabExpander
         return result;
     }
 
-    private JsonObject Merge(JsonObject target, JsonObject over, string path)
+    /// <param name="targetFile">The file as errors about <paramref name="target"/>, which comes from a prefab, name it.</param>
+    private JsonObject Merge(JsonObject target, JsonObject over, string path, string targetFile)
     {
         foreach (var (key, value) in over.ToArray())
         {
             switch (key)
             {
                 case "components":
-                    MergeComponents(target, over, path);
+                    MergeComponents(target, over, path, targetFile);
                     break;
                 case "children":
-                    MergeChildren(target, over, path);
+                    MergeChildren(target, over, path, targetFile);
                     break;
                 default:
                     target[key] = value?.DeepClone();
@@ -101,10 +102,10 @@ internal sealed class PrefabExpander
         return target;
     }
 
-    private void MergeComponents(JsonObject target, JsonObject over, string path)
+    private void MergeComponents(JsonObject target, JsonObject over, string path, string targetFile)
     {
-        var overrides = ArrayOf(over, "components", path)!;
-        var own = ArrayOf(target, "components", path);
+        var overrides = ArrayOf(over, "components", path, FileOf(over))!;
+        var own = ArrayOf(target, "components", path, targetFile);
         if (own is null)
         {
             target["components"] = own = new JsonArray();
@@ -112,8 +113,8 @@ internal sealed class PrefabExpander
         var seenPerType = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < overrides.Count; i++)
         {
-            var component = overrides[i] as JsonObject ?? throw new SceneLoadException(file, path, $"components[{i}]", $"expected an object, got {ContentValue.KindOf(overrides[i])}");
-            string type = TypeOf(component, path, i);
+            var component = overrides[i] as JsonObject ?? throw new SceneLoadException(FileOf(over), path, $"components[{i}]", $"expected an object, got {ContentValue.KindOf(overrides[i])}");
+            string type = TypeOf(component, path, i, FileOf(over));
             int occurrence = seenPerType.GetValueOrDefault(type);
             seenPerType[type] = occurrence + 1;
             var matching = own.OfType<JsonObject>().Where(c => c["type"] is JsonValue v && v.TryGetValue(out string? t) && t == type).ElementAtOrDefault(occurrence);
@@ -129,17 +130,17 @@ internal sealed class PrefabExpander
         }
     }
 
-    private void MergeChildren(JsonObject target, JsonObject over, string path)
+    private void MergeChildren(JsonObject target, JsonObject over, string path, string targetFile)
     {
-        var overrides = ArrayOf(over, "children", path)!;
-        var own = ArrayOf(target, "children", path);
+        var overrides = ArrayOf(over, "children", path, FileOf(over))!;
+        var own = ArrayOf(target, "children", path, targetFile);
         if (own is null)
         {
             target["children"] = own = new JsonArray();
         }
         for (int i = 0; i < overrides.Count; i++)
         {
-            var child = overrides[i] as JsonObject ?? throw new SceneLoadException(file, path, $"children[{i}]", $"expected an object, got {ContentValue.KindOf(overrides[i])}");
+            var child = overrides[i] as JsonObject ?? throw new SceneLoadException(FileOf(over), path, $"children[{i}]", $"expected an object, got {ContentValue.KindOf(overrides[i])}");
             string? name = NameOf(child);
             int index = name is null ? -1 : IndexOfChild(own, name);
             if (index < 0)
@@ -153,7 +154,7 @@ internal sealed class PrefabExpander
             }
             else
             {
-                Merge((JsonObject)own[index]!, child, $"{path}/{name}");
+                Merge((JsonObject)own[index]!, child, $"{path}/{name}", targetFile);
             }
         }
     }
@@ -170,19 +171,29 @@ internal sealed class PrefabExpander
         return -1;
     }
 
-    private string TypeOf(JsonObject component, string path, int index) =>
+    private static string TypeOf(JsonObject component, string path, int index, string errorFile) =>
         component["type"] is JsonValue v && v.TryGetValue(out string? t) && t.Length > 0
             ? t
-            : throw new SceneLoadException(file, path, $"components[{index}].type", "every component needs a \"type\"");
+            : throw new SceneLoadException(errorFile, path, $"components[{index}].type", "every component needs a \"type\"");
 
-    private JsonArray? ArrayOf(JsonObject obj, string key, string path) => obj[key] switch
+    private static JsonArray? ArrayOf(JsonObject obj, string key, string path, string errorFile) => obj[key] switch
     {
         null => null,
         JsonArray array => array,
-        var other => throw new SceneLoadException(file, path, key, $"expected an array, got {ContentValue.KindOf(other)}"),
+        var other => throw new SceneLoadException(errorFile, path, key, $"expected an array, got {ContentValue.KindOf(other)}"),
     };
 
     private static string? NameOf(JsonObject obj) => obj["name"] is JsonValue v && v.TryGetValue(out string? name) ? name : null;
+
+    /// <summary>The file as errors about <paramref name="obj"/> name it: with the prefab it came from, when it came from one.</summary>
+    private string FileOf(JsonObject obj)
+    {
+        if (Origins.TryGetValue(obj, out string? prefab) || chain.Count > 0)
+        {
+            return $"{file} (prefab {prefab ?? chain[^1]})";
+        }
+        return file;
+    }
 
     internal static string PathOf(string parentPath, JsonObject obj)
     {

@@ -89,7 +89,7 @@ internal static class ProjectFile
             string name = String(nameNode, key);
             if (name.Length == 0 || Array.IndexOf(layers, name) >= 0)
             {
-                throw Error(key, $"layer names must be non-empty and unique ('{name}')");
+                throw Error(key, $"layer names must be non-empty and unique ({Content.ContentText.Quote(name)})");
             }
             layers[index] = name;
         }
@@ -106,7 +106,7 @@ internal static class ProjectFile
             string tag = String(list[i], $"tags[{i}]");
             if (tag.Length == 0 || tags.Contains(tag))
             {
-                throw Error($"tags[{i}]", $"tags must be non-empty and unique ('{tag}')");
+                throw Error($"tags[{i}]", $"tags must be non-empty and unique ({Content.ContentText.Quote(tag)})");
             }
             tags.Add(tag);
         }

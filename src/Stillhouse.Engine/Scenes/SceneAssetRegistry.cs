@@ -1,4 +1,5 @@
 using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Scenes;
@@ -29,6 +30,6 @@ public sealed class SceneAssetRegistry
     internal object Find(Type type, string name)
     {
         var (kind, find) = finders[type];
-        return find(name) ?? throw new SceneValueException($"no {kind} named '{name}'");
+        return find(name) ?? throw new SceneValueException($"no {kind} named {ContentText.Quote(name)}");
     }
 }

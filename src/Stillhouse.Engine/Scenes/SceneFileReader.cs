@@ -109,7 +109,7 @@ internal sealed class SceneFileReader
         string file = $"prefabs/{name}{PrefabSuffix}";
         if (!File.Exists(Path.Combine(contentRoot, file)))
         {
-            throw new SceneValueException($"no prefab named '{name}' ({file} does not exist)");
+            throw new SceneValueException($"no prefab named {ContentText.Quote(name)} (prefabs/{ContentText.Short(name)}{PrefabSuffix} does not exist)");
         }
         string text = ReadText(file);
         var root = Source(file).Parse(text).Node as JsonObject

@@ -30,11 +30,11 @@ public sealed class SceneLoadException : Exception
         string where = file;
         if (objectPath is not null)
         {
-            where += $", object '{objectPath}'";
+            where += $", object '{Content.ContentText.Short(objectPath, 200)}'";
         }
         if (key is not null)
         {
-            where += $", key '{key}'";
+            where += $", key '{Content.ContentText.Short(key, 200)}'";
         }
         return $"{where}: {problem}";
     }

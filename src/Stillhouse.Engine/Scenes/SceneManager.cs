@@ -1,3 +1,4 @@
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Scenes;
@@ -53,7 +54,7 @@ public sealed class SceneManager
     /// <summary>Replaces the active scene by <paramref name="name"/> between this frame and the next; a failed load is logged and the old scene stays.</summary>
     public void LoadScene(string name)
     {
-        Abandon($"replaced by a load of '{name}'");
+        Abandon($"replaced by a load of {ContentText.Quote(name)}");
         pendingLoad = name;
     }
 
@@ -64,7 +65,7 @@ public sealed class SceneManager
     /// </summary>
     public SceneLoadOperation LoadSceneAsync(string name)
     {
-        Abandon($"replaced by a load of '{name}'");
+        Abandon($"replaced by a load of {ContentText.Quote(name)}");
         pendingLoad = null;
         var operation = new SceneLoadOperation(name);
         try
@@ -85,7 +86,7 @@ public sealed class SceneManager
     /// <summary>Builds scene <paramref name="name"/> and makes it the active one at once (start-up, tests); throws <see cref="SceneLoadException"/>.</summary>
     public Scene LoadNow(string name)
     {
-        Abandon($"replaced by a load of '{name}'");
+        Abandon($"replaced by a load of {ContentText.Quote(name)}");
         pendingLoad = null;
         var scene = BuildNow(name);
         Replace(scene);
@@ -130,12 +131,12 @@ public sealed class SceneManager
             }
             catch (SceneLoadException e)
             {
-                host.Log.Error($"scene '{name}' was not loaded: {e.Message}");
+                host.Log.Error($"scene {ContentText.Quote(name)} was not loaded: {e.Message}");
             }
             catch (Exception e) when (!host.Options.ThrowComponentErrors)
             {
                 // A component's own check or setter failing must not escape the frame loop.
-                host.Log.Error($"scene '{name}' was not loaded: {e.GetType().Name}: {e.Message}");
+                host.Log.Error($"scene {ContentText.Quote(name)} was not loaded: {e.GetType().Name}: {e.Message}");
             }
             if (scene is not null)
             {
@@ -153,6 +154,7 @@ public sealed class SceneManager
         var operation = load.Operation;
         if (load.Scene is null)
         {
+            SettleIfWaiting(load.Reading);
             if (!load.Reading.IsCompleted)
             {
                 return;
@@ -177,6 +179,7 @@ public sealed class SceneManager
                 return;
             }
         }
+        SettleIfWaiting(load.Preparing);
         if (load.Preparing is not { IsCompleted: true } preparing)
         {
             return;
@@ -199,6 +202,23 @@ public sealed class SceneManager
         Replace(load.Scene);
         operation.Advance(1f);
         operation.IsDone = true;
+    }
+
+    /// <summary>Blocks until <paramref name="work"/> has ended when the host asks for loads to finish within a frame; its outcome is read afterwards.</summary>
+    private void SettleIfWaiting(Task? work)
+    {
+        if (work is null || !host.Options.WaitForBackgroundLoads)
+        {
+            return;
+        }
+        try
+        {
+            work.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The failure stays on the task and is reported by the caller like any other.
+        }
     }
 
     private Scene BuildNow(string name)
@@ -249,7 +269,7 @@ public sealed class SceneManager
             loading = null;
         }
         operation.Error = message;
-        host.Log.Error($"scene '{operation.SceneName}' was not loaded: {message}");
+        host.Log.Error($"scene {ContentText.Quote(operation.SceneName)} was not loaded: {message}");
     }
 
     private void Abandon(string reason)
@@ -270,7 +290,7 @@ public sealed class SceneManager
         if (!available.Contains(name, StringComparer.Ordinal))
         {
             string list = available.Count == 0 ? "there are none" : $"the scenes are: {string.Join(", ", available)}";
-            throw new SceneLoadException("scenes/", null, null, $"no scene named '{name}'; {list}");
+            throw new SceneLoadException("scenes/", null, null, $"no scene named {ContentText.Quote(name)}; {list}");
         }
     }
 

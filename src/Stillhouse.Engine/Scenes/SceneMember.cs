@@ -16,6 +16,7 @@ internal sealed class SceneMember
         ValueType = property.PropertyType;
         Required = property.IsDefined(typeof(Core.SceneRequiredAttribute), inherit: true);
         Range = RangeOf(property);
+        AllowsNull = !ValueType.IsValueType && new NullabilityInfoContext().Create(property).WriteState != NullabilityState.NotNull;
     }
 
     public SceneMember(string key, FieldInfo field)
@@ -25,6 +26,7 @@ internal sealed class SceneMember
         ValueType = field.FieldType;
         Required = field.IsDefined(typeof(Core.SceneRequiredAttribute), inherit: true);
         Range = RangeOf(field);
+        AllowsNull = !ValueType.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
     }
 
     public string Key { get; }
@@ -33,6 +35,9 @@ internal sealed class SceneMember
 
     /// <summary>Marked [SceneRequired]: the scene must give a value, and not null.</summary>
     public bool Required { get; }
+
+    /// <summary>False for a member declared without '?': a scene may leave it out, but not set it to null.</summary>
+    public bool AllowsNull { get; }
 
     /// <summary>The member's own range from [SceneRange], or null for the scene's general bounds.</summary>
     public NumberRange? Range { get; }

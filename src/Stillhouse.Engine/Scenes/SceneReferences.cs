@@ -1,3 +1,4 @@
+using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Scenes;
@@ -13,13 +14,13 @@ public static class SceneReferences
     {
         if (reference.Length < 2 || reference[0] != '@')
         {
-            throw new SceneValueException($"'{reference}' is not a reference; write \"@Path/To/Object\", \"@./Child\" or \"@../Sibling\"");
+            throw new SceneValueException($"{ContentText.Quote(reference)} is not a reference; write \"@Path/To/Object\", \"@./Child\" or \"@../Sibling\"");
         }
         string[] parts = reference[1..].Split('/');
         bool relative = parts[0] is "." or "..";
         if (relative && holder is null)
         {
-            throw new SceneValueException($"'{reference}' is relative, but there is no object to start from");
+            throw new SceneValueException($"{ContentText.Quote(reference)} is relative, but there is no object to start from");
         }
         Transform? at = null;
         for (int i = 0; i < parts.Length; i++)
@@ -27,7 +28,7 @@ public static class SceneReferences
             string part = parts[i];
             if (part.Length == 0)
             {
-                throw new SceneValueException($"'{reference}' has an empty name in it");
+                throw new SceneValueException($"{ContentText.Quote(reference)} has an empty name in it");
             }
             if (i == 0 && relative)
             {
@@ -47,7 +48,7 @@ public static class SceneReferences
             }
             if (at is null)
             {
-                throw new SceneValueException($"broken reference '{reference}': nothing at '{string.Join('/', parts[..(i + 1)])}'");
+                throw new SceneValueException($"broken reference {ContentText.Quote(reference)}: nothing at {ContentText.Quote(string.Join('/', parts[..(i + 1)]))}");
             }
         }
         return at!.GameObject;
@@ -70,7 +71,7 @@ public static class SceneReferences
         if (typeof(Component).IsAssignableFrom(memberType))
         {
             return target.GetComponent(memberType)
-                ?? throw new SceneValueException($"broken reference '{reference}': '{target.Transform.Path}' has no {memberType.Name}");
+                ?? throw new SceneValueException($"broken reference {ContentText.Quote(reference)}: {ContentText.Quote(target.Transform.Path)} has no {memberType.Name}");
         }
         throw new SceneValueException($"a reference cannot fill a value of type {memberType.Name}");
     }

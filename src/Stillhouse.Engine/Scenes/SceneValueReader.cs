@@ -43,9 +43,9 @@ internal sealed class SceneValueReader
                 throw Error(ContentValue.Join(keyPrefix.TrimEnd('.'), key), $"unknown key for {type.Name}; its keys are {string.Join(", ", members.Keys.Order(StringComparer.Ordinal))}");
             }
             object? value = Read(node, member.ValueType, keyPath, member.Range);
-            if (member.Required && value is null)
+            if ((member.Required || !member.AllowsNull) && value is null)
             {
-                throw Error(keyPath, $"{type.Name} needs a value here");
+                throw Error(keyPath, $"{type.Name} needs a value here, not null");
             }
             try
             {

@@ -20,7 +20,7 @@ public sealed class Captions : Component
     /// <summary>Caption lines, top to bottom.</summary>
     public Text[] lines = Array.Empty<Text>();
 
-    /// <summary>Shown behind the lines while any caption is up.</summary>
+    /// <summary>Shown behind the lines while any caption is up, from the bottom of the block to just above the highest line shown.</summary>
     public Image? background;
 
     /// <summary>A caption stays at least this long, so a short sound can still be read.</summary>
@@ -58,9 +58,14 @@ public sealed class Captions : Component
     protected override void OnFrame()
     {
         double now = Host.Time.Time;
-        if (entries.RemoveAll(e => e.Until <= now) > 0)
+        // A loop rather than RemoveAll with a lambda: the lambda would capture the time and allocate every frame.
+        for (int i = entries.Count - 1; i >= 0; i--)
         {
-            dirty = true;
+            if (entries[i].Until <= now)
+            {
+                entries.RemoveAt(i);
+                dirty = true;
+            }
         }
         if (dirty)
         {
@@ -101,10 +106,15 @@ public sealed class Captions : Component
         }
         double until = Host.Time.Time + System.Math.Max(minimumSeconds, clip.Length);
         string line = direction.Length == 0 ? $"[{text}]" : $"[{text}, {direction}]";
-        int at = entries.FindIndex(e => e.Text == text);
-        if (at >= 0)
+        // A loop rather than FindIndex with a lambda: the lambda's captured text would be allocated on every sound,
+        // captions on or off.
+        for (int i = 0; i < entries.Count; i++)
         {
-            entries.RemoveAt(at);
+            if (entries[i].Text == text)
+            {
+                entries.RemoveAt(i);
+                break;
+            }
         }
         entries.Add(new Entry(text, line, until));
         if (lines.Length > 0 && entries.Count > lines.Length)
@@ -129,12 +139,27 @@ public sealed class Captions : Component
         if (background is not null)
         {
             background.Enabled = entries.Count > 0;
+            FitBackground(first);
         }
+    }
+
+    /// <summary>The background, anchored at the bottom of the block, reaches just above the highest line in use.</summary>
+    private void FitBackground(int firstShown)
+    {
+        if (background!.GetComponent<RectTransform>() is not { } rect || firstShown < 0 || firstShown >= baseRects.Length)
+        {
+            return;
+        }
+        const float margin = 6f;
+        var (position, size) = baseRects[firstShown];
+        float scale = Host.PlayerSettings.GetNumber(SettingsTable.CaptionSize);
+        rect.Size = new Vector2(rect.Size.X, (position.Y + (size.Y / 2f) + margin) * scale);
     }
 
     private void ApplySize()
     {
         float scale = Host.PlayerSettings.GetNumber(SettingsTable.CaptionSize);
+        dirty = true;
         if (GetComponent<RectTransform>() is { } block)
         {
             block.Size = baseBlockSize * new Vector2(1f, scale);

@@ -20,7 +20,8 @@ public class LightSelectionTests
 
     [Theory]
     [InlineData("a small box among the lamps gets the moon and the nearest three", 2.1f, 0f, 0.1f, new[] { 6, 2, 3, 1 })]
-    [InlineData("past the end of the row only the lamps that reach it", 7f, 0f, 0.1f, new[] { 6, 5, 4 })]
+    [InlineData("past the end of the row only the lamps that reach it", 6.5f, 0f, 0.1f, new[] { 6, 5, 4 })]
+    [InlineData("a lamp at the very edge of its reach is too faint beside a near one", 7f, 0f, 0.1f, new[] { 6, 5 })]
     [InlineData("far from every lamp only the moon", 30f, 0f, 0.5f, new[] { 6 })]
     [InlineData("a big box reaches lamps its centre is too far from", 30f, 0f, 23.5f, new[] { 6, 5, 4 })]
     [InlineData("a strong lamp outranks nearer weak ones", 0f, 0f, 8.5f, new[] { 6, 7, 0, 1 })]

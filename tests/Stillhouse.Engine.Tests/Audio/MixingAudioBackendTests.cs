@@ -68,6 +68,21 @@ public class MixingAudioBackendTests
     }
 
     [Fact]
+    public void A_voice_sent_to_the_room_rings_on_after_it_ends_and_a_dry_one_does_not()
+    {
+        var tick = new AudioClip("Tick", Enumerable.Repeat(0.8f, 200).ToArray(), 22050);
+        float Tail(float send)
+        {
+            var mixer = new MixingAudioBackend(Rate);
+            mixer.Start(tick, new VoiceShape(1f, 0f, VoiceShape.Unfiltered, send), loop: false);
+            Take(mixer, 1024);
+            return Rms(Take(mixer, 4096));
+        }
+        Assert.Equal(0f, Tail(0f));
+        Assert.True(Tail(0.5f) > 1e-3f);
+    }
+
+    [Fact]
     public void When_every_slot_sounds_a_new_voice_takes_the_quietest()
     {
         var mixer = new MixingAudioBackend(Rate);

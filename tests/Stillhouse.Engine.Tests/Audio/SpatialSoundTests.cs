@@ -32,8 +32,9 @@ public class SpatialSoundTests
     }
 
     [Fact]
-    public void Straight_behind_is_muffled_most_and_a_sound_at_the_ears_has_no_direction()
+    public void Straight_behind_is_muffled_most_a_far_sound_is_wetter_and_a_sound_at_the_ears_has_no_direction()
     {
+        Assert.True(SpatialHearing.Shape(1f, new Vector3(0, 0, 12), Vector3.UnitX, Vector3.UnitZ, 0).Reverb > SpatialHearing.Shape(1f, new Vector3(0, 0, 2), Vector3.UnitX, Vector3.UnitZ, 0).Reverb);
         var straight = SpatialHearing.Shape(1f, new Vector3(0, 0, -5), Vector3.UnitX, Vector3.UnitZ, 0);
         var aside = SpatialHearing.Shape(1f, new Vector3(5, 0, -5), Vector3.UnitX, Vector3.UnitZ, 0);
         Assert.Equal(SpatialHearing.BehindCutoffHz, straight.LowPassHz, 1);
@@ -61,6 +62,7 @@ public class SpatialSoundTests
         Assert.True(walled.IsFiltered);
         Assert.True(walled.LowPassHz <= SpatialHearing.BlockerCutoffHz);
         Assert.Equal(open.Gain * SpatialHearing.BlockerGain, walled.Gain, 3);
+        Assert.True(walled.Reverb > open.Reverb, "a sound behind a wall is heard more through the room");
 
         // A second wall muffles it further; stepping round the walls brings it back.
         var second = scene.CreateObject("Second Wall");

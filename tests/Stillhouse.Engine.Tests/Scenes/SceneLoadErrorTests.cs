@@ -71,6 +71,9 @@ public class SceneLoadErrorTests
         { """{ "name": "A", "components": [ { "type": "AudioSource", "volume": -3 } ] }""", new[] { "'AudioSource.volume'", "from 0 to 1" } },
         { """{ "name": "A", "components": [ { "type": "NavAgent", "speed": 1e30 } ] }""", new[] { "'NavAgent.speed'", "from 0 to 100" } },
         { """{ "name": "A", "components": [ { "type": "CharacterMover", "radius": 0 } ] }""", new[] { "'CharacterMover.radius'", "above 0" } },
+        { """{ "name": "A", "components": [ { "type": "MeshRenderer", "material": null } ] }""", new[] { "'MeshRenderer.material'", "needs a value here, not null" } },
+        { "{ \"name\": \"A\", \"components\": [ { \"type\": \"" + new string('T', 100000) + "\" } ] }", new[] { "unknown component type 'TTTTTTTT" } },
+        { """{ "name": "A", "prefab": "BadChild" }""", new[] { "(prefab BadChild)", "key 'children[0]'", "expected an object, got a number" } },
         { "{ \"name\": \"A\", \"tag\": \"" + new string('x', 100000) + "\" }", new[] { "key 'tag'", "unknown tag 'xxxxxxxxxx" } },
         { "{ \"name\": \"A\", \"" + new string('k', 100000) + "\": 1 }", new[] { "unknown key" } },
     };
@@ -81,7 +84,8 @@ public class SceneLoadErrorTests
     {
         using var content = new ContentFolder()
             .Prefab("Loop", """{ "name": "Loop", "children": [ { "name": "Inner", "prefab": "Loop" } ] }""")
-            .Prefab("Bad", """{ "name": "Bad", "components": [ { "type": "Probe", "count": true } ] }""");
+            .Prefab("Bad", """{ "name": "Bad", "components": [ { "type": "Probe", "count": true } ] }""")
+            .Prefab("BadChild", """{ "name": "BadChild", "children": [ 3 ] }""");
         if (scene.StartsWith('{') && (scene.Contains("\"scene\"") || scene.Contains("\"objects\"")))
         {
             content.Scene("T", scene);

@@ -69,6 +69,8 @@ public class CaptionTests
 
         Assert.Equal(new[] { "[something falls, ahead]", "[footsteps, behind]" }, world.Captions.Shown);
         Assert.Equal(new[] { "", "[something falls, ahead]", "[footsteps, behind]" }, world.Lines.Select(l => l.Content));
+        // The background reaches from the bottom to just above the second line from the bottom (centre 60, 36 high).
+        Assert.Equal(84f, world.Backing.GetComponent<RectTransform>()!.Size.Y);
     }
 
     [Theory]
@@ -92,6 +94,7 @@ public class CaptionTests
         world.Host.PlayerSettings.SetNumber("CaptionSize", 1.5f);
         Assert.Equal(39f, world.Lines[0].FontSize);
         Assert.Equal(new Vector2(0f, 54f), world.Lines[0].GetComponent<RectTransform>()!.Size);
+        Assert.Equal(new Vector2(0f, 96f * 1.5f), world.Lines[0].GetComponent<RectTransform>()!.AnchoredPosition);
     }
 
     [Fact]
@@ -111,11 +114,15 @@ public class CaptionTests
             ear.Transform.Position = new Vector3(0f, 1.6f, 0f);
             ear.AddComponent<AudioListener>();
             var block = scene.CreateObject("Captions", active: false);
-            Backing = scene.CreateObject("Backing", block.Transform).AddComponent<Image>();
+            var backing = scene.CreateObject("Backing", block.Transform);
+            backing.AddComponent<RectTransform>();
+            Backing = backing.AddComponent<Image>();
             Lines = Enumerable.Range(1, 3).Select(i =>
             {
                 var line = scene.CreateObject($"Line {i}", block.Transform);
-                line.AddComponent<RectTransform>().Size = new Vector2(0f, 36f);
+                var rect = line.AddComponent<RectTransform>();
+                rect.Size = new Vector2(0f, 36f);
+                rect.AnchoredPosition = new Vector2(0f, 24f + ((3 - i) * 36f));
                 var text = line.AddComponent<Text>();
                 text.FontSize = 26f;
                 return text;

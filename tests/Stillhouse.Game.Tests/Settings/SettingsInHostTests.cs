@@ -25,6 +25,7 @@ public class SettingsInHostTests
         ["InvertY"] = s => LookUpTurnsViewUp(s) ? 1f : -1f,
         ["HeadBob"] = s => WalkingClip(s) == "CameraBob" ? 1f : 0f,
         ["Captions"] = s => CaptionsAfterAnEnemyStep(s),
+        ["TouchControls"] = s => s.Host.UI.Scheme == ControlScheme.Touch ? 1f : 0f,
     };
 
     public static TheoryData<string, float, Type, float> Rows => new()
@@ -45,6 +46,7 @@ public class SettingsInHostTests
         { "HeadBob", 1f, typeof(int), 1f },
         { "Captions", 1f, typeof(int), 1f },
         { "Captions", 0f, typeof(int), 0f },
+        { "TouchControls", 1f, typeof(int), 1f },
     };
 
     [Theory]

@@ -1,0 +1,20 @@
+using Stillhouse.Engine.Core;
+using Stillhouse.Fuzz.Targets;
+
+namespace Stillhouse.Fuzz.Tests;
+
+/// <summary>
+/// A small fixed budget of mutated files of every kind, with a fixed seed: none may crash, hang or fail without an
+/// error that names the file. The fuzzer's own command runs as many as wanted.
+/// </summary>
+public static class FuzzTests
+{
+    public static FuzzReport Run(string target, int variants)
+    {
+        var report = FuzzRunner.Run(AllTargets.Find(target)!, variants, seed: 20261230, jobs: 2, TimeSpan.FromSeconds(10), ContentLocator.Find());
+
+        Assert.True(report.Faults == 0, report.ToString());
+        Assert.Equal(variants, report.Total);
+        return report;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Stillhouse.Fuzz.Tests;
+
+/// <summary>Files of the data directory, each variant read by a game that starts on it and plays on its defaults where it must.</summary>
+public sealed class StartupFuzzTests
+{
+    [Theory]
+    [InlineData("preferences", 25)]
+    [InlineData("services", 25)]
+    [InlineData("bindings", 25)]
+    public void A_mutated_start_up_file_gives_the_defaults_with_a_warning_or_a_running_game(string target, int variants) => FuzzTests.Run(target, variants);
+}
