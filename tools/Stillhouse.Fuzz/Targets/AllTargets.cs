@@ -7,8 +7,8 @@ public static class AllTargets
     [
         new SceneTarget(prefabs: false),
         new SceneTarget(prefabs: true),
-        new ClipTarget(),
-        new AnimatorTarget(),
+        AnimationTarget.Clips,
+        AnimationTarget.Animators,
         new MaterialsTarget(),
         StartupFileTarget.Preferences,
         StartupFileTarget.Services,
