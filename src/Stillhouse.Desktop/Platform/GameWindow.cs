@@ -215,6 +215,7 @@ internal sealed class GameWindow : IDisposable
         overlay.Draw(scene);
         ui.DrawVignette(width, height);
         ui.Draw();
+        overlay.DrawFrameRate();
         Raylib.EndTextureMode();
     }
 
