@@ -14,6 +14,7 @@ public static class AllTargets
         StartupFileTarget.Services,
         StartupFileTarget.Bindings,
         new InputScriptTarget(),
+        new SaveTarget(),
     ];
 
     public static FuzzTarget? Find(string name) => List.FirstOrDefault(t => t.Name == name);
