@@ -24,7 +24,17 @@ public static class FuzzRunner
                     {
                         var (seedName, seedText) = seeds[i % seeds.Count];
                         var mutator = new Mutator(unchecked((seed * 1_000_003) + i));
-                        string variant = target.Mutate(mutator, seedText);
+                        string variant;
+                        try
+                        {
+                            variant = target.Mutate(mutator, seedText);
+                        }
+                        catch (Exception e)
+                        {
+                            // A fault of the fuzzer itself: reported like the game's, so it is seen and mended.
+                            report.Add(i, new Outcome(OutcomeKind.Crashed, $"the mutator failed: {e}"), "", TimeSpan.Zero);
+                            continue;
+                        }
                         var extra = mutator.ExtraFiles.ToArray();
                         var took = Stopwatch.StartNew();
                         var run = Task.Factory.StartNew(() => RunOne(target, workspace, seedName, variant, extra), TaskCreationOptions.LongRunning);

@@ -131,7 +131,7 @@ public sealed class Mutator
         {
             return null;
         }
-        if (root is null)
+        if (root is null || !Readable(root))
         {
             return null;
         }
@@ -159,7 +159,15 @@ public sealed class Mutator
                 Replace(root, target, JsonValue.Create(HostileStrings[random.Next(HostileStrings.Length)]));
                 break;
         }
-        return root.ToJsonString(Writer);
+        try
+        {
+            return root.ToJsonString(Writer);
+        }
+        catch (InvalidOperationException)
+        {
+            // The text held an escape of half a character, which the tree model cannot write back.
+            return null;
+        }
     }
 
     /// <summary>Points an object at a chain of new prefabs that each hold several of the next.</summary>
@@ -190,6 +198,21 @@ public sealed class Mutator
         6 => (random.NextDouble() * 200 - 100).ToString("R", CultureInfo.InvariantCulture),
         _ => random.Next(-5, 100).ToString(CultureInfo.InvariantCulture),
     };
+
+    /// <summary>False when a key or string of the tree cannot be read back (an escape of half a character).</summary>
+    private static bool Readable(JsonNode root)
+    {
+        try
+        {
+            Collect(root, new List<JsonNode>());
+            root.ToJsonString(Writer);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     private static JsonNode Nest(JsonNode node, int depth)
     {

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
+using Stillhouse.Engine.Settings;
 
 namespace Stillhouse.Desktop.Platform;
 
@@ -16,6 +17,7 @@ internal sealed class GameWindow : IDisposable
     private readonly DebugOverlay overlay;
     private readonly FrameCapture capture = new();
     private readonly WindowSettings display;
+    private readonly MultisampleTarget multisample;
     private RenderTexture2D target;
     private RenderTexture2D sceneTarget;
     private bool? appliedLocked;
@@ -31,6 +33,7 @@ internal sealed class GameWindow : IDisposable
         post = new PostPass();
         ui = new UIRenderer(host);
         overlay = new DebugOverlay(host);
+        multisample = new MultisampleTarget(host.Log);
         host.Platform.ScreenCapture = capture;
         host.Platform.UrlOpener = new SystemUrlOpener(host.Log);
         ReadWindowSize();
@@ -167,6 +170,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.UnloadRenderTexture(sceneTarget);
         }
         ui.Dispose();
+        multisample.Dispose();
         post.Dispose();
         scene.Dispose();
         host.Platform.ScreenCapture = null;
@@ -183,7 +187,7 @@ internal sealed class GameWindow : IDisposable
         bool direct = sceneWidth == width && sceneHeight == height;
         if (direct)
         {
-            scene.Draw(texture);
+            DrawScene(texture);
         }
         else
         {
@@ -196,7 +200,7 @@ internal sealed class GameWindow : IDisposable
                 sceneTexture = Raylib.LoadRenderTexture(sceneWidth, sceneHeight);
                 Raylib.SetTextureFilter(sceneTexture.Texture, TextureFilter.Bilinear);
             }
-            scene.Draw(sceneTexture);
+            DrawScene(sceneTexture);
         }
         Raylib.BeginTextureMode(texture);
         if (direct)
@@ -211,7 +215,20 @@ internal sealed class GameWindow : IDisposable
         overlay.Draw(scene);
         ui.DrawVignette(width, height);
         ui.Draw();
+        overlay.DrawFrameRate();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>The 3D view into <paramref name="into"/>, through the multisampled buffer while anti-aliasing is on.</summary>
+    private void DrawScene(RenderTexture2D into)
+    {
+        if (multisample.For(host.PlayerSettings.GetInt(SettingsTable.Msaa), into.Texture.Width, into.Texture.Height) is { } samples)
+        {
+            scene.Draw(samples);
+            multisample.ResolveInto(into);
+            return;
+        }
+        scene.Draw(into);
     }
 
     /// <summary>

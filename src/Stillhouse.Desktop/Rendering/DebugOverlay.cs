@@ -22,15 +22,10 @@ internal sealed class DebugOverlay
 
     public bool Visible { get; set; }
 
-    /// <summary>Draws into the current render target after the scene; does nothing while hidden. The frame rate shows even without a camera.</summary>
+    /// <summary>Draws into the current render target after the scene; does nothing while hidden or without a camera.</summary>
     public void Draw(SceneRenderer scene)
     {
-        if (!Visible)
-        {
-            return;
-        }
-        DrawFrameRate();
-        if (scene.MainCamera is not { IsDestroyed: false } camera)
+        if (!Visible || scene.MainCamera is not { IsDestroyed: false } camera)
         {
             return;
         }
@@ -47,9 +42,13 @@ internal sealed class DebugOverlay
         Raylib.EndMode3D();
     }
 
-    /// <summary>Frames per second and the last frame's time in the top-left corner, sized for the display's scale.</summary>
-    private void DrawFrameRate()
+    /// <summary>Frames per second and the last frame's time in the top-left corner, sized for the display's scale; drawn over the interface, while the overlay is shown.</summary>
+    public void DrawFrameRate()
     {
+        if (!Visible)
+        {
+            return;
+        }
         int fps = Raylib.GetFPS();
         int tenthsOfMs = (int)MathF.Round(Raylib.GetFrameTime() * 10000f);
         if (fps != shownFps || tenthsOfMs != shownTenths)

@@ -38,8 +38,6 @@ public sealed partial class Animator : Component
     /// <summary>Sets a trigger; it stays set until a transition consumes it.</summary>
     public void SetTrigger(string name) => triggers.Add(name);
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
-
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
     /// <summary>Look-at weights for this IK pass (each 0..1); only meaningful inside the IK moment.</summary>

@@ -36,14 +36,45 @@ public sealed class ContentFile
     /// <summary>Parses <paramref name="text"/>; malformed JSON, a repeated key or too deep nesting is an error with its line.</summary>
     public ContentValue Parse(string text)
     {
+        JsonNode? root;
         try
         {
-            return new ContentValue(this, JsonNode.Parse(text, documentOptions: Options), "");
+            root = JsonNode.Parse(text, documentOptions: Options);
+            Unescape(root);
         }
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1;
             throw Error("", $"malformed JSON at line {line}: {ContentText.Short(FirstSentence(e.Message), 200)}");
+        }
+        catch (InvalidOperationException)
+        {
+            // Valid JSON, but an escape such as "\ud800" names half of a character: no string can hold it.
+            throw Error("", "malformed JSON: a string or key holds a \\u escape of half a character");
+        }
+        return new ContentValue(this, root, "");
+    }
+
+    /// <summary>Reads every key and string once, so that text no string can hold fails here and not in a reader.</summary>
+    private static void Unescape(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                foreach (var (_, value) in obj)
+                {
+                    Unescape(value);
+                }
+                break;
+            case JsonArray array:
+                foreach (var item in array)
+                {
+                    Unescape(item);
+                }
+                break;
+            case JsonValue value when value.GetValueKind() == JsonValueKind.String:
+                value.GetValue<string>();
+                break;
         }
     }
 

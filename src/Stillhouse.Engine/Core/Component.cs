@@ -71,8 +71,6 @@ public abstract class Component
     /// <summary>Stops every timed sequence this component started.</summary>
     public void StopAllSequences() => Host.Scheduler.StopAll(this);
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/> of game time, unless this component is destroyed first.</summary>
     public void CallAfter(float delaySeconds, Action action) => Host.Scheduler.CallAfter(this, delaySeconds, action);
 

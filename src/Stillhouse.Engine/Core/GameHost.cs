@@ -18,9 +18,6 @@ namespace Stillhouse.Engine.Core;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly List<GameObject> pendingDestroy = new();
-    private readonly List<Component> pendingComponentDestroy = new();
-    private readonly List<(GameObject Target, double At)> delayedDestroy = new();
     private readonly List<IInputDevice> inputDevices = new();
     private StreamWriter? logFile;
 
@@ -133,12 +130,13 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="realDeltaSeconds"/> real time, in this fixed order:
-    /// 1. input: devices write the virtual input, then pointer moments go to the UI;
-    /// 2. physics at its fixed step, then trigger and contact moments;
-    /// 3. first-frame calls for components that have not had one, then every-frame calls, in creation order;
+    /// 1. input: devices write the virtual input, pointer moments go to the UI, the services raise due events;
+    /// 2. physics at its fixed step, then trigger entry, trigger exit and contact moments;
+    /// 3. first-frame moments for components that have not had one, then every-frame moments, in creation order;
     /// 4. timed sequences and delayed calls advance on game time;
     /// 5. navigation agents move; animation players and animators sample, fire clip events and run the IK pass;
-    /// 6. deferred destructions run, then a scene change asked for during the frame.
+    /// 6. audio voices follow their sources;
+    /// 7. deferred destructions run, then a scene change asked for during the frame.
     /// </summary>
     public void Tick(float realDeltaSeconds)
     {
@@ -171,7 +169,7 @@ public sealed class GameHost : IDisposable
             Animation.Update(dt);
             Audio.Update();
 
-            RunDestructions();
+            Lifecycle.RunDestructions();
             Scenes.ApplyPendingChange();
         }
         finally
@@ -181,94 +179,24 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Destroys an object at the end of this frame, or once <paramref name="delaySeconds"/> of game time have passed.</summary>
-    public void Destroy(GameObject? obj, float delaySeconds = 0f)
-    {
-        if (obj is null || obj.IsDestroyed)
-        {
-            return;
-        }
-        if (delaySeconds > 0f)
-        {
-            delayedDestroy.Add((obj, Time.Time + delaySeconds));
-            return;
-        }
-        if (!obj.IsDestroyPending)
-        {
-            obj.IsDestroyPending = true;
-            pendingDestroy.Add(obj);
-        }
-    }
+    public void Destroy(GameObject? obj, float delaySeconds = 0f) => Lifecycle.QueueDestroy(obj, delaySeconds);
 
     /// <summary>Destroys a single component at the end of the frame.</summary>
-    public void Destroy(Component? component)
-    {
-        if (component is null || component.IsDestroyed)
-        {
-            return;
-        }
-        pendingComponentDestroy.Add(component);
-    }
+    public void Destroy(Component? component) => Lifecycle.QueueDestroy(component);
 
     /// <summary>Destroys an object and its children now; for scene changes and tests.</summary>
-    public void DestroyImmediate(GameObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-        DestroyTree(obj);
-        obj.Transform.DetachFromParentList();
-        obj.Transform.ClearParentForDestroy();
-        Lifecycle.CompactAfterDestruction();
-    }
+    public void DestroyImmediate(GameObject obj) => Lifecycle.DestroyNow(obj);
 
     /// <summary>The first active object with <paramref name="tag"/> in the active scene or among persistent objects.</summary>
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var obj in AllLiveObjects())
-        {
-            if (obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                return obj;
-            }
-        }
-        return null;
-    }
-
-    public List<GameObject> FindAllWithTag(string tag)
-    {
-        var list = new List<GameObject>();
-        foreach (var obj in AllLiveObjects())
-        {
-            if (obj.Tag == tag && obj.ActiveInHierarchy)
-            {
-                list.Add(obj);
-            }
-        }
-        return list;
-    }
+    public GameObject? FindWithTag(string tag) => ActiveScene.FindWithTag(tag) ?? PersistentScene.FindWithTag(tag);
 
     /// <summary>The object at a path from the root of the active scene or of the persistent objects.</summary>
     public GameObject? FindObject(string path) => ActiveScene.Find(path) ?? PersistentScene.Find(path);
 
-    /// <summary>The first component of type <typeparamref name="T"/> on an active object, in scene order.</summary>
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, in scene order, then among persistent objects.</summary>
     public T? FindFirst<T>(bool includeInactive = false)
-        where T : Component
-    {
-        foreach (var obj in AllLiveObjects())
-        {
-            if (!includeInactive && !obj.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var c = obj.GetComponent<T>();
-            if (c is not null)
-            {
-                return c;
-            }
-        }
-        return null;
-    }
+        where T : Component =>
+        ActiveScene.FindFirst<T>(includeInactive) ?? PersistentScene.FindFirst<T>(includeInactive);
 
     /// <summary>
     /// Fills <paramref name="into"/> (cleared first) with every object of the active scene, then the persistent ones,
@@ -307,64 +235,6 @@ public sealed class GameHost : IDisposable
             logFile.Dispose();
             logFile = null;
         }
-    }
-
-    private void RunDestructions()
-    {
-        if (delayedDestroy.Count > 0)
-        {
-            for (int i = delayedDestroy.Count - 1; i >= 0; i--)
-            {
-                if (Time.Time + 1e-6 >= delayedDestroy[i].At)
-                {
-                    Destroy(delayedDestroy[i].Target);
-                    delayedDestroy.RemoveAt(i);
-                }
-            }
-        }
-        if (pendingComponentDestroy.Count > 0)
-        {
-            foreach (var c in pendingComponentDestroy.ToArray())
-            {
-                Lifecycle.Destroy(c);
-                c.GameObject.RemoveComponent(c);
-            }
-            pendingComponentDestroy.Clear();
-        }
-        if (pendingDestroy.Count > 0)
-        {
-            // A destruction moment may ask for more destructions; they run in the same pass.
-            for (int i = 0; i < pendingDestroy.Count; i++)
-            {
-                DestroyImmediate(pendingDestroy[i]);
-            }
-            pendingDestroy.Clear();
-        }
-        Lifecycle.CompactAfterDestruction();
-    }
-
-    private void DestroyTree(GameObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-        foreach (var c in obj.Components.ToArray())
-        {
-            if (c.IsEnabledCalled)
-            {
-                Lifecycle.Disable(c);
-            }
-        }
-        foreach (var c in obj.Components.ToArray())
-        {
-            Lifecycle.Destroy(c);
-        }
-        foreach (var child in obj.Transform.Children.ToArray())
-        {
-            DestroyTree(child.GameObject);
-        }
-        obj.MarkDestroyed();
     }
 
     private void OpenLogFile(string dataDirectory)

@@ -5,7 +5,8 @@ namespace Stillhouse.Engine.Core;
 /// <summary>
 /// Dispatches the component moments of one game instance: creation, enable and disable (cascading through
 /// children), first frame, every frame and destruction. Every-frame calls go only to component types that
-/// override them, in creation order.
+/// override them, in creation order. It also keeps the destruction queue: objects and components destroyed during
+/// a frame go at its end, delayed ones once their game time has passed.
 /// </summary>
 public sealed class Lifecycle
 {
@@ -14,6 +15,9 @@ public sealed class Lifecycle
     private readonly List<Component> frameList = new();
     private readonly List<Component> pendingFirstFrame = new();
     private readonly List<Component> firstFrameBatch = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
+    private readonly List<(GameObject Target, double At)> delayedDestroy = new();
     private int creationCounter;
     private bool frameListHasDestroyed;
 
@@ -50,7 +54,7 @@ public sealed class Lifecycle
         {
             c.HasStarted = true;
         }
-        Guard(c, "creation", c.OnCreated);
+        Guard(c, "creation", c, static x => x.OnCreated());
         if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
         {
             Enable(c);
@@ -68,7 +72,7 @@ public sealed class Lifecycle
         {
             pendingFirstFrame.Add(c);
         }
-        Guard(c, "enable", c.OnEnabled);
+        Guard(c, "enable", c, static x => x.OnEnabled());
     }
 
     internal void Disable(Component c)
@@ -79,7 +83,7 @@ public sealed class Lifecycle
         }
         c.IsEnabledCalled = false;
         host.Scheduler.StopAll(c);
-        Guard(c, "disable", c.OnDisabled);
+        Guard(c, "disable", c, static x => x.OnDisabled());
     }
 
     /// <summary>Creates (if needed) and enables every component of an object that became active, parents first.</summary>
@@ -89,9 +93,13 @@ public sealed class Lifecycle
         {
             return;
         }
-        // Copies: a creation moment may add components or children.
-        foreach (var c in obj.Components.ToArray())
+        // Indexed, with the count read afresh: a creation moment may add components or children, and they are
+        // visited too (the moments guard against running twice); no copy is made, so switching objects on and off
+        // allocates nothing.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsCreated)
             {
                 Awaken(c);
@@ -101,21 +109,24 @@ public sealed class Lifecycle
                 Enable(c);
             }
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            ActivateTree(child.GameObject);
+            ActivateTree(children[i].GameObject);
         }
     }
 
     internal void DeactivateTree(GameObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            Disable(c);
+            Disable(components[i]);
         }
-        foreach (var child in obj.Transform.Children.ToArray())
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            DeactivateTree(child.GameObject);
+            DeactivateTree(children[i].GameObject);
         }
     }
 
@@ -139,7 +150,7 @@ public sealed class Lifecycle
                     continue;
                 }
                 c.HasStarted = true;
-                Guard(c, "first frame", c.OnFirstFrame);
+                Guard(c, "first frame", c, static x => x.OnFirstFrame());
             }
             firstFrameBatch.Clear();
         }
@@ -162,6 +173,100 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>Queues an object for the end of this frame, or for once <paramref name="delaySeconds"/> of game time have passed.</summary>
+    internal void QueueDestroy(GameObject? obj, float delaySeconds)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (delaySeconds > 0f)
+        {
+            delayedDestroy.Add((obj, host.Time.Time + delaySeconds));
+            return;
+        }
+        if (!obj.IsDestroyPending)
+        {
+            obj.IsDestroyPending = true;
+            pendingDestroy.Add(obj);
+        }
+    }
+
+    internal void QueueDestroy(Component? component)
+    {
+        if (component is not null && !component.IsDestroyed && !pendingComponentDestroy.Contains(component))
+        {
+            pendingComponentDestroy.Add(component);
+        }
+    }
+
+    /// <summary>Destroys an object and its children now: disable moments first, then destruction moments, children after parents.</summary>
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        DestroyTree(obj);
+        obj.Transform.DetachFromParentList();
+        obj.Transform.ClearParentForDestroy();
+        CompactAfterDestruction();
+    }
+
+    /// <summary>The end of a frame: delayed destructions that are due, then queued components, then queued objects.</summary>
+    internal void RunDestructions()
+    {
+        for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (host.Time.Time + 1e-6 >= delayedDestroy[i].At)
+            {
+                QueueDestroy(delayedDestroy[i].Target, 0f);
+                delayedDestroy.RemoveAt(i);
+            }
+        }
+        // Indexed: a destruction moment may ask for more destructions, and they run in the same pass.
+        for (int i = 0; i < pendingComponentDestroy.Count; i++)
+        {
+            var c = pendingComponentDestroy[i];
+            Destroy(c);
+            c.GameObject.RemoveComponent(c);
+        }
+        pendingComponentDestroy.Clear();
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            DestroyNow(pendingDestroy[i]);
+        }
+        pendingDestroy.Clear();
+        CompactAfterDestruction();
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        // Indexed rather than copied: components and children leave their lists only after this pass.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i].IsEnabledCalled)
+            {
+                Disable(components[i]);
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            Destroy(components[i]);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            DestroyTree(children[i].GameObject);
+        }
+        obj.MarkDestroyed();
+    }
+
     internal void Destroy(Component c)
     {
         if (c.IsDestroyed)
@@ -176,7 +281,7 @@ public sealed class Lifecycle
         host.Scheduler.DropCalls(c);
         if (c.IsCreated)
         {
-            Guard(c, "destruction", c.OnDestroyed);
+            Guard(c, "destruction", c, static x => x.OnDestroyed());
         }
         c.IsDestroyed = true;
         frameListHasDestroyed = true;
@@ -193,11 +298,14 @@ public sealed class Lifecycle
         frameListHasDestroyed = false;
     }
 
-    internal void Guard(Component c, string moment, Action action)
+    internal void Guard(Component c, string moment, Action action) => Guard(c, moment, action, static a => a());
+
+    /// <summary>Runs a moment with its state, so that a static lambda serves and no delegate is made per call.</summary>
+    internal void Guard<TState>(Component c, string moment, TState state, Action<TState> action)
     {
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e) when (!host.Options.ThrowComponentErrors)
         {

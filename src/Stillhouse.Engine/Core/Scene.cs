@@ -66,6 +66,33 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first active object with <paramref name="tag"/>, depth first in sibling order; null when none.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < RootTransforms.Count; i++)
+        {
+            if (FindWithTag(RootTransforms[i], tag) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/>, depth first in sibling order, on an active object unless <paramref name="includeInactive"/>.</summary>
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : Component
+    {
+        for (int i = 0; i < RootTransforms.Count; i++)
+        {
+            if (FindFirst<T>(RootTransforms[i], includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Every object of the scene, depth first in sibling order.</summary>
     public IEnumerable<GameObject> AllObjects()
     {
@@ -92,6 +119,43 @@ public sealed class Scene
         {
             CollectTree(RootTransforms[i], into);
         }
+    }
+
+    private static GameObject? FindWithTag(Transform t, string tag)
+    {
+        var obj = t.GameObject;
+        if (obj.Tag == tag && obj.ActiveInHierarchy)
+        {
+            return obj;
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FindWithTag(children[i], tag) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindFirst<T>(Transform t, bool includeInactive)
+        where T : Component
+    {
+        var obj = t.GameObject;
+        if ((includeInactive || obj.ActiveInHierarchy) && obj.GetComponent<T>() is { } found)
+        {
+            return found;
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (FindFirst<T>(children[i], includeInactive) is { } below)
+            {
+                return below;
+            }
+        }
+        return null;
     }
 
     private static void CollectTree(Transform t, List<GameObject> into)

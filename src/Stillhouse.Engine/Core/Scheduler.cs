@@ -35,15 +35,21 @@ public sealed class Scheduler
         }
     }
 
-    internal Sequence Start(Component owner, IEnumerator<Wait> steps)
+    internal Sequence Start(Component owner, IEnumerator<Wait> steps) => Start(new Sequence(owner, steps));
+
+    /// <summary>Starts a new sequence, or one that ended and was re-armed (not yet taken out of the list, or taken out already).</summary>
+    internal Sequence Start(Sequence sequence)
     {
-        var sequence = new Sequence(owner, steps);
-        if (owner.IsDestroyed)
+        if (sequence.Owner.IsDestroyed)
         {
             sequence.Stop();
             return sequence;
         }
-        sequences.Add(sequence);
+        if (!sequence.IsScheduled)
+        {
+            sequence.IsScheduled = true;
+            sequences.Add(sequence);
+        }
         Step(sequence);
         return sequence;
     }
@@ -62,7 +68,17 @@ public sealed class Scheduler
     internal void CallAfter(Component owner, float delaySeconds, Action action) =>
         calls.Add(new DelayedCall(owner, action, time.Time + System.Math.Max(0f, delaySeconds), time.FrameCount));
 
-    internal void DropCalls(Component owner) => calls.RemoveAll(c => c.Owner == owner);
+    internal void DropCalls(Component owner)
+    {
+        // A loop rather than RemoveAll with a lambda, which would capture the owner and allocate at every destruction.
+        for (int i = calls.Count - 1; i >= 0; i--)
+        {
+            if (calls[i].Owner == owner)
+            {
+                calls.RemoveAt(i);
+            }
+        }
+    }
 
     /// <summary>Advances every sequence whose wait is over and runs due delayed calls.</summary>
     internal void Advance()
@@ -76,7 +92,14 @@ public sealed class Scheduler
                 Step(s);
             }
         }
-        sequences.RemoveAll(static s => s.IsFinished);
+        for (int i = sequences.Count - 1; i >= 0; i--)
+        {
+            if (sequences[i].IsFinished)
+            {
+                sequences[i].IsScheduled = false;
+                sequences.RemoveAt(i);
+            }
+        }
 
         if (calls.Count > 0)
         {

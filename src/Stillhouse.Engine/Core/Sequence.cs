@@ -22,6 +22,9 @@ public sealed class Sequence
 
     internal double ResumeAt { get; set; }
 
+    /// <summary>True while the scheduler holds the sequence in its list (a stopped one stays there until its next pass).</summary>
+    internal bool IsScheduled { get; set; }
+
     public void Stop()
     {
         if (IsFinished)
@@ -33,4 +36,7 @@ public sealed class Sequence
     }
 
     internal void Finish() => IsFinished = true;
+
+    /// <summary>Makes an ended sequence run again from its first step; for <see cref="TimedStep"/>, whose steps start over.</summary>
+    internal void Rearm() => IsFinished = false;
 }

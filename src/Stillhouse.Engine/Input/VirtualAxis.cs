@@ -29,6 +29,11 @@ public sealed class VirtualAxis
 
     public void Update(float value, object? writer = null)
     {
+        // Look and movement multiply the axis into placements: a NaN or infinity from a device reads as centred.
+        if (!float.IsFinite(value))
+        {
+            value = 0f;
+        }
         bool changed = Value != value;
         Value = value;
         LastWriteFrame = CurrentFrame;

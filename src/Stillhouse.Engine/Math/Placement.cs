@@ -131,13 +131,5 @@ public static class Placement
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 
-    /// <summary>Moves <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDistance"/>.</summary>
-    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDistance)
-    {
-        Vector3 delta = to - from;
-        float length = delta.Length();
-        return length <= maxDistance || length < 1e-9f ? to : from + (delta / length * maxDistance);
-    }
-
     public static float Lerp(float a, float b, float t) => a + ((b - a) * System.Math.Clamp(t, 0f, 1f));
 }

@@ -100,17 +100,6 @@ public sealed partial class NavAgent : Component
         needsPlan = true;
     }
 
-    /// <summary>Forgets the destination; the agent stops where it is.</summary>
-    public void ResetPath()
-    {
-        HasDestination = false;
-        needsPlan = false;
-        path.Clear(NavPathStatus.Invalid);
-        Velocity = Vector3.Zero;
-        RemainingDistance = 0f;
-        currentSpeed = 0f;
-    }
-
     protected internal override void OnCreated() => Host.Navigation.Register(this);
 
     protected internal override void OnEnabled() => needsSync = true;

@@ -18,6 +18,7 @@ public sealed class ServiceHub
     private readonly GameHost host;
     private readonly List<ServiceCallRecord> calls = new();
     private readonly List<PendingEvent> pending = new();
+    private readonly List<PendingEvent> due = new();
     private readonly SimulatedMediation mediation;
     private readonly SimulatedSecondNetwork secondNetwork;
     private readonly SimulatedPushNotifications push;
@@ -138,20 +139,24 @@ public sealed class ServiceHub
 
     private void RaiseDueEvents()
     {
-        var due = new List<PendingEvent>();
-        foreach (var e in pending)
+        // The list of due events is kept between frames, and the pending ones are taken out by a loop rather than a
+        // lambda: a frame that waits for a later event allocates nothing.
+        due.Clear();
+        for (int i = 0; i < pending.Count; i++)
         {
+            var e = pending[i];
             if (e.NotBeforeUpdate <= updates && e.At <= clock + 1e-9)
             {
                 due.Add(e);
+                pending.RemoveAt(i--);
             }
         }
         if (due.Count == 0)
         {
             return;
         }
-        pending.RemoveAll(e => due.Contains(e));
         due.Sort(static (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Order.CompareTo(b.Order));
+        // A raised event may queue others: they go to the pending list and wait for a later update.
         foreach (var e in due)
         {
             Record(e.Service, "event " + e.Name, e.Args);

@@ -7,14 +7,11 @@ namespace Stillhouse.Engine.UI;
 /// A value between a minimum and a maximum, set by pressing or dragging along the slider's rectangle (left is the minimum).
 /// The value is clamped when read, so the order in which a scene sets the range and the value does not matter.
 /// An optional <see cref="Handle"/> is moved along the track and an optional <see cref="Fill"/> image shows the filled part;
-/// without them the desktop draws a plain track and handle. An optional <see cref="ValueLabel"/> shows the value as it
-/// moves, written with <see cref="ValueFormat"/>.
+/// without them the desktop draws a plain track and handle.
 /// </summary>
 public sealed class Slider : Component
 {
     private float value;
-    private float shownValue = float.NaN;
-    private Text? shownIn;
 
     public float MinValue { get; set; }
 
@@ -38,12 +35,6 @@ public sealed class Slider : Component
 
     /// <summary>How far one press of left or right moves the value; 0 moves it a twentieth of the range (at least 1 with whole numbers).</summary>
     public float Step { get; set; }
-
-    /// <summary>A label that shows the value; none shows nothing.</summary>
-    public Text? ValueLabel { get; set; }
-
-    /// <summary>How <see cref="ValueLabel"/> writes the value: a .NET number format such as "0", "0.0" or "0%".</summary>
-    public string ValueFormat { get; set; } = "0.##";
 
     /// <summary>True while the keyboard or gamepad focus is on the slider.</summary>
     [NotInScene]
@@ -121,13 +112,6 @@ public sealed class Slider : Component
     internal void PlaceParts()
     {
         float t = NormalizedValue;
-        if (Component.Exists(ValueLabel) && (Value != shownValue || !ReferenceEquals(ValueLabel, shownIn)))
-        {
-            // Written only when the value moved, so a slider on screen costs nothing per frame.
-            shownValue = Value;
-            shownIn = ValueLabel;
-            ValueLabel!.Content = Value.ToString(ValueFormat, System.Globalization.CultureInfo.InvariantCulture);
-        }
         if (Component.Exists(Handle))
         {
             Handle!.AnchorMin = new Vector2(t, Handle.AnchorMin.Y);

@@ -17,7 +17,8 @@ namespace Stillhouse.Engine.UI;
 public sealed class UISystem
 {
     private readonly GameHost host;
-    private readonly List<PointerInput> queue = new();
+    private List<PointerInput> queue = new();
+    private List<PointerInput> delivering = new();
     private readonly Dictionary<int, Capture> captures = new();
     private readonly List<UIElement> layout = new();
     private readonly List<(Canvas Canvas, int Order)> canvases = new();
@@ -114,13 +115,14 @@ public sealed class UISystem
         if (queue.Count > 0)
         {
             Layout(layout);
-            // A moment may queue more (an overlay opening on a click); those wait for the next frame.
-            var pending = queue.ToArray();
-            queue.Clear();
-            foreach (var input in pending)
+            // A moment may queue more (an overlay opening on a click); those wait for the next frame. The two lists
+            // change places rather than the queue being copied, so a frame with pointer moments allocates nothing.
+            (queue, delivering) = (delivering, queue);
+            for (int i = 0; i < delivering.Count; i++)
             {
-                Deliver(input);
+                Deliver(delivering[i]);
             }
+            delivering.Clear();
             if (navigating)
             {
                 // The moments may have opened or closed a panel: navigation works on what is there now.
@@ -198,8 +200,10 @@ public sealed class UISystem
         {
             return;
         }
-        foreach (var component in target.Components.ToArray())
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsActiveAndEnabled)
             {
                 continue;

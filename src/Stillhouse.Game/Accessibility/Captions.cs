@@ -58,9 +58,14 @@ public sealed class Captions : Component
     protected override void OnFrame()
     {
         double now = Host.Time.Time;
-        if (entries.RemoveAll(e => e.Until <= now) > 0)
+        // A loop rather than RemoveAll with a lambda: the lambda would capture the time and allocate every frame.
+        for (int i = entries.Count - 1; i >= 0; i--)
         {
-            dirty = true;
+            if (entries[i].Until <= now)
+            {
+                entries.RemoveAt(i);
+                dirty = true;
+            }
         }
         if (dirty)
         {
@@ -101,10 +106,15 @@ public sealed class Captions : Component
         }
         double until = Host.Time.Time + System.Math.Max(minimumSeconds, clip.Length);
         string line = direction.Length == 0 ? $"[{text}]" : $"[{text}, {direction}]";
-        int at = entries.FindIndex(e => e.Text == text);
-        if (at >= 0)
+        // A loop rather than FindIndex with a lambda: the lambda's captured text would be allocated on every sound,
+        // captions on or off.
+        for (int i = 0; i < entries.Count; i++)
         {
-            entries.RemoveAt(at);
+            if (entries[i].Text == text)
+            {
+                entries.RemoveAt(i);
+                break;
+            }
         }
         entries.Add(new Entry(text, line, until));
         if (lines.Length > 0 && entries.Count > lines.Length)

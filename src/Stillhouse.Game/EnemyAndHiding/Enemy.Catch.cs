@@ -129,7 +129,7 @@ public sealed partial class Enemy
             MoveTo(spot);
             if (Vector3.Distance(Transform.Position, spot) <= agent!.StoppingDistance)
             {
-                hidePlaceWait = StartSequence(HidePlaceWait());
+                hidePlaceWait = hidePlaceStep.Start(wayPointWaitTime);
                 searchState = 2;
                 Transform.Rotation = targetHidePlace.enemyPosition.Rotation;
                 agent.Enabled = false;
@@ -141,9 +141,9 @@ public sealed partial class Enemy
         }
     }
 
-    private IEnumerator<Wait> HidePlaceWait()
+    /// <summary>The end of the wait by a hiding place.</summary>
+    private void HidePlaceWait()
     {
-        yield return Wait.Seconds(wayPointWaitTime);
         if (player.hidePlace is not null && player.hidePlace == targetHidePlace)
         {
             catchState = 3;
@@ -172,7 +172,7 @@ public sealed partial class Enemy
         if (pursuitInterrupted && !seePlayer)
         {
             float left = (float)System.Math.Max(0.0, lostPlayerUntil - Host.Time.Time);
-            lostPlayerWait = StartSequence(LostPlayerWait(left));
+            lostPlayerWait = lostPlayerStep.Start(left);
         }
         if (searchInterrupted)
         {

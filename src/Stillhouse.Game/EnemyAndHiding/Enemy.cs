@@ -62,8 +62,18 @@ public sealed partial class Enemy : Component
     private Sequence? hidePlaceWait;
     private Sequence? waypointWait;
 
+    // Made once: these waits start again every few seconds, and a fresh sequence for each would allocate.
+    private TimedStep lostPlayerStep = null!;
+    private TimedStep waypointStep = null!;
+    private TimedStep noisePointStep = null!;
+    private TimedStep hidePlaceStep = null!;
+
     protected override void OnCreated()
     {
+        lostPlayerStep = new TimedStep(this, LostPlayerWait);
+        waypointStep = new TimedStep(this, () => PatrolWait(0));
+        noisePointStep = new TimedStep(this, () => PatrolWait(1));
+        hidePlaceStep = new TimedStep(this, HidePlaceWait);
         agent = GetComponent<NavAgent>();
         audioSource = GetComponent<AudioSource>();
         animator = GetComponent<Animator>();
@@ -183,7 +193,7 @@ public sealed partial class Enemy : Component
             seePlayer = false;
             lostPlayer = true;
             lostPlayerUntil = Host.Time.Time + lostTime;
-            lostPlayerWait = StartSequence(LostPlayerWait(lostTime));
+            lostPlayerWait = lostPlayerStep.Start(lostTime);
         }
 
         if (seePlayer || chasePlayer)
@@ -192,9 +202,9 @@ public sealed partial class Enemy : Component
         }
     }
 
-    private IEnumerator<Wait> LostPlayerWait(float seconds)
+    /// <summary>The end of the lost-player wait.</summary>
+    private void LostPlayerWait()
     {
-        yield return Wait.Seconds(seconds);
         noisePoint = SnapToNavMesh(player.Transform.Position, 1f);
         chasePlayer = false;
     }
@@ -231,13 +241,13 @@ public sealed partial class Enemy : Component
             noisePoint = Vector3.Zero;
             searchState = 1;
             animator!.SetBool("Patrol", true);
-            StartSequence(PatrolWait(1));
+            noisePointStep.Start(patrolTime);
         }
     }
 
-    private IEnumerator<Wait> PatrolWait(int state)
+    /// <summary>The end of a patrol wait: at a waypoint (state 0) or at a noise point (state 1).</summary>
+    private void PatrolWait(int state)
     {
-        yield return Wait.Seconds(patrolTime);
         if (state == 1)
         {
             noisePoint = Vector3.Zero;
@@ -246,7 +256,7 @@ public sealed partial class Enemy : Component
         {
             // The look around ended while the enemy waits by the hiding place the player is in: the search goes
             // on, and its own wait decides what comes next.
-            yield break;
+            return;
         }
         ResetPatrol();
     }
@@ -273,7 +283,7 @@ public sealed partial class Enemy : Component
             // so one running wait is enough: no new sequence every frame of the wait.
             if (waypointWait is not { IsFinished: false })
             {
-                waypointWait = StartSequence(PatrolWait(0));
+                waypointWait = waypointStep.Start(patrolTime);
             }
         }
     }

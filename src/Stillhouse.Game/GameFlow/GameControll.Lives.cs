@@ -8,6 +8,8 @@ namespace Stillhouse.Game.GameFlow;
 /// <summary>The catch's fade, the lives count, game over and the respawn of both characters.</summary>
 public sealed partial class GameControll
 {
+    private (TimedStep Death, TimedStep Lives, TimedStep Respawn)? deathSteps;
+
     /// <summary>0 fades out, 1 fades in, 2 starts the death sequence for a catch in the open, 3 for a catch in a bed.</summary>
     public void ScreenFade(int mode)
     {
@@ -20,10 +22,10 @@ public sealed partial class GameControll
                 fadeScreen.Play(fadeInAnimName);
                 break;
             case 2:
-                StartSequence(DeathSequence(3f));
+                DeathSteps().Death.Start(3f);
                 break;
             case 3:
-                StartSequence(DeathSequence(4f));
+                DeathSteps().Death.Start(4f);
                 break;
         }
     }
@@ -69,26 +71,33 @@ public sealed partial class GameControll
         ScreenFade(0);
     }
 
-    private IEnumerator<Wait> DeathSequence(float killTime)
-    {
-        yield return Wait.Seconds(killTime);
-        fadeScreen.Play(fadeInAnimName);
-        StartSequence(LivesSequence(fadeInAnimName));
-    }
+    /// <summary>
+    /// The death, lives and respawn waits, made once: each catch starts them again, and fresh sequences would
+    /// allocate at every catch.
+    /// </summary>
+    private (TimedStep Death, TimedStep Lives, TimedStep Respawn) DeathSteps() =>
+        deathSteps ??= (new TimedStep(this, DeathSequence), new TimedStep(this, LivesSequence), new TimedStep(this, RespawnSequence));
 
-    private IEnumerator<Wait> LivesSequence(string name)
+    /// <summary>The end of the death wait (3 s in the open, 4 s in a bed): the fade in, then the lives sequence.</summary>
+    private void DeathSequence()
     {
-        // Each death is a moment of its own for the services' pacing: at most one advertisement in it.
+        fadeScreen.Play(fadeInAnimName);
+        // The lives sequence asks for an interstitial as it starts, then waits for the fade-in clip. Each death is a
+        // moment of its own for the services' pacing: at most one advertisement in it.
         Host.Services.Pacing.Enter(AdPacing.Death);
         Tillbrook.Instance?.showInterstitial();
-        yield return Wait.Seconds(fadeScreen.GetLength(name));
+        DeathSteps().Lives.Start(fadeScreen.GetLength(fadeInAnimName));
+    }
+
+    private void LivesSequence()
+    {
         if (lifeCount > 1)
         {
             lifeCount -= 1;
             lifesCountScreen.GameObject.SetActive(true);
             lifesCountScreen.Play("LifesCount");
             ShowLifeCount();
-            StartSequence(RespawnSequence());
+            DeathSteps().Respawn.Start(3f);
         }
         else
         {
@@ -96,9 +105,8 @@ public sealed partial class GameControll
         }
     }
 
-    private IEnumerator<Wait> RespawnSequence()
+    private void RespawnSequence()
     {
-        yield return Wait.Seconds(3f);
         lifesCountScreen.GameObject.SetActive(false);
         Respawn();
     }

@@ -86,7 +86,7 @@ public sealed partial class GameControll : Component
         lifesCountScreen.GameObject.SetActive(true);
         lifesCountScreen.Play("LifesCount");
         ShowLifeCount();
-        StartSequence(RespawnSequence());
+        DeathSteps().Respawn.Start(3f);
 
         float volume = Host.Preferences.HasKey("Volume") ? Host.Preferences.GetFloat("Volume") : 1f;
         Host.Audio.MasterVolume = volume;

@@ -19,6 +19,9 @@ public sealed class SettingsPanel : Component
     /// <summary>One per page, in the same order; the open page's tab is drawn in <see cref="activeTabColor"/>, the others in <see cref="tabColor"/>.</summary>
     public Image[] tabs = Array.Empty<Image>();
 
+    /// <summary>The panel that opened this one (the pause menu); when it goes, as when play resumes, this panel closes too.</summary>
+    public GameObject? closeWith;
+
     public Color activeTabColor = new(0.36f, 0.3f, 0.24f);
     public Color tabColor = new(0.16f, 0.14f, 0.13f);
 
@@ -57,6 +60,14 @@ public sealed class SettingsPanel : Component
     }
 
     protected override void OnCreated() => ShowPage(0);
+
+    protected override void OnFrame()
+    {
+        if (IsOpen && closeWith is not null && !closeWith.ActiveInHierarchy)
+        {
+            Close();
+        }
+    }
 
     private static Component? FirstControl(GameObject obj)
     {

@@ -9,6 +9,7 @@ public sealed class InputScriptTests
 
     [Theory]
     [InlineData("not json", "test.jsonl:2: malformed JSON")]
+    [InlineData("{\"frame\":9,\"dump\":\"a\\ud800.json\"}", "test.jsonl:2: malformed JSON: a string or key holds a \\u escape of half a character")]
     [InlineData("{\"frame\":9,\"frame\":10,\"button\":\"Interact\",\"state\":\"down\"}", "'frame'")]
     [InlineData("{\"frame\":9,\"axis\":\"Mouse X\",\"value\":3e38}", "field 'value': must be from -100 to 100")]
     [InlineData("{\"frame\":9,\"axis\":\"Vertical\",\"value\":1e30}", "field 'value': must be from -100 to 100")]

@@ -40,7 +40,7 @@ public static class WindowProbe
         }
         if (args.Length > 5 && args[5] == "screenshot-key")
         {
-            ScreenshotKeyProbe.AddTo(host);
+            ScreenshotKeyProbe.AddTo(host, Path.GetDirectoryName(args[2])!);
         }
         var options = new RunOptions { Frames = 4, FixedDeltaTime = 1f / 60f, ScreenshotFile = args[2], Width = int.Parse(args[3]), Height = int.Parse(args[4]) };
         string fragment = args.Length > 5 && args[5] == "broken-shader" ? "#version 330\nthis is not a shader;\n" : LitShader.Fragment;

@@ -71,7 +71,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
-    public void One_F12_press_writes_one_new_numbered_screenshot_after_those_there_and_raylib_writes_none()
+    public void Scripted_F12_writes_one_new_numbered_screenshot_after_those_there_raylib_writes_none_and_F3_shows_the_debug_view()
     {
         string shots = Path.Combine(folder, "data", "screenshots");
         Directory.CreateDirectory(shots);
@@ -87,6 +87,9 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         // The probe's working directory holds only what the test put there and the --screenshot picture.
         Assert.Equal(["data", "shot.png"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
         Assert.DoesNotContain("raylib-own", File.ReadAllText(Path.Combine(folder, "data", "logs", "stillhouse.log")));
+        // The debug view's frame rate in the top-left corner, over the probe's dark background.
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        Assert.True(Count(shot, 0, 0, 200, 40, p => p.G > 90 && p.G > p.R + 20 && p.G > p.B) > 20, "the scripted F3 shows the frame rate");
     }
 
     [Fact]
@@ -141,12 +144,14 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         return System.Math.Max(r, System.Math.Max(g, b));
     }
 
-    private static int Count(PngImage image, Func<(int R, int G, int B), bool> match)
+    private static int Count(PngImage image, Func<(int R, int G, int B), bool> match) => Count(image, 0, 0, image.Width, image.Height, match);
+
+    private static int Count(PngImage image, int left, int top, int width, int height, Func<(int R, int G, int B), bool> match)
     {
         int n = 0;
-        for (int y = 0; y < image.Height; y++)
+        for (int y = top; y < top + height; y++)
         {
-            for (int x = 0; x < image.Width; x++)
+            for (int x = left; x < left + width; x++)
             {
                 n += match(image[x, y]) ? 1 : 0;
             }

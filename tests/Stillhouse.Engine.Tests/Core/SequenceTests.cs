@@ -129,4 +129,44 @@ public class SequenceTests
         Assert.Equal(0.1f, f.Host.Time.UnscaledDeltaTime);
         Assert.Equal(0.05f, f.Host.Time.DeltaTime, 6);
     }
+
+    [Fact]
+    public void A_timed_step_reuses_its_sequence_even_when_stopped_and_restarted_in_one_frame_and_allocates_nothing()
+    {
+        using var f = new HostFixture();
+        var r = f.Scene.CreateObject("R").AddComponent<Runner>();
+        int calls = 0;
+        var step = new TimedStep(r, () => calls++);
+        var first = step.Start(1f);
+        f.Frames(60);
+        Assert.Equal(1, calls);
+        Assert.True(first.IsFinished);
+
+        // Stopped by the owner's stop-all and started again before the scheduler's next pass: one run, not two.
+        var second = step.Start(1f);
+        r.StopAllSequences();
+        Assert.Same(first, step.Start(1f));
+        Assert.Same(first, second);
+        f.Frames(60);
+        Assert.Equal(2, calls);
+        Assert.Equal(0, f.Host.Scheduler.RunningCount);
+
+        // Started again while a run still waits: both run, as two sequences would.
+        step.Start(0.5f);
+        var overlapping = step.Start(1f);
+        f.Frames(30);
+        Assert.Equal(3, calls);
+        Assert.False(overlapping.IsFinished);
+        f.Frames(30);
+        Assert.Equal(4, calls);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            step.Start(1f / 60f);
+            f.Frames(2);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(24, calls);
+    }
 }

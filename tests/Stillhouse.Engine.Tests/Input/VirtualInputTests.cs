@@ -125,6 +125,21 @@ public sealed class VirtualInputTests
         Assert.Equal(["Horizontal=0.5", "Horizontal=-1"], heard);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void An_axis_value_that_is_not_a_number_reads_as_centred(float value)
+    {
+        var input = new VirtualInput(new EngineLog());
+        input.RegisterAxis(new VirtualAxis("Mouse X"));
+        input.WriteAxis("Mouse X", 0.5f);
+
+        input.WriteAxis("Mouse X", value);
+
+        Assert.Equal(0f, input.GetAxis("Mouse X"));
+    }
+
     [Fact]
     public void Axes_register_write_read_and_unregister_and_a_name_is_registered_once()
     {

@@ -53,6 +53,8 @@ public sealed class PreferencesTests
     [InlineData("[1, 2]")]
     [InlineData("{\"a\": {\"int\": 1}")]
     [InlineData("{\"Volume\": {\"float\": 0.5}, \"Volume\": {\"float\": 1}}")]
+    [InlineData("{\"SceneName\": {\"string\": \"\\ud800\"}}")]
+    [InlineData("{\"\\udc00\": {\"int\": 1}}")]
     public void A_file_that_is_not_json_is_set_aside_and_logged_and_the_store_starts_empty(string contents)
     {
         using var folder = new TempFolder();

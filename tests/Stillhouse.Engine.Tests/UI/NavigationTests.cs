@@ -50,30 +50,25 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Left_and_right_move_a_focused_slider_by_its_step_repeating_while_held_and_its_label_follows()
+    public void Left_and_right_move_a_focused_slider_by_its_step_repeating_while_held()
     {
         using var ui = new UIFixture();
         var rect = ui.Element("Sensitivity", Vector2.Zero, new(400, 40));
-        var label = ui.Element("Value", new(300, 0), new(100, 40), image: false).GameObject.AddComponent<Text>();
         var slider = rect.GameObject.AddComponent<Slider>();
         slider.MinValue = 10;
         slider.MaxValue = 150;
         slider.WholeNumbers = true;
-        slider.ValueLabel = label;
-        slider.ValueFormat = "0";
         slider.SetValueWithoutNotify(50);
         int changes = 0;
         slider.OnValueChanged.AddListener(() => changes++);
 
         Tick(ui);
-        Assert.Equal("50", label.Content);
         Assert.Equal(0, changes);
         Press(ui, UINavigation.Right);
         Assert.Equal(57, slider.Value);
         Press(ui, UINavigation.Left);
         Press(ui, UINavigation.Left);
         Assert.Equal(43, slider.Value);
-        Assert.Equal("43", label.Content);
         Assert.Equal(3, changes);
 
         // Held: one step at once, then nothing until the repeat delay, then one step per repeat interval.

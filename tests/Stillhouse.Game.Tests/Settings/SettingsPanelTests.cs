@@ -92,9 +92,17 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("90°", host.FindObject(Panel + "/Window/Pages/Controls/Field of view/Value")!.GetComponent<Text>()!.Content);
         Assert.Equal(90f, host.FindObject(Panel + "/Window/Pages/Controls/Field of view/Slider")!.GetComponent<Slider>()!.Value);
 
+        var panel = host.FindObject(Panel)!.GetComponent<SettingsPanel>()!;
         Click(Panel + "/Window/Back");
-        Assert.False(host.FindObject(Panel)!.GetComponent<SettingsPanel>()!.IsOpen);
+        Assert.False(panel.IsOpen);
         Assert.True(host.FindObject("Canvas/Pause Panel")!.ActiveSelf);
+
+        // Resuming play from the pause menu's own key closes the panel with it.
+        Click("Canvas/Pause Panel/Settings");
+        Assert.True(panel.IsOpen);
+        host.FindFirst<GameControll>()!.PauseGame();
+        Frames(1);
+        Assert.False(panel.IsOpen);
     }
 
     public void Dispose() => host.Dispose();
