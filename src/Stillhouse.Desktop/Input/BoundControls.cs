@@ -11,8 +11,9 @@ namespace Stillhouse.Desktop.Input;
 /// keyboard and an input script both write, so a scripted key does all that a real one does, in a window and headless.
 /// <list type="bullet">
 /// <item>While a menu has the focus (<see cref="UINavigation.IsActive"/>) the keys and buttons drive the menu and the
-/// player stands still: of the game's buttons only "Pause" still works, by its keys that the menus do not use (P and
-/// Start resume; Esc goes back through the menu's own back button). In play the menus' buttons stay up.</item>
+/// player stands still: none of the game's buttons is pressed. The pause keys (P, Start) go back as Esc does, through
+/// the menu's own back button, so they close the settings opened over the pause menu before they resume the game. In
+/// play the menus' buttons stay up.</item>
 /// <item>Whatever is held when the focus moves between play and a menu does nothing until it is let go, so the Esc
 /// that opened the pause menu does not close it again.</item>
 /// <item>The left stick moves the player in play and the focus in a menu.</item>
@@ -23,7 +24,7 @@ public sealed class BoundControls : IInputDevice
 {
     private const float StickNavigation = 0.5f;
 
-    /// <summary>The one game button that works in a menu: it closes the pause menu it opened.</summary>
+    /// <summary>The game button whose keys go back in a menu: they opened the pause menu, so they leave it too.</summary>
     private const string PauseButton = "Pause";
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
@@ -36,8 +37,6 @@ public sealed class BoundControls : IInputDevice
     private InputBindings bindings;
     private BindingEditor? editor;
     private string[] names = Array.Empty<string>();
-    private readonly HashSet<Key> menuKeys = new();
-    private readonly HashSet<GamepadControl> menuPads = new();
     private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
     private readonly HashSet<Key> staleKeys = new();
     private readonly HashSet<GamepadControl> stalePads = new();
@@ -90,8 +89,9 @@ public sealed class BoundControls : IInputDevice
         foreach (var name in names)
         {
             bool down = IsMenuButton(name)
-                ? inMenu && (AnyKey(input, name, true) || AnyPad(padReady, name, true) || StickPoints(name, stick))
-                : (!inMenu || name == PauseButton) && (AnyKey(input, name, !inMenu) || AnyPad(padReady, name, !inMenu));
+                ? inMenu && (AnyKey(input, name) || AnyPad(padReady, name) || StickPoints(name, stick)
+                    || (name == UINavigation.Cancel && (AnyKey(input, PauseButton) || AnyPad(padReady, PauseButton))))
+                : !inMenu && (AnyKey(input, name) || AnyPad(padReady, name));
             // Only release what this device pressed, so an on-screen button held at the same time is left alone.
             if (down && pressed.Add(name))
             {
@@ -107,18 +107,11 @@ public sealed class BoundControls : IInputDevice
         RememberPadHeld(padReady);
     }
 
-    /// <summary>Takes <paramref name="next"/> as the bindings in force: the buttons it names, the menus' keys, and the labels afresh.</summary>
+    /// <summary>Takes <paramref name="next"/> as the bindings in force: the buttons it names, and the labels afresh.</summary>
     private void Use(InputBindings next)
     {
         bindings = next;
         names = next.Buttons.Keys.Union(next.GamepadButtons.Keys).ToArray();
-        menuKeys.Clear();
-        menuPads.Clear();
-        foreach (var name in MenuButtons)
-        {
-            menuKeys.UnionWith(next.Buttons.GetValueOrDefault(name) ?? Array.Empty<Key>());
-            menuPads.UnionWith(next.GamepadButtons.GetValueOrDefault(name) ?? Array.Empty<GamepadControl>());
-        }
         labelsForPad = null;
     }
 
@@ -171,20 +164,20 @@ public sealed class BoundControls : IInputDevice
 
     private static bool IsMenuButton(string name) => Array.IndexOf(MenuButtons, name) >= 0;
 
-    private bool Held(VirtualInput input, Key key, bool menuKeysCount) =>
-        input.GetKey(key) && !staleKeys.Contains(key) && (menuKeysCount || !menuKeys.Contains(key)) && !IsWindowChord(input, key);
+    private bool Held(VirtualInput input, Key key) =>
+        input.GetKey(key) && !staleKeys.Contains(key) && !IsWindowChord(input, key);
 
     /// <summary>Alt+Enter belongs to the window (fullscreen), not to a menu's Enter.</summary>
     private static bool IsWindowChord(VirtualInput input, Key key) =>
         key == Key.Enter && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt));
 
-    private bool AnyKey(VirtualInput input, string name, bool menuKeysCount)
+    private bool AnyKey(VirtualInput input, string name)
     {
         if (bindings.Buttons.TryGetValue(name, out var keys))
         {
             foreach (var key in keys)
             {
-                if (Held(input, key, menuKeysCount))
+                if (Held(input, key))
                 {
                     return true;
                 }
@@ -193,13 +186,13 @@ public sealed class BoundControls : IInputDevice
         return false;
     }
 
-    private bool AnyPad(bool padReady, string name, bool menuPadsCount)
+    private bool AnyPad(bool padReady, string name)
     {
         if (padReady && bindings.GamepadButtons.TryGetValue(name, out var controls))
         {
             foreach (var control in controls)
             {
-                if (pad!.IsGamepadDown(control) && !stalePads.Contains(control) && (menuPadsCount || !menuPads.Contains(control)))
+                if (pad!.IsGamepadDown(control) && !stalePads.Contains(control))
                 {
                     return true;
                 }
@@ -309,7 +302,7 @@ public sealed class BoundControls : IInputDevice
     {
         foreach (var key in keys)
         {
-            if (Held(input, key, true))
+            if (Held(input, key))
             {
                 return 1;
             }

@@ -58,7 +58,8 @@ internal sealed class FullScreenAd
 
     /// <summary>
     /// Counts down in real time; the game's own clock stands still meanwhile. Once it has run out, the Enter key
-    /// closes it too (not Esc or Space: those are the game's pause and unhide keys, pressed again on resuming).
+    /// closes it too, and the close control takes the menus' focus like any button (so the gamepad closes it); Esc does
+    /// not, being the game's pause key.
     /// </summary>
     public void Update(float realDeltaTime)
     {

@@ -129,4 +129,35 @@ public sealed class LevelRunTests
         Assert.Contains(services, c => (string)c!["call"]! == "pacing declined" && (string)c["args"]![1]! == "none during win");
         Assert.DoesNotContain(services, c => (string)c!["call"]! == "event InterstitialDisplayed");
     }
+
+    [Fact]
+    public void The_pause_key_in_the_settings_goes_back_to_the_pause_menu_and_then_to_play()
+    {
+        using var exe = new Executable();
+        File.WriteAllLines(exe.PathOf("back.jsonl"),
+        [
+            "{\"frame\":200,\"key\":\"P\",\"state\":\"down\"}",
+            "{\"frame\":202,\"key\":\"P\",\"state\":\"up\"}",
+            "{\"frame\":210,\"key\":\"Down\",\"state\":\"down\"}",
+            "{\"frame\":212,\"key\":\"Down\",\"state\":\"up\"}",
+            "{\"frame\":214,\"key\":\"Enter\",\"state\":\"down\"}",
+            "{\"frame\":216,\"key\":\"Enter\",\"state\":\"up\"}",
+            "{\"frame\":220,\"key\":\"P\",\"state\":\"down\"}",
+            "{\"frame\":222,\"key\":\"P\",\"state\":\"up\"}",
+            "{\"frame\":226,\"dump\":\"menu.json\"}",
+            "{\"frame\":230,\"key\":\"P\",\"state\":\"down\"}",
+            "{\"frame\":232,\"key\":\"P\",\"state\":\"up\"}",
+            "{\"frame\":236,\"dump\":\"play.json\"}",
+        ]);
+
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--frames", "236", "--input", "back.jsonl");
+
+        Assert.True(exit == 0, error);
+        var menu = JsonNode.Parse(File.ReadAllText(exe.PathOf("menu.json")))!["objects"]!;
+        Assert.False((bool)menu["Canvas/Settings/Window"]!["active"]!);
+        Assert.True((bool)menu["Canvas/Pause Panel"]!["active"]!);
+        var play = JsonNode.Parse(File.ReadAllText(exe.PathOf("play.json")))!;
+        Assert.False((bool)play["objects"]!["Canvas/Pause Panel"]!["active"]!);
+        Assert.Equal(1.0, (double)play["timeScale"]!);
+    }
 }

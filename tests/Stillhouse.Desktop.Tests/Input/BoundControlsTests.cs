@@ -64,11 +64,10 @@ public sealed class BoundControlsTests : IDisposable
         Pad(GamepadControl.FaceRight);
         Assert.Equal(["Resume", "Back"], clicks);
 
-        // Start still pauses and resumes from a menu.
-        source.Pad.Add(GamepadControl.Start);
-        host.Tick(Frame);
-        host.Tick(Frame);
-        Assert.True(host.Input.GetButtonDown("Pause"));
+        // Start, which pauses in play, goes back in a menu, as B does.
+        Pad(GamepadControl.Start);
+        Assert.Equal(["Resume", "Back", "Back"], clicks);
+        Assert.False(host.Input.GetButton("Pause"));
     }
 
     [Fact]
