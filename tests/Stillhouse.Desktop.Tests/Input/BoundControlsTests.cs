@@ -97,6 +97,49 @@ public sealed class BoundControlsTests : IDisposable
         Assert.False(host.Input.GetButton("Pause"));
     }
 
+    [Fact]
+    public void A_gamepad_alone_pauses_the_level_changes_a_setting_and_goes_back_to_play()
+    {
+        using var level = new GameHost(new GameHostOptions
+        {
+            ContentRoot = ContentLocator.Find(),
+            ComponentAssemblies = [typeof(Game.GameAssembly).Assembly],
+        });
+        level.Scenes.LoadNow("Level");
+        level.AddInputDevice(new DesktopInputDevice(source, new InputBindings()));
+        void Press(GamepadControl control)
+        {
+            source.Pad.Add(control);
+            level.Tick(Frame);
+            source.Pad.Remove(control);
+            for (int i = 0; i < 3; i++)
+            {
+                level.Tick(Frame);
+            }
+        }
+        for (int i = 0; i < 200; i++)
+        {
+            level.Tick(Frame);
+        }
+
+        Press(GamepadControl.Start);
+        Assert.True(level.FindObject("Canvas/Pause Panel")!.ActiveSelf);
+        Press(GamepadControl.DPadDown);
+        Press(GamepadControl.FaceDown);
+        Assert.True(level.FindObject("Canvas/Settings/Window")!.ActiveSelf);
+        Assert.IsType<Slider>(level.UI.Navigation.Focused);
+        Press(GamepadControl.DPadLeft);
+        Assert.Equal(0.95f, level.Preferences.GetFloat("Volume"), 4);
+        Press(GamepadControl.FaceRight);
+        Assert.False(level.FindObject("Canvas/Settings/Window")!.ActiveSelf);
+        Press(GamepadControl.FaceRight);
+
+        Assert.False(level.FindObject("Canvas/Pause Panel")!.ActiveSelf);
+        Assert.Equal(1f, level.Time.TimeScale);
+        Assert.True(level.Cursor.AppliedLocked);
+        Assert.DoesNotContain(level.Log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal) || l.StartsWith("Error:", StringComparison.Ordinal));
+    }
+
     /// <summary>A hidden panel that frees the cursor, with a Resume button over a slider over a Back (cancel) button.</summary>
     private (GameObject Panel, Slider Slider) Menu()
     {
