@@ -54,6 +54,7 @@ public static class Launcher
             ContentRoot = contentRoot,
             ComponentAssemblies = [typeof(Game.GameAssembly).Assembly],
             Headless = options.Headless,
+            WaitForBackgroundLoads = options.Headless,
         });
         foreach (string line in host.Log.Lines)
         {

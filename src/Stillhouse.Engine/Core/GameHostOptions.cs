@@ -20,6 +20,12 @@ public sealed class GameHostOptions
     /// <summary>Lets exceptions from components escape the frame (tests); otherwise they are logged and the frame goes on.</summary>
     public bool ThrowComponentErrors { get; init; }
 
+    /// <summary>
+    /// Makes a background scene load finish within the frame that checks on it, waiting for its workers, so that a
+    /// run at a fixed frame time takes the same frames to change scenes on every machine (headless runs).
+    /// </summary>
+    public bool WaitForBackgroundLoads { get; init; }
+
     /// <summary>True when no window, sound device or real input exists.</summary>
     public bool Headless { get; init; } = true;
 }

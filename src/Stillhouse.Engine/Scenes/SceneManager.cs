@@ -154,6 +154,7 @@ public sealed class SceneManager
         var operation = load.Operation;
         if (load.Scene is null)
         {
+            SettleIfWaiting(load.Reading);
             if (!load.Reading.IsCompleted)
             {
                 return;
@@ -178,6 +179,7 @@ public sealed class SceneManager
                 return;
             }
         }
+        SettleIfWaiting(load.Preparing);
         if (load.Preparing is not { IsCompleted: true } preparing)
         {
             return;
@@ -200,6 +202,23 @@ public sealed class SceneManager
         Replace(load.Scene);
         operation.Advance(1f);
         operation.IsDone = true;
+    }
+
+    /// <summary>Blocks until <paramref name="work"/> has ended when the host asks for loads to finish within a frame; its outcome is read afterwards.</summary>
+    private void SettleIfWaiting(Task? work)
+    {
+        if (work is null || !host.Options.WaitForBackgroundLoads)
+        {
+            return;
+        }
+        try
+        {
+            work.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The failure stays on the task and is reported by the caller like any other.
+        }
     }
 
     private Scene BuildNow(string name)

@@ -55,11 +55,15 @@ public static partial class ServiceSettingsFile
 
     private static ServiceSettings Read(ContentValue root)
     {
-        root.Keys("bannerAdUnitId", "mediation", "secondNetwork", "overlay", "pacing");
+        root.Keys("bannerAdUnitId", "developerPage", "mediation", "secondNetwork", "overlay", "pacing");
         var settings = new ServiceSettings();
         if (root.TryGet("bannerAdUnitId", out var banner) && !banner.IsNull)
         {
             settings.BannerAdUnitId = banner.String();
+        }
+        if (root.TryGet("developerPage", out var page) && !page.IsNull)
+        {
+            settings.DeveloperPage = page.String();
         }
         if (root.TryGet("mediation", out var mediation))
         {

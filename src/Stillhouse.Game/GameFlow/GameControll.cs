@@ -5,6 +5,8 @@ using Stillhouse.Engine.Services;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Ads;
 using Stillhouse.Game.EnemyAndHiding;
+using Stillhouse.Game.Menus;
+using Stillhouse.Game.Persistence;
 using Stillhouse.Game.Player;
 using Stillhouse.Game.World;
 
@@ -202,9 +204,16 @@ public sealed partial class GameControll : Component
         {
             return;
         }
-        Host.Preferences.SetInt("HasSaveGame", mode == 1 ? 1 : 0);
-        Host.Preferences.SetString("SceneName", "MainMenu");
-        Host.Scenes.LoadScene("LoadScene");
+        Host.Preferences.SetInt(PreferenceKeys.HasSaveGame, mode == 1 ? 1 : 0);
+        Host.Preferences.SetString(PreferenceKeys.SceneName, "MainMenu");
+        Host.Scenes.LoadScene(MainMenu.LoadingSceneName);
+    }
+
+    /// <summary>Starts this level again from the scene as it is built, never from the save file a continued game came from.</summary>
+    public void RestartLevel()
+    {
+        Host.Preferences.SetInt(PreferenceKeys.LoadGame, 0);
+        Host.Scenes.LoadScene(Host.ActiveScene.Name);
     }
 
     public void onclickBtnAds()

@@ -1,0 +1,165 @@
+using System.Xml.Linq;
+using Stillhouse.Engine.Core;
+using Stillhouse.Game.GameFlow;
+
+namespace Stillhouse.Game.Persistence;
+
+/// <summary>
+/// Keeps the level's registry of saveable objects, writes the save file when the player saves (and then leaves for
+/// the main menu), and restores the file on the level's first frame when the main menu started a continued game.
+/// A save that cannot be written keeps the player in the level with a message and changes nothing; a file that
+/// cannot be read never stops the level from starting.
+/// </summary>
+public sealed class SaveGameManager : Component
+{
+    private GameControll? gameControll;
+    private string savePath = "";
+    public List<ObjectSaveID> objectsToSave = new();
+
+    /// <summary>Where messages about a failed save or load are shown; without one they only go to the log.</summary>
+    public SaveNotice? notice;
+    private SaveFileStore? store;
+    private bool restoreChecked;
+
+    /// <summary>The full path of the save file.</summary>
+    public string SavePath => savePath;
+
+    protected override void OnCreated()
+    {
+        store = new SaveFileStore(Host.DataDirectory, Host.Log);
+        savePath = store.SavePath;
+        gameControll = GetComponent<GameControll>();
+    }
+
+    // The restore runs in the level's first frame, but in its every-frame step: by then every object of the scene has
+    // had its own first-frame setup (a puzzle's shuffle, the level start), so nothing set up afterwards undoes it.
+    protected override void OnFrame()
+    {
+        if (restoreChecked)
+        {
+            return;
+        }
+        restoreChecked = true;
+        var prefs = Host.Preferences;
+        if (prefs.HasKey(PreferenceKeys.LoadGame) && prefs.GetInt(PreferenceKeys.LoadGame) == 1 && Store.Exists && LoadFromFile())
+        {
+            Host.Log.Info("GameLoaded!");
+        }
+    }
+
+    /// <summary>Writes every registered object's record and the lives count, then leaves the level for the main menu.</summary>
+    public void Save()
+    {
+        var root = new XElement(SaveFileText.RootElement);
+        // Indexed: a record's own code must not be able to change the registry while it is walked.
+        for (int i = 0; i < objectsToSave.Count; i++)
+        {
+            if (objectsToSave[i].GetElement() is { } record)
+            {
+                root.Add(record);
+            }
+        }
+        root.Add(new XElement(SaveFileText.LivesElement, SaveValues.Format(gameControll?.lifeCount ?? 0)));
+        try
+        {
+            Store.Write(SaveFileText.Write(root));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Host.Log.Warning($"the game was not saved to {savePath}: {e.Message}");
+            notice?.Show($"The game was not saved: {e.Message}");
+            return;
+        }
+        Host.Log.Info(savePath);
+        gameControll?.MainMenuExit(1);
+    }
+
+    /// <summary>Restores the save file onto the level as it stands.</summary>
+    public void Load() => LoadFromFile();
+
+    private SaveFileStore Store => store ?? throw new InvalidOperationException($"{this} has not been created");
+
+    /// <summary>True when a save (or its backup) was read and applied.</summary>
+    private bool LoadFromFile()
+    {
+        if (!Store.Exists)
+        {
+            Host.Log.Info("Save file not found!");
+            return false;
+        }
+        var root = Store.Read(out string? problem);
+        if (problem is not null)
+        {
+            notice?.Show(problem);
+        }
+        if (root is null)
+        {
+            return false;
+        }
+        ApplyRecords(root);
+        return true;
+    }
+
+    private void ApplyRecords(XElement root)
+    {
+        ApplyLives(root.Element(SaveFileText.LivesElement));
+        WarnAboutUnreadableIds(root);
+        // The count is read afresh before each step; destructions wait for the end of the frame, so no entry moves.
+        for (int i = 0; i < objectsToSave.Count; i++)
+        {
+            var saved = objectsToSave[i];
+            var record = FindRecord(i, root);
+            if (record is null)
+            {
+                Host.Destroy(saved.GameObject);
+            }
+            else if (SaveRecords.Apply(saved, record) is { } problem)
+            {
+                Host.Log.Warning($"save record id {saved.objectID}: {problem}; {saved.GameObject.Transform.Path} stays as the scene has it");
+            }
+        }
+    }
+
+    private void ApplyLives(XElement? lives)
+    {
+        if (lives is null || !SaveValues.TryParseInt(lives.Value, out int count))
+        {
+            Host.Log.Warning($"the save file has no readable <{SaveFileText.LivesElement}> count; the level's own lives count stays");
+            return;
+        }
+        Host.Log.Info(SaveValues.Format(count));
+        if (gameControll is not null)
+        {
+            gameControll.lifeCount = count;
+            gameControll.ShowLifeCount();
+        }
+    }
+
+    /// <summary>The first record whose id is that of <c>objectsToSave[index]</c>, or null.</summary>
+    private XElement? FindRecord(int index, XElement root)
+    {
+        int id = objectsToSave[index].objectID;
+        foreach (var record in root.Elements(SaveRecords.RecordElement))
+        {
+            if (record.Attribute("id") is { } attribute && SaveValues.TryParseInt(attribute.Value, out int recordId) && recordId == id)
+            {
+                return record;
+            }
+        }
+        return null;
+    }
+
+    private void WarnAboutUnreadableIds(XElement root)
+    {
+        foreach (var record in root.Elements(SaveRecords.RecordElement))
+        {
+            var id = record.Attribute("id");
+            if (id is null || !SaveValues.TryParseInt(id.Value, out _))
+            {
+                Host.Log.Warning($"a save record without a readable id is skipped: {Shorten(record.ToString(SaveOptions.DisableFormatting))}");
+            }
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 120 ? text : text[..120] + "…";
+}

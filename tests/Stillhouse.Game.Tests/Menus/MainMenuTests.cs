@@ -1,0 +1,101 @@
+using Stillhouse.Game.Persistence;
+using Stillhouse.Game.Tests.Ads;
+
+namespace Stillhouse.Game.Tests.Menus;
+
+[Collection(TillbrookCollection.Name)]
+public class MainMenuTests
+{
+    [Fact]
+    public void The_first_launch_stores_the_default_settings_asks_for_no_advertisement_and_offers_no_saved_game()
+    {
+        using var world = new MenuWorld(w => w.Host.Time.TimeScale = 0f);
+        var menu = world.AddMenu();
+
+        Assert.Equal(1f, world.Host.Time.TimeScale);
+        Assert.Equal(50f, menu.sensitivitySlider.Value);
+        Assert.Equal(1f, menu.volumeSlider.Value);
+        Assert.Equal(50f, world.Host.Preferences.GetFloat(PreferenceKeys.Sensitivity));
+        Assert.Equal(1f, world.Host.Preferences.GetFloat(PreferenceKeys.Volume));
+        Assert.False(menu.continueButton.Interactable);
+        Assert.Equal(0, world.InterstitialRequests);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_stored_save_flag_asks_for_an_advertisement_and_only_1_offers_the_saved_game(int hasSaveGame, bool offered)
+    {
+        using var world = new MenuWorld(w =>
+        {
+            w.Host.Preferences.SetInt(PreferenceKeys.HasSaveGame, hasSaveGame);
+            w.Host.Preferences.SetFloat(PreferenceKeys.Volume, 0.4f);
+            w.Host.Preferences.SetFloat(PreferenceKeys.Sensitivity, 20f);
+        });
+        var menu = world.AddMenu();
+
+        Assert.Equal(1, world.InterstitialRequests);
+        Assert.Equal(offered, menu.continueButton.Interactable);
+        Assert.Equal((0.4f, 20f), (menu.volumeSlider.Value, menu.sensitivitySlider.Value));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Starting_waits_two_seconds_then_stores_the_level_and_the_load_flag_and_goes_to_the_loading_scene(int mode)
+    {
+        using var world = new MenuWorld();
+        var menu = world.AddMenu();
+        world.Frames();
+
+        menu.StartGame(mode);
+        Assert.Equal(1, world.InterstitialRequests);
+        world.Seconds(2f - (2 * MenuWorld.FrameTime));
+        Assert.False(world.Host.Preferences.HasKey(PreferenceKeys.LoadGame));
+        Assert.Equal("Menu Test", world.Host.ActiveScene.Name);
+
+        world.Frames(3);
+        Assert.Equal("Level", world.Host.Preferences.GetString(PreferenceKeys.SceneName));
+        Assert.Equal(mode, world.Host.Preferences.GetInt(PreferenceKeys.LoadGame));
+        Assert.Equal("LoadScene", world.Host.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_mode_other_than_new_game_or_continue_only_asks_for_an_advertisement()
+    {
+        using var world = new MenuWorld();
+        var menu = world.AddMenu();
+        menu.StartGame(2);
+        world.Seconds(3f);
+
+        Assert.Equal(1, world.InterstitialRequests);
+        Assert.False(world.Host.Preferences.HasKey(PreferenceKeys.LoadGame));
+        Assert.Equal("Menu Test", world.Host.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Configure_stores_both_sliders_and_more_games_opens_the_makers_page_after_an_advertisement()
+    {
+        using var world = new MenuWorld();
+        var menu = world.AddMenu();
+        menu.volumeSlider.Value = 0.3f;
+        menu.sensitivitySlider.Value = 70f;
+        menu.Configure();
+        Assert.Equal((0.3f, 70f), (world.Host.Preferences.GetFloat(PreferenceKeys.Volume), world.Host.Preferences.GetFloat(PreferenceKeys.Sensitivity)));
+
+        menu.QuitGame();
+        Assert.Equal(1, world.InterstitialRequests);
+        Assert.Equal([MenuWorld.DeveloperPage], world.Host.Platform.OpenedAddresses);
+        Assert.False(world.Host.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void More_games_opens_nothing_but_http_and_https_addresses()
+    {
+        using var world = new MenuWorld(w => w.Host.Services.Settings.DeveloperPage = "file:///etc/passwd");
+        world.AddMenu().QuitGame();
+
+        Assert.Empty(world.Host.Platform.OpenedAddresses);
+        Assert.Contains(world.Host.Log.Lines, l => l.Contains("only http and https", StringComparison.Ordinal));
+    }
+}
