@@ -1,16 +1,38 @@
+using System.Collections.Concurrent;
+using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.Sounds;
 
 namespace Stillhouse.Game;
 
-/// <summary>What the game brings to every game instance: its synthesised sound library, registered by clip name.</summary>
+/// <summary>
+/// What the game brings to every game instance: its synthesised sound library, registered by clip name. Making the
+/// sounds takes longer than everything else a start needs, so it is not done there: the clips are registered at
+/// once, made on a worker, and shared by every instance in the process (they are the same samples every time). A
+/// clip played before the worker reached it is made on the spot.
+/// </summary>
 public sealed class GameModule : IGameModule
 {
+    private static readonly ConcurrentDictionary<string, AudioClip> Shared = new();
+    private static int workerStarted;
+
     public void Register(GameHost host)
     {
-        foreach (var clip in SoundLibrary.CreateAll())
+        foreach (string name in SoundLibrary.Names)
         {
-            host.Audio.RegisterClip(clip);
+            host.Audio.RegisterClip(Shared.GetOrAdd(name, static n => new AudioClip(n, Synth.SampleRate, () => SoundLibrary.Create(n).Samples)));
+        }
+        if (Interlocked.Exchange(ref workerStarted, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => MakeAll(), null);
+        }
+    }
+
+    private static void MakeAll()
+    {
+        foreach (string name in SoundLibrary.Names)
+        {
+            _ = Shared[name].Samples;
         }
     }
 }

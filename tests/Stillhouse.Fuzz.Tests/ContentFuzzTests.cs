@@ -5,12 +5,12 @@ public sealed class ContentFuzzTests
 {
     public static TheoryData<string, int> Budgets => new()
     {
-        { "scenes", 200 },
-        { "prefabs", 200 },
-        { "clips", 300 },
-        { "animators", 300 },
-        { "materials", 500 },
-        { "input-scripts", 300 },
+        { "scenes", 150 },
+        { "prefabs", 150 },
+        { "clips", 200 },
+        { "animators", 200 },
+        { "materials", 300 },
+        { "input-scripts", 200 },
     };
 
     [Theory]

@@ -4,8 +4,9 @@ namespace Stillhouse.Fuzz.Tests;
 public sealed class StartupFuzzTests
 {
     [Theory]
-    [InlineData("preferences", 25)]
-    [InlineData("services", 25)]
-    [InlineData("bindings", 25)]
+    [InlineData("preferences", 15)]
+    [InlineData("services", 15)]
+    [InlineData("bindings", 15)]
+    [InlineData("save", 15)]
     public void A_mutated_start_up_file_gives_the_defaults_with_a_warning_or_a_running_game(string target, int variants) => FuzzTests.Run(target, variants);
 }

@@ -74,6 +74,63 @@ public sealed class Mutator
         return string.Join('\n', lines);
     }
 
+    /// <summary>A variant of an XML file: text damage, or hostile attribute values, repeated elements, deep nesting and DTDs.</summary>
+    public string MutateXml(string text)
+    {
+        ExtraFiles.Clear();
+        int rounds = random.Next(10) switch { < 7 => 1, < 9 => 2, _ => 3 };
+        for (int i = 0; i < rounds; i++)
+        {
+            text = random.Next(8) switch
+            {
+                0 => FlipBits(text),
+                1 => Truncate(text),
+                2 => DuplicateSpan(text),
+                3 => DuplicateElement(text),
+                4 => NestElements(text),
+                5 => "<?xml version=\"1.0\"?><!DOCTYPE gen [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;\">]>" + text.Replace("<gen>", "<gen>&b;", StringComparison.Ordinal),
+                _ => ReplaceAttribute(text),
+            };
+        }
+        return text;
+    }
+
+    private string ReplaceAttribute(string text)
+    {
+        var values = System.Text.RegularExpressions.Regex.Matches(text, "=\"[^\"]*\"");
+        if (values.Count == 0)
+        {
+            return FlipBits(text);
+        }
+        var at = values[random.Next(values.Count)];
+        string value = random.Next(2) == 0 ? ExtremeNumbers[random.Next(ExtremeNumbers.Length)] : HostileStrings[random.Next(HostileStrings.Length)];
+        return text.Remove(at.Index, at.Length).Insert(at.Index, "=\"" + System.Security.SecurityElement.Escape(value) + "\"");
+    }
+
+    private string DuplicateElement(string text)
+    {
+        int open = text.IndexOf("<instance", random.Next(System.Math.Max(1, text.Length)), StringComparison.Ordinal);
+        int close = open < 0 ? -1 : text.IndexOf("</instance>", open, StringComparison.Ordinal);
+        if (close < 0)
+        {
+            return DuplicateSpan(text);
+        }
+        string element = text[open..(close + "</instance>".Length)];
+        return text.Insert(open, string.Concat(Enumerable.Repeat(element, 1 + random.Next(50))));
+    }
+
+    private string NestElements(string text)
+    {
+        int depth = 5 + random.Next(500);
+        int at = text.IndexOf("<gen>", StringComparison.Ordinal);
+        int end = text.IndexOf("</gen>", StringComparison.Ordinal);
+        if (at < 0 || end < 0)
+        {
+            return Truncate(text);
+        }
+        return text.Insert(end, string.Concat(Enumerable.Repeat("</x>", depth))).Insert(at + 5, string.Concat(Enumerable.Repeat("<x>", depth)));
+    }
+
     private string FlipBits(string text)
     {
         var bytes = Encoding.UTF8.GetBytes(text);

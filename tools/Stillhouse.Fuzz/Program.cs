@@ -5,11 +5,11 @@ using Stillhouse.Fuzz.Targets;
 
 // Mutation fuzzing of every file the game reads. Usage:
 //   dotnet run --project tools/Stillhouse.Fuzz -c Release -- [--target NAME]... [--variants N] [--seed S] [--jobs J] [--limit SECONDS] [--from I]
-//   dotnet run --project tools/Stillhouse.Fuzz -- --write-preferences DIR   (writes preferences until killed; for the kill test)
+//   dotnet run --project tools/Stillhouse.Fuzz -- --write-stores DIR   (writes preferences and saves until killed; for the kill test)
 // Exit code 0 when no variant crashed, hung or failed without a clear error; 1 otherwise; 2 for a bad command line.
-if (args is [PreferencesWriter.Option, var folder])
+if (args is [StoreWriter.Option, var folder])
 {
-    PreferencesWriter.Run(folder);
+    StoreWriter.Run(folder);
 }
 
 var targets = new List<FuzzTarget>();

@@ -89,11 +89,15 @@ internal static class LitShader
         // How much of a point or spot light reaches this point past whatever stands between them. The shadow map
         // holds six 90-degree views from the light, side by side; each face's screen axes follow from its view
         // direction as the renderer set them up, so the face and the point on it come from the offset alone.
-        float pointShadow(float slot, vec3 toPoint, vec3 n)
+        float pointShadow(float slot, vec3 toPoint, vec3 n, float facing)
         {
             float dist = length(toPoint);
-            // Pushed off the surface by about a texel, so a lit surface does not shade itself.
-            vec3 p = toPoint + n * (0.015 + dist * atlasTexel * 2.0);
+            // Pushed off the surface by a couple of texels, and compared with a margin that grows as the light grazes
+            // the surface (with the slope's tangent), so a lit surface does not shade itself.
+            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 5.0);
+            // A texel of the map spans 2 * dist * atlasTexel metres at this distance.
+            float texel = 2.0 * dist * atlasTexel;
+            vec3 p = toPoint + n * (0.015 + texel * 1.5);
             vec3 a = abs(p);
             float major;
             float face;
@@ -106,7 +110,7 @@ internal static class LitShader
             float near = shadowDepthRange.x;
             float far = shadowDepthRange.y;
             float storedDist = 2.0 * near * far / (far + near - (stored * 2.0 - 1.0) * (far - near));
-            return major - 0.02 <= storedDist ? 1.0 : 0.0;
+            return major - 0.02 - (texel * 1.5 * slope) <= storedDist ? 1.0 : 0.0;
         }
 
         float sunLight(vec3 n)
@@ -148,9 +152,10 @@ internal static class LitShader
                         reach *= smoothstep(lightCosCutoff[i], lightCosCutoff[i] + 0.05, c);
                     }
                 }
-                float diffuse = max(dot(n, l), 0.0) * reach;
+                float facing = max(dot(n, l), 0.0);
+                float diffuse = facing * reach;
                 if (diffuse <= 0.0) continue;
-                if (lightShadow[i] >= 0) diffuse *= pointShadow(float(lightShadow[i]), fragPosition - lightPosition[i], n);
+                if (lightShadow[i] >= 0) diffuse *= pointShadow(float(lightShadow[i]), fragPosition - lightPosition[i], n, facing);
                 else if (lightShadow[i] == -2) diffuse *= sunLight(n);
                 if (diffuse <= 0.0) continue;
                 lit += lightColor[i] * diffuse;
@@ -159,7 +164,8 @@ internal static class LitShader
                     vec3 h = normalize(l + toView);
                     // Schlick's stand-in for pow(x, shininess): the same highlight for a division instead of exp and log.
                     float x = max(dot(n, h), 0.0);
-                    spec += lightColor[i] * (reach * 0.35 * x / (shininess - shininess * x + x));
+                    // Faded in with the light's angle on the surface, so a light in the plane of a face adds no glints.
+                    spec += lightColor[i] * (diffuse * 0.35 * x / (shininess - shininess * x + x));
                 }
             }
             vec3 color = albedo * lit + spec + emission;

@@ -295,8 +295,8 @@ internal sealed class ShadowMaps : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(target.Framebuffer);
-        // Back faces only: a lit surface then never compares against its own depth.
-        Rlgl.SetCullFace(0);
+        // The faces towards the light: with only the far faces, a wall meeting another at a corner would hide its
+        // light by just its own thickness there, and the lit shader's offset would let a line of light through.
         Rlgl.EnableDepthTest();
     }
 
@@ -309,11 +309,7 @@ internal sealed class ShadowMaps : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private static void EndDepth()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-    }
+    private static void EndDepth() => Rlgl.DrawRenderBatchActive();
 
     private int IndexOf(Light light)
     {

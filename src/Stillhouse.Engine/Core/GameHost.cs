@@ -19,7 +19,7 @@ namespace Stillhouse.Engine.Core;
 public sealed class GameHost : IDisposable
 {
     private readonly List<IInputDevice> inputDevices = new();
-    private StreamWriter? logFile;
+    private TextWriter? logFile;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -237,13 +237,12 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>This run's own log file in the data directory (the last few runs' files are kept, each capped in size).</summary>
     private void OpenLogFile(string dataDirectory)
     {
         try
         {
-            string folder = Path.Combine(dataDirectory, "logs");
-            Directory.CreateDirectory(folder);
-            logFile = new StreamWriter(new FileStream(Path.Combine(folder, "stillhouse.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            logFile = Storage.LogFiles.Open(dataDirectory);
             Log.AddSink(logFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -12,6 +12,9 @@ namespace Stillhouse.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component, ISceneValidation
 {
+    /// <summary>Metres below which a shape on a dynamic body has no usable inertia.</summary>
+    private const float MinMovingSize = 0.001f;
+
     private Vector3 center;
     private bool isTrigger;
 
@@ -101,9 +104,6 @@ public abstract class Collider : Component, ISceneValidation
             yield return (sizeKey, $"the shape is {smallest:0.######} m across once its object's scale is applied; on a dynamic body it must be at least {MinMovingSize * 1000:0} mm");
         }
     }
-
-    /// <summary>Metres below which a shape on a dynamic body has no usable inertia.</summary>
-    private const float MinMovingSize = 0.001f;
 
     private bool OnMovingBody()
     {

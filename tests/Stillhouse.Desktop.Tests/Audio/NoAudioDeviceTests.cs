@@ -38,7 +38,7 @@ public sealed class NoAudioDeviceTests : IClassFixture<XvfbDisplay>, IDisposable
 
         Assert.Equal(0, process.ExitCode);
         Assert.True(File.Exists(Path.Combine(folder, "shot.png")));
-        string[] log = File.ReadAllLines(Path.Combine(folder, "data", "logs", "stillhouse.log"));
+        string[] log = File.ReadAllLines(Directory.GetFiles(Path.Combine(folder, "data", "logs"), "*.log").Single());
         Assert.Single(log, l => l.Contains(DesktopAudio.SilentMessage, StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains("AUDIO", StringComparison.Ordinal));
         Assert.DoesNotContain("ALSA lib", error, StringComparison.Ordinal);

@@ -52,7 +52,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     {
         var (exit, _) = RunProbe(640, 360, "broken-shader");
         Assert.Equal(0, exit);
-        string log = File.ReadAllText(Path.Combine(folder, "data", "logs", "stillhouse.log"));
+        string log = File.ReadAllText(Directory.GetFiles(Path.Combine(folder, "data", "logs"), "*.log").Single());
         Assert.Equal(1, log.Split('\n').Count(l => l.Contains("lit shader failed to compile", StringComparison.Ordinal)));
         var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
         // Still drawn: the plain shader shows the red box unlit.
@@ -86,7 +86,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         Assert.Equal("an earlier run's", File.ReadAllText(Path.Combine(shots, "Screenshot0.png")));
         // The probe's working directory holds only what the test put there and the --screenshot picture.
         Assert.Equal(["data", "shot.png"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
-        Assert.DoesNotContain("raylib-own", File.ReadAllText(Path.Combine(folder, "data", "logs", "stillhouse.log")));
+        Assert.DoesNotContain("raylib-own", File.ReadAllText(Directory.GetFiles(Path.Combine(folder, "data", "logs"), "*.log").Single()));
         // The debug view's frame rate in the top-left corner, over the probe's dark background.
         var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
         Assert.True(Count(shot, 0, 0, 200, 40, p => p.G > 90 && p.G > p.R + 20 && p.G > p.B) > 20, "the scripted F3 shows the frame rate");

@@ -115,6 +115,9 @@ public class AnimatorTests
     [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"NoSuchClip\" } ] }", "NoSuchClip")]
     [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"Idle\", \"loop\": true } ] }", "loop")]
     [InlineData("{ \"parameters\": [ { \"name\": \"P\", \"type\": \"bool\" } ], \"states\": [ { \"name\": \"A\", \"clip\": \"Idle\" } ], \"transitions\": [ { \"from\": \"A\", \"to\": \"A\", \"conditions\": [ { \"parameter\": \"P\", \"op\": \"greater\" } ] } ] }", "greater")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"Idle\", \"speed\": 1e39 } ] }", "key 'states[0].speed'")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"Idle\" } ], \"states\": [] }", "'states'")]
+    [InlineData("{ \"states\": [ { \"name\": \"A\", \"clip\": \"Idle\" } ], \"transitions\": [ { \"from\": \"A\", \"to\": \"A\", \"duration\": -1 } ] }", "key 'transitions[0].duration': must be from 0 to 3600")]
     public void A_bad_graph_fails_naming_the_file_and_item(string json, string item)
     {
         using var host = Host();

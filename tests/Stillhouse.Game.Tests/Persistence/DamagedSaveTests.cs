@@ -22,7 +22,7 @@ public class DamagedSaveTests
     }
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
+    [MemberData(nameof(DamagedFiles), DisableDiscoveryEnumeration = true)]
     public void A_damaged_save_is_set_aside_whole_and_the_level_starts_from_the_scene_with_a_message(string what, byte[] bytes, string reason)
     {
         using var world = new SaveWorld(w => w.Saveable("Switch", 1, ObjectType.switchable));

@@ -7,13 +7,14 @@ public static class AllTargets
     [
         new SceneTarget(prefabs: false),
         new SceneTarget(prefabs: true),
-        new ClipTarget(),
-        new AnimatorTarget(),
+        AnimationTarget.Clips,
+        AnimationTarget.Animators,
         new MaterialsTarget(),
         StartupFileTarget.Preferences,
         StartupFileTarget.Services,
         StartupFileTarget.Bindings,
         new InputScriptTarget(),
+        new SaveTarget(),
     ];
 
     public static FuzzTarget? Find(string name) => List.FirstOrDefault(t => t.Name == name);

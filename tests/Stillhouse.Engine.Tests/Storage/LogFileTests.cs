@@ -1,0 +1,54 @@
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Storage;
+
+namespace Stillhouse.Engine.Tests.Storage;
+
+public class LogFileTests
+{
+    private static string[] LogFilesIn(TempFolder folder) =>
+        Directory.GetFiles(Path.Combine(folder.Path, LogFiles.FolderName)).Order(StringComparer.Ordinal).ToArray();
+
+    [Fact]
+    public void Each_run_writes_its_own_file_and_only_the_last_few_are_kept()
+    {
+        using var folder = new TempFolder();
+        for (int run = 0; run < LogFiles.Kept + 3; run++)
+        {
+            using var host = new GameHost(new GameHostOptions { DataDirectory = folder.Path });
+            host.Log.Info($"run {run}");
+        }
+
+        var files = LogFilesIn(folder);
+        Assert.Equal(LogFiles.Kept, files.Length);
+        // Named by their start, so the kept ones are the newest, each holding its own run's lines only.
+        for (int i = 0; i < files.Length; i++)
+        {
+            string text = File.ReadAllText(files[i]);
+            Assert.Contains($"run {3 + i}", text, StringComparison.Ordinal);
+            Assert.DoesNotContain($"run {2 + i}\n", text, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_file_stops_at_its_cap_with_a_line_that_says_so_and_the_log_goes_on_in_memory()
+    {
+        using var folder = new TempFolder();
+        var log = new EngineLog();
+        using (var writer = LogFiles.Open(folder.Path, cap: 1000))
+        {
+            log.AddSink(writer);
+            for (int i = 0; i < 100; i++)
+            {
+                log.Info($"line {i} of a chatty run");
+            }
+            log.RemoveSink(writer);
+        }
+
+        string file = Assert.Single(LogFilesIn(folder));
+        Assert.InRange(new FileInfo(file).Length, 900, 1200);
+        var lines = File.ReadAllLines(file);
+        Assert.Equal("line 0 of a chatty run", lines[0]);
+        Assert.Contains("log file is full", lines[^1], StringComparison.Ordinal);
+        Assert.Contains("line 99 of a chatty run", log.Lines);
+    }
+}
