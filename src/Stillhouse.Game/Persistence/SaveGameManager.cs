@@ -115,7 +115,7 @@ public sealed class SaveGameManager : Component
             }
             else if (SaveRecords.Apply(saved, record) is { } problem)
             {
-                Host.Log.Warning($"save record id {saved.objectID}: {problem}; {saved.GameObject.Transform.Path} stays as the scene has it");
+                Host.Log.Warning($"the save file {savePath}: record id {saved.objectID}: {problem}; {saved.GameObject.Transform.Path} stays as the scene has it");
             }
         }
     }
@@ -124,7 +124,7 @@ public sealed class SaveGameManager : Component
     {
         if (lives is null || !SaveValues.TryParseInt(lives.Value, out int count))
         {
-            Host.Log.Warning($"the save file has no readable <{SaveFileText.LivesElement}> count; the level's own lives count stays");
+            Host.Log.Warning($"the save file {savePath} has no readable <{SaveFileText.LivesElement}> count; the level's own lives count stays");
             return;
         }
         Host.Log.Info(SaveValues.Format(count));
@@ -156,7 +156,7 @@ public sealed class SaveGameManager : Component
             var id = record.Attribute("id");
             if (id is null || !SaveValues.TryParseInt(id.Value, out _))
             {
-                Host.Log.Warning($"a save record without a readable id is skipped: {Shorten(record.ToString(SaveOptions.DisableFormatting))}");
+                Host.Log.Warning($"the save file {savePath}: a record without a readable id is skipped: {Shorten(record.ToString(SaveOptions.DisableFormatting))}");
             }
         }
     }
