@@ -29,8 +29,8 @@ internal sealed class SceneLoad
     /// <summary>The built scene, not live, once the objects exist.</summary>
     public Scene? Scene { get; private set; }
 
-    /// <summary>The scene file, as errors name it; known once it is read.</summary>
-    public string File => document?.File ?? $"scenes/{Operation.SceneName}{SceneFileReader.SceneSuffix}";
+    /// <summary>The scene file, as errors name it; known once the objects are built.</summary>
+    public string File => document?.File ?? throw new InvalidOperationException("the scene is not read yet");
 
     /// <summary>The worker the load waits on now, if any.</summary>
     public Task? Work => Scene is null ? reading : preparing;
