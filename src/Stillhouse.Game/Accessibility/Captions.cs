@@ -27,6 +27,7 @@ public sealed class Captions : Component
     public float minimumSeconds = 1.5f;
 
     private readonly List<Entry> entries = new();
+    private readonly Dictionary<(string Text, string Direction), string> lineTexts = new();
     private float[] baseSizes = Array.Empty<float>();
     private (Vector2 Position, Vector2 Size)[] baseRects = Array.Empty<(Vector2, Vector2)>();
     private Vector2 baseBlockSize;
@@ -105,7 +106,12 @@ public sealed class Captions : Component
             direction = SoundDirection.Describe(source.Transform.Position, ear.Position, ear.Forward, ear.Right);
         }
         double until = Host.Time.Time + System.Math.Max(minimumSeconds, clip.Length);
-        string line = direction.Length == 0 ? $"[{text}]" : $"[{text}, {direction}]";
+        if (!lineTexts.TryGetValue((text, direction), out string? line))
+        {
+            // Each caption's text is made once, so that captions on make no garbage at every step either.
+            line = direction.Length == 0 ? $"[{text}]" : $"[{text}, {direction}]";
+            lineTexts.Add((text, direction), line);
+        }
         // A loop rather than FindIndex with a lambda: the lambda's captured text would be allocated on every sound,
         // captions on or off.
         for (int i = 0; i < entries.Count; i++)

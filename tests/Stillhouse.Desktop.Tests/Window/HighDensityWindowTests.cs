@@ -29,6 +29,19 @@ public sealed class HighDensityWindowTests : IClassFixture<HighDensityDisplay>, 
         AssertDoubled();
     }
 
+    [Fact]
+    public void A_stored_borderless_display_mode_opens_over_the_whole_screen()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        File.WriteAllText(Path.Combine(folder, "data", Preferences.FileName), "{ \"DisplayMode\": { \"string\": \"borderless\" } }");
+        var (exit, error) = ProbeProcess.Run(display, folder, 640, 360);
+        Assert.True(exit == 0, error);
+        var shot = PngImage.Read(Path.Combine(folder, "shot.png"));
+        Assert.Equal((2800, 1600), (shot.Width, shot.Height));
+        // A full-screen window is not remembered as the window's size.
+        Assert.False(new Preferences(Path.Combine(folder, "data", Preferences.FileName), new EngineLog()).HasKey("Resolution"));
+    }
+
     public void Dispose() => Directory.Delete(folder, true);
 
     private void AssertDoubled()

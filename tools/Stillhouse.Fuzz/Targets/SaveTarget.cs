@@ -39,7 +39,8 @@ public sealed class SaveTarget : FuzzTarget
             host.Scenes.LoadNow("Level");
             var outcome = SceneTarget.RunFrames(host);
             var warnings = host.Log.Lines.Where(l => l.StartsWith("Warning: the save file", StringComparison.Ordinal) || l.StartsWith("Warning: save", StringComparison.Ordinal)).ToArray();
-            string? unclear = warnings.FirstOrDefault(l => !l.Contains(SaveFileStore.FileName, StringComparison.Ordinal) || l.Length > Outcome.MaxMessage);
+            // The record-level warnings name the one save file by its role ("the save file has no readable <lifes>").
+            string? unclear = warnings.FirstOrDefault(l => !(l.Contains(SaveFileStore.FileName, StringComparison.Ordinal) || l.StartsWith("Warning: the save file ", StringComparison.Ordinal)) || l.Length > Outcome.MaxMessage);
             if (unclear is not null)
             {
                 return new Outcome(OutcomeKind.Unclear, "a warning about the save does not name it or is too long: " + unclear[..System.Math.Min(300, unclear.Length)]);
