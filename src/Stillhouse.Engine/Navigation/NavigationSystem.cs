@@ -94,17 +94,18 @@ public sealed class NavigationSystem : ISceneLoadStage
         Apply(scene, Prepare(Capture(scene), static _ => { }));
     }
 
+    SceneLoadStep ISceneLoadStage.Begin(Scene scene) => new SceneLoadStep<BuildRequest, BuildResult>(Capture(scene), Prepare, Apply);
+
     /// <summary>Reads the scene's blocking geometry and the first agent's settings (main thread).</summary>
-    public object? Capture(Scene scene)
+    internal BuildRequest Capture(Scene scene)
     {
         string? cacheFolder = host.Options.DataDirectory is null ? null : Path.Combine(host.DataDirectory, "navcache");
         return new BuildRequest(NavGeometryCapture.Capture(scene), cacheFolder, host.Log);
     }
 
     /// <summary>Loads the surface from the cache or builds it (any thread).</summary>
-    public object? Prepare(object? captured, Action<float> reportProgress)
+    internal BuildResult Prepare(BuildRequest request, Action<float> reportProgress)
     {
-        var request = (BuildRequest)captured!;
         string hash = NavSurfaceCache.Hash(request.Geometry);
         string? cachePath = request.CacheFolder is null ? null : NavSurfaceCache.PathFor(request.CacheFolder, hash);
         if (cachePath is not null)
@@ -129,9 +130,8 @@ public sealed class NavigationSystem : ISceneLoadStage
     }
 
     /// <summary>Installs the prepared surface for <paramref name="scene"/> (main thread).</summary>
-    public void Apply(Scene scene, object? prepared)
+    internal void Apply(Scene scene, BuildResult result)
     {
-        var result = (BuildResult)prepared!;
         surface = result.Surface;
         surfaceScene = scene;
         finder = new NavPathFinder(result.Surface);
@@ -164,7 +164,7 @@ public sealed class NavigationSystem : ISceneLoadStage
         }
     }
 
-    private sealed record BuildRequest(NavGeometry Geometry, string? CacheFolder, EngineLog Log);
+    internal sealed record BuildRequest(NavGeometry Geometry, string? CacheFolder, EngineLog Log);
 
-    private sealed record BuildResult(NavSurface Surface, bool FromCache);
+    internal sealed record BuildResult(NavSurface Surface, bool FromCache);
 }

@@ -13,7 +13,7 @@ public sealed class SceneManager
     private readonly GameHost host;
     private readonly ComponentCatalog catalog;
     private string? pendingLoad;
-    private BackgroundSceneLoad? loading;
+    private SceneLoad? loading;
     private string? contentRoot;
     private bool projectLoaded;
 
@@ -70,11 +70,7 @@ public sealed class SceneManager
         var operation = new SceneLoadOperation(name);
         try
         {
-            EnsureProject();
-            RequireScene(name);
-            var reader = new SceneFileReader(ContentRoot());
-            var reading = Task.Run(() => reader.Read(name, p => operation.Advance(0.4f * p)));
-            loading = new BackgroundSceneLoad(operation, reading);
+            loading = Start(operation, inBackground: true);
         }
         catch (SceneLoadException e)
         {
@@ -88,7 +84,7 @@ public sealed class SceneManager
     {
         Abandon($"replaced by a load of {ContentText.Quote(name)}");
         pendingLoad = null;
-        var scene = BuildNow(name);
+        var scene = LoadToCompletion(name);
         Replace(scene);
         return scene;
     }
@@ -127,7 +123,7 @@ public sealed class SceneManager
             Scene? scene = null;
             try
             {
-                scene = BuildNow(name);
+                scene = LoadToCompletion(name);
             }
             catch (SceneLoadException e)
             {
@@ -149,29 +145,25 @@ public sealed class SceneManager
         }
     }
 
-    private void AdvanceBackgroundLoad(BackgroundSceneLoad load)
+    private void AdvanceBackgroundLoad(SceneLoad load)
     {
         var operation = load.Operation;
         if (load.Scene is null)
         {
-            SettleIfWaiting(load.Reading);
-            if (!load.Reading.IsCompleted)
+            SettleIfWaiting(load.Work);
+            if (!load.IsRead)
             {
                 return;
             }
-            if (load.Reading.Exception is { } readError)
+            if (load.ReadError is { } readError)
             {
-                Fail(operation, Describe(readError.InnerException ?? readError));
+                Fail(operation, Describe(readError));
                 return;
             }
             try
             {
-                load.Scene = new SceneBuilder(host, catalog, Events, Assets).Build(load.Reading.Result);
-                operation.Advance(0.5f);
-                load.Stages = host.SceneLoadStages.ToArray();
-                object?[] captured = load.Stages.Select(s => s.Capture(load.Scene)).ToArray();
-                var stages = load.Stages;
-                load.Preparing = Task.Run(() => PrepareStages(stages, captured, p => operation.Advance(0.5f + (0.5f * p))));
+                load.Build(NewBuilder());
+                load.Capture(host.SceneLoadStages.ToArray());
             }
             catch (Exception e) when (e is SceneLoadException || !host.Options.ThrowComponentErrors)
             {
@@ -179,19 +171,20 @@ public sealed class SceneManager
                 return;
             }
         }
-        SettleIfWaiting(load.Preparing);
-        if (load.Preparing is not { IsCompleted: true } preparing)
+        SettleIfWaiting(load.Work);
+        if (!load.IsPrepared)
         {
             return;
         }
-        if (preparing.Exception is { } prepareError)
+        if (load.PrepareError is { } prepareError)
         {
-            Fail(operation, Describe(prepareError.InnerException ?? prepareError));
+            Fail(operation, Describe(prepareError));
             return;
         }
+        Scene scene;
         try
         {
-            ApplyStages(load.Stages, load.Scene, preparing.Result);
+            scene = load.Apply();
         }
         catch (Exception e) when (!host.Options.ThrowComponentErrors)
         {
@@ -199,9 +192,8 @@ public sealed class SceneManager
             return;
         }
         loading = null;
-        Replace(load.Scene);
-        operation.Advance(1f);
-        operation.IsDone = true;
+        Replace(scene);
+        load.Complete();
     }
 
     /// <summary>Blocks until <paramref name="work"/> has ended when the host asks for loads to finish within a frame; its outcome is read afterwards.</summary>
@@ -221,46 +213,31 @@ public sealed class SceneManager
         }
     }
 
-    private Scene BuildNow(string name)
+    /// <summary>Takes every step of a load at once on this thread; returns the scene ready to go live. Throws <see cref="SceneLoadException"/>.</summary>
+    private Scene LoadToCompletion(string name)
     {
-        EnsureProject();
-        RequireScene(name);
-        var document = new SceneFileReader(ContentRoot()).Read(name, static _ => { });
-        var scene = new SceneBuilder(host, catalog, Events, Assets).Build(document);
-        var stages = host.SceneLoadStages.ToArray();
+        var load = Start(new SceneLoadOperation(name), inBackground: false);
+        load.Build(NewBuilder());
         try
         {
-            object?[] captured = stages.Select(s => s.Capture(scene)).ToArray();
-            ApplyStages(stages, scene, PrepareStages(stages, captured, static _ => { }));
+            load.Capture(host.SceneLoadStages.ToArray());
+            return load.Apply();
         }
         catch (Exception e) when (e is not SceneLoadException)
         {
-            throw new SceneLoadException(document.File, null, null, $"preparing the scene failed: {e.GetType().Name}: {e.Message}", e);
+            throw new SceneLoadException(load.File, null, null, $"preparing the scene failed: {e.GetType().Name}: {e.Message}", e);
         }
-        return scene;
     }
 
-    /// <summary>Runs every stage's Prepare in order, reporting the share of all stages done from 0 to 1.</summary>
-    private static object?[] PrepareStages(ISceneLoadStage[] stages, object?[] captured, Action<float> progress)
+    /// <summary>Checks the project and the scene's name, then starts reading the scene; throws <see cref="SceneLoadException"/>.</summary>
+    private SceneLoad Start(SceneLoadOperation operation, bool inBackground)
     {
-        var prepared = new object?[stages.Length];
-        for (int i = 0; i < stages.Length; i++)
-        {
-            int index = i;
-            prepared[i] = stages[i].Prepare(captured[i], p => progress((index + System.Math.Clamp(p, 0f, 1f)) / stages.Length));
-            progress((i + 1f) / stages.Length);
-        }
-        progress(1f);
-        return prepared;
+        EnsureProject();
+        RequireScene(operation.SceneName);
+        return new SceneLoad(operation, new SceneFileReader(ContentRoot()), inBackground);
     }
 
-    private static void ApplyStages(ISceneLoadStage[] stages, Scene scene, object?[] prepared)
-    {
-        for (int i = 0; i < stages.Length; i++)
-        {
-            stages[i].Apply(scene, prepared[i]);
-        }
-    }
+    private SceneBuilder NewBuilder() => new(host, catalog, Events, Assets);
 
     private void Fail(SceneLoadOperation operation, string message)
     {

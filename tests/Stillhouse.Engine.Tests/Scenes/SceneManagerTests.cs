@@ -1,4 +1,5 @@
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Tests.Scenes.Fixtures;
 
 namespace Stillhouse.Engine.Tests.Scenes;
@@ -121,6 +122,44 @@ public class SceneManagerTests
         Assert.True(first.IsDestroyed);
         Assert.Contains("created Fresh", Moments(host));
     }
+
+    [Fact]
+    public void An_immediate_and_a_background_load_of_one_scene_give_the_same_objects_and_walkable_surface()
+    {
+        const string room = """
+            { "name": "Floor", "position": [6, -0.1, 4], "components": [ { "type": "BoxCollider", "size": [12, 0.2, 8] } ] },
+            { "name": "Wall", "position": [6, 1.25, 1.7], "components": [ { "type": "BoxCollider", "size": [0.2, 2.5, 3.4] } ],
+              "children": [ { "name": "Lamp", "components": [ { "type": "Moments" } ] } ] }
+            """;
+        using var content = new ContentFolder().Objects("Room", room).Objects("T", Two);
+
+        (string[] Objects, NavQuad[] Surface) Loaded(Func<GameHost, Scene> load)
+        {
+            using var host = content.Host();
+            var scene = load(host);
+            Assert.Same(scene, host.ActiveScene);
+            string[] objects = scene.RootObjects.SelectMany(Tree).Select(o => $"{o.Transform.Path} {o.Transform.Position}").ToArray();
+            return (objects, host.Navigation.WalkableQuads.ToArray());
+        }
+
+        var immediate = Loaded(host => host.Scenes.LoadNow("Room"));
+        var background = Loaded(host =>
+        {
+            host.Scenes.LoadNow("T");
+            var operation = host.Scenes.LoadSceneAsync("Room");
+            Assert.True(SpinWait.SpinUntil(() => { host.Tick(1f / 60f); return operation.IsDone || operation.Error is not null; }, TimeSpan.FromSeconds(10)));
+            Assert.Null(operation.Error);
+            return host.ActiveScene;
+        });
+
+        Assert.Equal(new[] { "Floor", "Wall", "Wall/Lamp" }, immediate.Objects.Select(o => o.Split(' ')[0]));
+        Assert.NotEmpty(immediate.Surface);
+        Assert.Equal(immediate.Objects, background.Objects);
+        Assert.Equal(immediate.Surface, background.Surface);
+    }
+
+    private static IEnumerable<GameObject> Tree(GameObject root) =>
+        root.Transform.Children.SelectMany(child => Tree(child.GameObject)).Prepend(root);
 
     [Fact]
     public void LoadSceneAsync_of_a_broken_scene_sets_the_error_and_keeps_the_old_scene()

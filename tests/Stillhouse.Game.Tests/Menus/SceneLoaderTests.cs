@@ -75,18 +75,18 @@ public class SceneLoaderTests
     }
 
     /// <summary>A load stage that reports half its work and then waits until the test lets it finish.</summary>
-    private sealed class GatedStage(ManualResetEventSlim gate) : ISceneLoadStage
+    private sealed class GatedStage(ManualResetEventSlim gate) : ISceneLoadStage<string, string>
     {
-        public object? Capture(Scene scene) => null;
+        public string Capture(Scene scene) => scene.Name;
 
-        public object? Prepare(object? captured, Action<float> reportProgress)
+        public string Prepare(string captured, Action<float> reportProgress)
         {
             reportProgress(0.5f);
             gate.Wait(TimeSpan.FromSeconds(30));
-            return null;
+            return captured;
         }
 
-        public void Apply(Scene scene, object? prepared)
+        public void Apply(Scene scene, string prepared)
         {
         }
     }

@@ -4,7 +4,7 @@ using Stillhouse.Engine.Scenes;
 namespace Stillhouse.Engine.Tests.Scenes.Fixtures;
 
 /// <summary>A load stage that notes its steps and the thread Prepare ran on, and holds Prepare until released.</summary>
-public sealed class RecordingStage : ISceneLoadStage
+public sealed class RecordingStage : ISceneLoadStage<int, string>
 {
     private readonly ManualResetEventSlim release;
 
@@ -19,13 +19,13 @@ public sealed class RecordingStage : ISceneLoadStage
 
     public void Release() => release.Set();
 
-    public object? Capture(Scene scene)
+    public int Capture(Scene scene)
     {
         Steps.Add($"capture {scene.RootObjects.Count} live={scene.IsLive}");
         return scene.RootObjects.Count;
     }
 
-    public object? Prepare(object? captured, Action<float> reportProgress)
+    public string Prepare(int captured, Action<float> reportProgress)
     {
         PrepareThread = Environment.CurrentManagedThreadId;
         reportProgress(0.5f);
@@ -37,5 +37,5 @@ public sealed class RecordingStage : ISceneLoadStage
         return "prepared";
     }
 
-    public void Apply(Scene scene, object? prepared) => Steps.Add($"apply {prepared} live={scene.IsLive}");
+    public void Apply(Scene scene, string prepared) => Steps.Add($"apply {prepared} live={scene.IsLive}");
 }
