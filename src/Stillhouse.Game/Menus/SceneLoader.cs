@@ -18,6 +18,9 @@ public sealed class SceneLoader : Component
     [SceneRequired]
     public Image loadingBar = null!;
 
+    /// <summary>What surrounds the bar (its track and caption), hidden with it when nothing can be loaded.</summary>
+    public GameObject? loadingPanel;
+
     /// <summary>Shown, with <see cref="problemLabel"/> saying why, when nothing can be loaded.</summary>
     [SceneRequired]
     public GameObject problemPanel = null!;
@@ -66,6 +69,7 @@ public sealed class SceneLoader : Component
     {
         Host.Log.Warning(forLog);
         loadingBar.GameObject.SetActive(false);
+        loadingPanel?.SetActive(false);
         problemLabel.Content = forPlayer;
         problemPanel.SetActive(true);
     }
