@@ -67,7 +67,12 @@ public sealed class InteractPrompt : Component
         }
         if (target.GetComponent<DoorSiders>() is { genDoor: { } door })
         {
-            return (door.locked && held == door.keyID ? "Unlock" : door.state == 0 ? "Open" : "Close", "", InteractButton);
+            if (door.locked && held == door.keyID)
+            {
+                return ("Unlock", "", InteractButton);
+            }
+            // A door that will not open says so rather than offering "Open"; the press still rattles it.
+            return door.locked || door.locksCount != 0 ? ("Locked", "", null) : (door.state == 0 ? "Open" : "Close", "", InteractButton);
         }
         return ("", "", null);
     }

@@ -44,7 +44,8 @@ public sealed class InteractPromptTests : IDisposable
     [InlineData("closed door", "E  Open")]
     [InlineData("open door", "E  Close")]
     [InlineData("locked door, key in hand", "E  Unlock")]
-    [InlineData("locked door, empty hand", "E  Open")]
+    [InlineData("locked door, empty hand", "Locked")]
+    [InlineData("door held by a padlock", "Locked")]
     [InlineData("lock, wrong item", "Locked")]
     [InlineData("open lock", "")]
     [InlineData("untagged box", "")]
@@ -72,6 +73,7 @@ public sealed class InteractPromptTests : IDisposable
                 door.state = target == "open door" ? 1 : 0;
                 door.locked = target.StartsWith("locked", StringComparison.Ordinal);
                 door.keyID = 7;
+                door.locksCount = target == "door held by a padlock" ? 1 : 0;
                 inventory.CurrentItemID = target.EndsWith("key in hand", StringComparison.Ordinal) ? 7 : -1;
                 obj.AddComponent<DoorSiders>().genDoor = door;
                 break;
