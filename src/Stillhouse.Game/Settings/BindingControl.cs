@@ -1,4 +1,3 @@
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.UI;
 
@@ -9,40 +8,21 @@ namespace Stillhouse.Game.Settings;
 /// and a click waits for the player's next key or button to bind. Without a keyboard or gamepad to bind (a run with
 /// no desktop) it shows a dash and cannot be pressed.
 /// </summary>
-public sealed class BindingControl : Component
+public sealed class BindingControl : BindingsView
 {
     public string action = "";
     public BindingDevice device;
     public Button? button;
     public Text? label;
 
-    private IControlBindings? bindings;
-
     /// <summary>Starts waiting for the key or button to bind.</summary>
-    public void Listen() => bindings?.Listen(action, device);
+    public void Listen() => Bindings?.Listen(action, device);
 
     protected override void OnCreated() => button?.OnClick.AddListener(Listen);
 
-    protected override void OnEnabled()
+    protected override void Show()
     {
-        bindings = Host.Platform.Bindings;
-        if (bindings is not null)
-        {
-            bindings.Changed += Show;
-        }
-        Show();
-    }
-
-    protected override void OnDisabled()
-    {
-        if (bindings is not null)
-        {
-            bindings.Changed -= Show;
-        }
-    }
-
-    private void Show()
-    {
+        var bindings = Bindings;
         bool usable = bindings is not null && bindings.CanBind(action, device);
         if (button is not null)
         {
