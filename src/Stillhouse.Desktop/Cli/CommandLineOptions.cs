@@ -29,6 +29,7 @@ public static class CommandLineOptions
         var record = new Option<string>("--record") { HelpName = "FILE", Description = "Write the virtual input of the run as such a script.", CustomParser = r => ParsePath(r, "--record") };
         var dump = new Option<string>("--dump") { HelpName = "FILE", Description = "Write the game's state as JSON when the run ends.", CustomParser = r => ParsePath(r, "--dump") };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG when the run ends (window runs).", CustomParser = r => ParsePath(r, "--screenshot") };
+        var bot = new Option<bool>("--bot") { Description = "Let the bot play: it plays from what the player sees and hears, through the player's controls." };
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window for this run, whatever the display setting says." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen (borderless) for this run." };
         var vsync = new Option<string>("--vsync") { HelpName = "on|off", Description = "Wait for the display's refresh between frames (default: the vsync setting, on at first; off with --dt).", CustomParser = ParseVSync };
@@ -36,13 +37,17 @@ public static class CommandLineOptions
 
         var root = new RootCommand("Stillhouse: a first-person stealth-horror game.")
         {
-            scene, dataDir, seed, headless, frames, dt, input, record, dump, screenshot, windowed, fullscreen, size, vsync,
+            scene, dataDir, seed, headless, frames, dt, input, record, dump, screenshot, bot, windowed, fullscreen, size, vsync,
         };
         root.Validators.Add(result =>
         {
             if (result.GetResult(windowed) is not null && result.GetResult(fullscreen) is not null)
             {
                 result.AddError("--windowed and --fullscreen cannot be used together");
+            }
+            if (result.GetResult(bot) is not null && result.GetResult(input) is not null)
+            {
+                result.AddError("--bot and --input both play the game; use one of them");
             }
         });
 
@@ -73,6 +78,7 @@ public static class CommandLineOptions
                 RecordFile = parsed.GetValue(record),
                 DumpFile = parsed.GetValue(dump),
                 ScreenshotFile = parsed.GetValue(screenshot),
+                Bot = parsed.GetValue(bot),
                 Windowed = parsed.GetValue(windowed),
                 Fullscreen = parsed.GetValue(fullscreen),
                 VSync = parsed.GetValue(vsync) is { } onOff ? onOff == "on" : null,
