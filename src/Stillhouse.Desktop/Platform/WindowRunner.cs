@@ -21,8 +21,7 @@ public static class WindowRunner
     {
         if (!DisplayCheck.HasDisplay(environment))
         {
-            Console.Error.WriteLine(DisplayCheck.Message);
-            host.Log.Info(DisplayCheck.Message);
+            host.Log.Error(DisplayCheck.Message);
             return 2;
         }
         var plan = WindowPlan.For(options, host.PlayerSettings);
@@ -37,8 +36,7 @@ public static class WindowRunner
         Raylib.InitWindow(plan.Width, plan.Height, "Stillhouse");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(DisplayCheck.Message);
-            host.Log.Info(DisplayCheck.Message);
+            host.Log.Error(DisplayCheck.Message);
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -46,7 +44,7 @@ public static class WindowRunner
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
         using var audio = DesktopAudio.Open(host);
         using var window = new GameWindow(host, litFragmentShader, display);
-        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.DataDirectory, host.Log)));
+        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.Folders.Config, host.Log)));
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
         {
