@@ -6,23 +6,28 @@ namespace Stillhouse.Desktop.Bot;
 internal sealed partial class BotPlayer
 {
     /// <summary>Closer than this (by the walk, after what it may have walked since) the enemy is a danger to get away from.</summary>
-    private const float DangerDistance = 4.5f;
+    private static readonly float DangerDistance = P("BOT_DANGER", 4.5f);
 
     /// <summary>
     /// A way ahead is clear when the enemy is at least this far from every part of it, and further by
     /// <see cref="ClearPerMetre"/> for each metre the bot has to walk to get there (the enemy may be coming that way).
     /// </summary>
-    private const float ClearDistance = 4.5f;
+    private static readonly float ClearDistance = P("BOT_CLEAR", 4.5f);
 
-    private const float ClearPerMetre = 0.4f;
+    private static readonly float ClearPerMetre = P("BOT_PERM", 0.4f);
 
     /// <summary>Hidden, the bot comes out once the enemy is at least this far.</summary>
-    private const float LeaveHiding = 6.5f;
+    private static readonly float LeaveHiding = P("BOT_LEAVE", 6.5f);
+    private static float P(string n, float d) => Environment.GetEnvironmentVariable(n) is { } v ? float.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : d;
 
     /// <summary>How far along the way ahead a doorway check looks.</summary>
     private const float LookAhead = 14f;
 
+    /// <summary>After a respawn the bot hides and stays hidden at least this long: the enemy comes to where the player wakes up.</summary>
+    private const double LieLow = 15.0;
+
     private readonly Engine.Navigation.NavPath enemyPath = new();
+    private double lieLowUntil = double.NegativeInfinity;
     private double? hiddenSince;
     private Objective? refuge;
     private double refugeChosen = double.NegativeInfinity;
@@ -47,7 +52,8 @@ internal sealed partial class BotPlayer
     private bool Danger(double now)
     {
         float? near = EnemyDistance(body.Feet, now);
-        if (!seenNow && (near is null || near >= DangerDistance))
+        bool lyingLow = now < lieLowUntil;
+        if (!seenNow && !lyingLow && (near is null || near >= DangerDistance))
         {
             if (refuge is not null && now - refugeChosen < 1.5 && !seenNow)
             {
@@ -161,7 +167,7 @@ internal sealed partial class BotPlayer
         {
             body.LookAt(host, memory.Position + new Vector3(0, 1.4f, 0));
         }
-        if (now - hiddenSince.Value < 3.0)
+        if (now - hiddenSince.Value < 3.0 || now < lieLowUntil)
         {
             return;
         }

@@ -10,12 +10,16 @@ namespace Stillhouse.Desktop.Bot;
 internal sealed partial class BotPlayer
 {
     private const float Arrived = 0.12f;
-    private const float DoorReach = 1.5f;
+    private const float DoorReach = 2.5f;
 
     private Objective? current;
     private Vector3? stand;
     private Objective? standOwner;
     private Door? committed;
+    private float throughSide;
+
+    /// <summary>How far in front of a doorway's middle the bot stands to open it: clear of a leaf that swings its way.</summary>
+    private const float FrontOfDoor = 1.45f;
     private double nextPlan;
     private double aimingSince = double.NaN;
     private double pressedAt = double.NegativeInfinity;
@@ -74,17 +78,22 @@ internal sealed partial class BotPlayer
         var corners = navPath.Corners;
         // The next door on the way, and how far along.
         float walked = 0f;
-        for (int i = 1; i < corners.Length && walked < DoorReach + 0.5f; i++)
+        Door? ahead = null;
+        for (int i = 1; i < corners.Length && walked < DoorReach && ahead is null; i++)
         {
             if (map.DoorOnSegment(corners[i - 1], corners[i], out float along) is { } door && walked + along < DoorReach)
             {
-                if (DoorInTheWay(door, walked + along, now, cautious))
-                {
-                    return;
-                }
-                break;
+                ahead = door;
             }
             walked += Vector3.Distance(corners[i - 1], corners[i]);
+        }
+        if (ahead is null && committed is not null && HouseMap.Flat(body.Feet - committed.Transform.Position).Length() > 1.2f)
+        {
+            committed = null;
+        }
+        if ((ahead ?? committed) is { } passing && DoorInTheWay(passing, now, cautious))
+        {
+            return;
         }
         var flat = HouseMap.Flat(spot - feet);
         if (flat.Length() < Arrived && MathF.Abs(spot.Y - feet.Y) < 0.6f)
@@ -96,44 +105,78 @@ internal sealed partial class BotPlayer
         WalkAlong(corners, now, objective.Kind == ObjectiveKind.Escape ? null : objective.Point);
     }
 
-    /// <summary>True while the door ahead holds the bot: it waits for a clear moment, or opens the door.</summary>
-    private bool DoorInTheWay(Door door, float ahead, double now, bool cautious)
+    /// <summary>
+    /// Takes the bot through the door ahead; true while that holds it. A doorway is walked square on: first to a spot in
+    /// front of its middle, clear of the leaf's swing, where the bot waits for a clear moment and opens the door, then
+    /// straight through. The walkable surface knows nothing of leaves, so a path round a corner would meet one.
+    /// </summary>
+    private bool DoorInTheWay(Door door, double now, bool cautious)
     {
-        if (cautious && committed != door)
+        var p = door.Transform.Position;
+        var n = HouseMap.Flat(door.Transform.Forward);
+        var across = HouseMap.Flat(door.Transform.Right);
+        var offset = HouseMap.Flat(body.Feet - p);
+        float side = MathF.Sign(Vector3.Dot(offset, n));
+        float depth = MathF.Abs(Vector3.Dot(offset, n));
+        float lateral = Vector3.Dot(offset, across);
+        if (committed != door)
         {
-            if (!RouteClear(now))
+            // Square in front of the doorway first.
+            var front = p + (n * (side * FrontOfDoor));
+            if (MathF.Abs(lateral) > 0.15f || MathF.Abs(depth - FrontOfDoor) > 0.25f)
+            {
+                if (!host.Navigation.SamplePosition(front with { Y = body.Feet.Y }, 0.5f, out var spot))
+                {
+                    spot = front;
+                }
+                Doing = $"going to the {Objective.Name(door)}";
+                var to = HouseMap.Flat(spot - body.Feet);
+                Unstuck(ref to, now);
+                body.Walk(to, MathF.Min(1f, to.Length() / MathF.Max(1e-3f, player.walkSpeed * host.Time.DeltaTime)));
+                body.Turn(host, BotBody.YawOf(-n * side), 0f);
+                return true;
+            }
+            if (cautious && !RouteClear(now))
             {
                 Doing = $"waiting at the {Objective.Name(door)}, listening";
-                LookOut(door.Transform.Position + new Vector3(0, 1.5f, 0), now);
+                LookOut(p + new Vector3(0, 1.5f, 0), now);
+                return true;
+            }
+            if (door.animationDoor is not null && door.animationDoor.IsPlaying())
+            {
+                return true;
+            }
+            if (door.state == 0 && !HouseMap.Shut(door))
+            {
+                Doing = $"opening the {Objective.Name(door)}";
+                var face = p + new Vector3(0, 1.2f, 0) + (n * (0.03f * side));
+                if (body.LookAt(host, face) && IsDoorSide(interact.Target, door) && now - pressedAt > 0.5)
+                {
+                    body.Press("Interact");
+                    pressedAt = now;
+                    lastDoorPress = host.Time.FrameCount;
+                }
                 return true;
             }
             committed = door;
+            throughSide = side;
         }
-        if (door.state != 0 || HouseMap.Shut(door))
+        if (door.animationDoor is not null && door.animationDoor.IsPlaying())
         {
-            return door.animationDoor is not null && door.animationDoor.IsPlaying();
+            return true;
         }
-        Doing = $"opening the {Objective.Name(door)}";
-        var p = door.Transform.Position;
-        var n = HouseMap.Flat(door.Transform.Forward);
-        float side = MathF.Sign(Vector3.Dot(HouseMap.Flat(body.Feet - p), n));
-        if (ahead < 0.55f)
+        if (side == throughSide || depth < 0.7f)
         {
-            // Too close to reach round the leaf comfortably: a step back.
-            body.Walk(n * side, 0.5f);
+            // Straight through, keeping to the middle of the opening.
+            Doing = $"going through the {Objective.Name(door)}";
+            var to = (-n * (throughSide * 1.5f)) - (across * lateral);
+            Unstuck(ref to, now);
+            body.Walk(to, 1f);
+            body.Turn(host, BotBody.YawOf(-n * throughSide), 0f);
+            return true;
         }
-        var face = p + new Vector3(0, 1.2f, 0) + (n * (0.03f * side));
-        if (body.LookAt(host, face) && IsDoorSide(interact.Target, door) && now - pressedAt > 0.5)
-        {
-            body.Press("Interact");
-            pressedAt = now;
-            lastDoorPress = host.Time.FrameCount;
-        }
-        else if (!IsDoorSide(interact.Target, door) && ahead > 1.0f)
-        {
-            body.Walk(-n * side, 0.4f);
-        }
-        return true;
+        committed = null;
+        return false;
     }
 
     private static bool IsDoorSide(GameObject? target, Door door) =>

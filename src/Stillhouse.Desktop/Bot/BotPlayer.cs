@@ -252,6 +252,8 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
         stand = null;
         committed = null;
         memory.Forget();
+        // The enemy comes looking where the player wakes up: the first thing is to get out of sight.
+        lieLowUntil = host.Time.Time + LieLow;
     }
 
     /// <summary>The bot's state for the run's dump.</summary>
