@@ -204,15 +204,14 @@ public sealed partial class GameControll : Component
             return;
         }
         Host.PlayerSettings.Set(FlowSettings.HasSaveGame, mode == 1);
-        Host.PlayerSettings.Set(FlowSettings.SceneName, "MainMenu");
-        Host.Scenes.LoadScene(MainMenu.LoadingSceneName);
+        SceneFlow.GoTo(Host, "MainMenu");
     }
 
     /// <summary>Starts this level again from the scene as it is built, never from the save file a continued game came from.</summary>
     public void RestartLevel()
     {
         Host.PlayerSettings.Set(FlowSettings.LoadGame, false);
-        Host.Scenes.LoadScene(Host.ActiveScene.Name);
+        SceneFlow.GoTo(Host, Host.ActiveScene.Name);
     }
 
     public void onclickBtnAds()

@@ -12,7 +12,6 @@ namespace Stillhouse.Game.Menus;
 /// </summary>
 public sealed class MainMenu : Component
 {
-    public const string LoadingSceneName = "LoadScene";
     private const float StartDelaySeconds = 2f;
 
     public string levelSceneName = "";
@@ -39,7 +38,12 @@ public sealed class MainMenu : Component
         if (settings.IsStored(FlowSettings.HasSaveGame))
         {
             Tillbrook.Instance?.showInterstitial();
-            continueButton.Interactable = settings.Get(FlowSettings.HasSaveGame);
+            if (settings.Get(FlowSettings.HasSaveGame))
+            {
+                continueButton.Interactable = true;
+                // A player coming back to a saved game most likely wants it: Enter continues it.
+                Host.UI.Navigation.Focus(continueButton);
+            }
         }
     }
 
@@ -76,8 +80,7 @@ public sealed class MainMenu : Component
     private IEnumerator<Wait> StartLevel(int loadGame)
     {
         yield return Wait.Seconds(StartDelaySeconds);
-        Host.PlayerSettings.Set(FlowSettings.SceneName, levelSceneName);
         Host.PlayerSettings.Set(FlowSettings.LoadGame, loadGame == 1);
-        Host.Scenes.LoadScene(LoadingSceneName);
+        SceneFlow.GoTo(Host, levelSceneName);
     }
 }
