@@ -11,7 +11,7 @@ namespace Stillhouse.Game.Settings;
 /// once, so it is saved and in force as the control moves, and follows the setting when something else changes it
 /// (F11, another panel). <see cref="valueLabel"/> shows the value, numbers in <see cref="valueFormat"/>.
 /// </summary>
-public sealed class SettingControl : Component
+public sealed class SettingControl : Component, IStepControl
 {
     public string key = "";
     public Slider? slider;
@@ -45,27 +45,43 @@ public sealed class SettingControl : Component
     }
 
     /// <summary>Steps to the setting's next value, after the last back to the first.</summary>
-    public void Next()
+    public void Next() => StepBy(1);
+
+    /// <summary>
+    /// Moves a button's setting <paramref name="steps"/> values on or back, wrapping round at either end, as the left and
+    /// right keys do on a focused choice; a slider's setting is stepped by its slider.
+    /// </summary>
+    public void StepBy(int steps)
     {
+        if (slider is not null)
+        {
+            return;
+        }
         var settings = Host.PlayerSettings;
         switch (setting)
         {
             case TextSetting text:
                 var choices = text.Choices ?? (text == SettingsTable.Resolution ? Host.Platform.Resolutions : new[] { settings.Get(text) });
                 int at = IndexOf(choices, settings.Get(text));
-                settings.Set(text, choices[(at + 1) % choices.Count]);
+                // A stored value the list does not offer counts as just before the first, so "next" gives the first.
+                int from = at < 0 ? (steps > 0 ? -1 : 0) : at;
+                settings.Set(text, choices[Wrap(from + steps, choices.Count)]);
                 break;
             case ToggleSetting toggle:
-                settings.Set(toggle, !settings.Get(toggle));
+                settings.Set(toggle, settings.Get(toggle) ^ (System.Math.Abs(steps) % 2 == 1));
                 break;
             case WholeSetting whole:
-                var steps = whole.StepValues();
+                var values = whole.StepValues();
                 int current = settings.Get(whole);
-                int index = Enumerable.Range(0, steps.Count).FirstOrDefault(i => steps[i] > current, steps.Count);
-                settings.Set(whole, steps[index % steps.Count]);
+                int index = steps > 0
+                    ? Enumerable.Range(0, values.Count).FirstOrDefault(i => values[i] > current, values.Count) + steps - 1
+                    : Enumerable.Range(0, values.Count).LastOrDefault(i => values[i] < current, -1) + steps + 1;
+                settings.Set(whole, values[Wrap(index, values.Count)]);
                 break;
         }
     }
+
+    private static int Wrap(int index, int count) => ((index % count) + count) % count;
 
     private static int IndexOf(IReadOnlyList<string> choices, string value)
     {
