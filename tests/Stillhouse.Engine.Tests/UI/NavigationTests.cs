@@ -146,6 +146,32 @@ public class NavigationTests
         Assert.DoesNotContain(laidOut, e => e.Object == cross.GameObject);
     }
 
+    [Fact]
+    public void Play_only_parts_go_while_a_panel_holds_the_cursor_free_and_come_back_after()
+    {
+        using var ui = new UIFixture();
+        var cross = ui.Element("Crosshair", Vector2.Zero, new(200, 200));
+        cross.GameObject.AddComponent<PlayOnly>();
+        var moments = cross.GameObject.AddComponent<MomentRecorder>();
+        var panel = ui.Element("Pause", new(0, 300), new(100, 40)).GameObject;
+        var laidOut = new List<UIElement>();
+        ui.Host.UI.Layout(laidOut);
+        Assert.Contains(laidOut, e => e.Object == cross.GameObject);
+
+        panel.AddComponent<FreeCursor>();
+        ui.Host.UI.Layout(laidOut);
+        Assert.DoesNotContain(laidOut, e => e.Object == cross.GameObject);
+        ui.Host.UI.PointerDown(0, new(640, 360));
+        Tick(ui);
+        ui.Host.UI.PointerUp(0, new(640, 360));
+        Tick(ui);
+        Assert.Empty(moments.Moments);
+
+        panel.SetActive(false);
+        ui.Host.UI.Layout(laidOut);
+        Assert.Contains(laidOut, e => e.Object == cross.GameObject);
+    }
+
     private static Button Button(UIFixture ui, string name, Vector2 at, List<string> clicks, GameObject? parent = null)
     {
         var button = ui.Element(name, at, new(300, 60), parent).GameObject.AddComponent<Button>();
