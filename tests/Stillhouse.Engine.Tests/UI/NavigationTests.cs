@@ -28,7 +28,10 @@ public class NavigationTests
 
         Press(ui, UINavigation.Down);
         Assert.Same(quit, ui.Host.UI.Navigation.Focused);
+        // Past either end of the column the focus comes round to the other end.
         Press(ui, UINavigation.Down);
+        Assert.Same(resume, ui.Host.UI.Navigation.Focused);
+        Press(ui, UINavigation.Up);
         Assert.Same(quit, ui.Host.UI.Navigation.Focused);
         Press(ui, UINavigation.Submit);
         Press(ui, UINavigation.Cancel);
@@ -47,6 +50,32 @@ public class NavigationTests
         Assert.Same(resume, ui.Host.UI.Navigation.Focused);
         panel.SetActive(false);
         Assert.True(ui.Host.Cursor.AppliedLocked);
+    }
+
+    [Fact]
+    public void A_row_wraps_along_itself_and_never_to_a_control_off_its_line()
+    {
+        using var ui = new UIFixture();
+        var clicks = new List<string>();
+        var sound = Button(ui, "Sound", new(-300, 200), clicks);
+        var picture = Button(ui, "Picture", new(0, 200), clicks);
+        var keys = Button(ui, "Keys", new(300, 200), clicks);
+        var back = Button(ui, "Back", new(0, -200), clicks);
+        Tick(ui);
+        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+
+        Press(ui, UINavigation.Left);
+        Assert.Same(keys, ui.Host.UI.Navigation.Focused);
+        Press(ui, UINavigation.Right);
+        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+        // Nothing else lies in the first tab's column: up leaves the focus where it is.
+        Press(ui, UINavigation.Up);
+        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+        // The middle tab's column holds Back below it, so up from the top comes round to it.
+        Press(ui, UINavigation.Right);
+        Assert.Same(picture, ui.Host.UI.Navigation.Focused);
+        Press(ui, UINavigation.Up);
+        Assert.Same(back, ui.Host.UI.Navigation.Focused);
     }
 
     [Fact]
