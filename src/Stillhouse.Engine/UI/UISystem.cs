@@ -295,9 +295,13 @@ public sealed class UISystem
         return false;
     }
 
-    private static void Visit(GameObject obj, UIFrame frame, List<UIElement> into, float screenHeight, Shown shown)
+    private static void Visit(GameObject obj, UIFrame frame, List<UIElement> into, float screenHeight, Shown shown, float opacity = 1f)
     {
-        into.Add(new UIElement(obj, frame.ScreenRect(screenHeight), frame.CanvasScale, frame.Canvas));
+        into.Add(new UIElement(obj, frame.ScreenRect(screenHeight), frame.CanvasScale, frame.Canvas, opacity));
+        if (obj.GetComponent<Button>() is { Enabled: true, Interactable: false } || obj.GetComponent<Slider>() is { Enabled: true, Interactable: false })
+        {
+            opacity = UIElement.DisabledContentOpacity;
+        }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -307,7 +311,7 @@ public sealed class UISystem
                 continue;
             }
             var rect = child.GetComponent<RectTransform>();
-            Visit(child, rect is null ? frame : frame.Child(rect), into, screenHeight, shown);
+            Visit(child, rect is null ? frame : frame.Child(rect), into, screenHeight, shown, opacity);
         }
     }
 

@@ -201,6 +201,24 @@ public class NavigationTests
         Assert.Contains(laidOut, e => e.Object == cross.GameObject);
     }
 
+    [Fact]
+    public void What_lies_inside_a_control_that_cannot_be_used_is_laid_out_faded_and_comes_back_when_it_can()
+    {
+        using var ui = new UIFixture();
+        var clicks = new List<string>();
+        var resume = Button(ui, "Continue", new(0, 100), clicks);
+        var label = ui.Element("Label", Vector2.Zero, new(200, 40), resume.GameObject).GameObject;
+        resume.Interactable = false;
+        var laidOut = new List<UIElement>();
+
+        ui.Host.UI.Layout(laidOut);
+        Assert.Equal(1f, laidOut.Single(e => e.Object == resume.GameObject).Opacity);
+        Assert.Equal(UIElement.DisabledContentOpacity, laidOut.Single(e => e.Object == label).Opacity);
+        resume.Interactable = true;
+        ui.Host.UI.Layout(laidOut);
+        Assert.Equal(1f, laidOut.Single(e => e.Object == label).Opacity);
+    }
+
     private static Button Button(UIFixture ui, string name, Vector2 at, List<string> clicks, GameObject? parent = null)
     {
         var button = ui.Element(name, at, new(300, 60), parent).GameObject.AddComponent<Button>();
