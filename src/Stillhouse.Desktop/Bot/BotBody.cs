@@ -65,7 +65,7 @@ internal sealed class BotBody
     public bool Turn(GameHost host, float yaw, float pitch, float maxDegreesPerSecond = 720f)
     {
         float dt = host.Time.DeltaTime;
-        bool inverted = host.PlayerSettings.IsOn(SettingsTable.InvertY);
+        bool inverted = host.PlayerSettings.Get(SettingsTable.InvertY);
         float perUnit = 2f * MathF.Max(1e-3f, player.mouseSensetivity) * MathF.Max(1e-4f, dt);
         float yawError = Wrap(yaw - Yaw);
         float pitchError = pitch - Pitch;
