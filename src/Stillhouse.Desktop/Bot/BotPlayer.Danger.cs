@@ -6,19 +6,18 @@ namespace Stillhouse.Desktop.Bot;
 internal sealed partial class BotPlayer
 {
     /// <summary>Closer than this (by the walk, after what it may have walked since) the enemy is a danger to get away from.</summary>
-    private static readonly float DangerDistance = P("BOT_DANGER", 4.5f);
+    private const float DangerDistance = 4f;
 
     /// <summary>
     /// A way ahead is clear when the enemy is at least this far from every part of it, and further by
     /// <see cref="ClearPerMetre"/> for each metre the bot has to walk to get there (the enemy may be coming that way).
     /// </summary>
-    private static readonly float ClearDistance = P("BOT_CLEAR", 4.5f);
+    private const float ClearDistance = 3.5f;
 
-    private static readonly float ClearPerMetre = P("BOT_PERM", 0.4f);
+    private const float ClearPerMetre = 0.3f;
 
     /// <summary>Hidden, the bot comes out once the enemy is at least this far.</summary>
-    private static readonly float LeaveHiding = P("BOT_LEAVE", 6.5f);
-    private static float P(string n, float d) => Environment.GetEnvironmentVariable(n) is { } v ? float.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : d;
+    private const float LeaveHiding = 5f;
 
     /// <summary>How far along the way ahead a doorway check looks.</summary>
     private const float LookAhead = 14f;
@@ -28,6 +27,8 @@ internal sealed partial class BotPlayer
 
     private readonly Engine.Navigation.NavPath enemyPath = new();
     private double lieLowUntil = double.NegativeInfinity;
+    private double clearUntil = double.NegativeInfinity;
+    private bool clear;
     private double? hiddenSince;
     private Objective? refuge;
     private double refugeChosen = double.NegativeInfinity;
@@ -79,8 +80,7 @@ internal sealed partial class BotPlayer
             body.LookAt(host, memory.Position + new Vector3(0, 1.5f, 0));
             return true;
         }
-        var spot = StandFor(refuge);
-        bool there = spot is { } s && HouseMap.Flat(s - body.Feet).Length() < Arrived * 2f;
+        bool there = standOwner == refuge && stand is { } spot && HouseMap.Flat(spot - body.Feet).Length() < Arrived * 2f;
         if (there && seenNow)
         {
             // Getting in under its eyes would only show it where to look.
@@ -124,20 +124,45 @@ internal sealed partial class BotPlayer
         return best;
     }
 
-    /// <summary>Whether the way from here to the objective's spot (the first stretch of it) is clear of the enemy.</summary>
+    /// <summary>
+    /// Whether the way ahead is clear of the enemy: from here through the doorway in front and on to the next doorway
+    /// (where the bot will stop and listen again), or to the spot it is going to.
+    /// </summary>
     private bool RouteClear(double now)
+    {
+        // Judged a few times a second: listening is slower than walking.
+        if (now < clearUntil)
+        {
+            return clear;
+        }
+        clearUntil = now + 0.25;
+        clear = RouteClearNow(now);
+        return clear;
+    }
+
+    private bool RouteClearNow(double now)
     {
         var corners = navPath.Corners;
         float walked = 0f;
+        int doorways = 0;
         for (int i = 1; i < corners.Length && walked < LookAhead; i++)
         {
             float length = Vector3.Distance(corners[i - 1], corners[i]);
-            for (float t = 0; t < length; t += 1.5f)
+            float doorAt = map.DoorOnSegment(corners[i - 1], corners[i], out float along) is not null ? along : float.MaxValue;
+            for (float t = 0; t < length; t += 1f)
             {
+                if (t > doorAt && ++doorways >= 2)
+                {
+                    return true;
+                }
                 var point = Vector3.Lerp(corners[i - 1], corners[i], t / length);
                 if (EnemyDistance(point, now) is { } d && d < ClearDistance + (ClearPerMetre * (walked + t)))
                 {
                     return false;
+                }
+                if (t > doorAt)
+                {
+                    doorAt = float.MaxValue;
                 }
             }
             walked += length;
@@ -145,15 +170,13 @@ internal sealed partial class BotPlayer
         return true;
     }
 
-    /// <summary>Looks through the doorway, or towards the last sound while it is fresh.</summary>
+    /// <summary>Looks about through the doorway, or about the last sound while it is fresh: turning the head places a sound better.</summary>
     private void LookOut(Vector3 doorway, double now)
     {
-        if (memory.Known && now - memory.Time < 2.0)
-        {
-            body.LookAt(host, memory.Position + new Vector3(0, 1.4f, 0));
-            return;
-        }
-        body.LookAt(host, doorway);
+        var target = memory.Known && now - memory.Time < 2.0 ? memory.Position + new Vector3(0, 1.4f, 0) : doorway;
+        var look = target - body.Eye;
+        float pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * (180f / MathF.PI);
+        body.Turn(host, BotBody.YawOf(look) + (30f * MathF.Sin((float)now * 1.7f)), pitch, 120f);
     }
 
     /// <summary>Stays in the hiding place until the enemy has gone well away, then gets out.</summary>
@@ -163,9 +186,9 @@ internal sealed partial class BotPlayer
         refuge = null;
         stand = null;
         Doing = $"hiding in the {player.hidePlace!.GameObject.Name.ToLowerInvariant()}, listening";
-        if (memory.Known && now - memory.Time < 2.0)
+        if (memory.Known)
         {
-            body.LookAt(host, memory.Position + new Vector3(0, 1.4f, 0));
+            LookOut(memory.Position + new Vector3(0, 1.4f, 0), now);
         }
         if (now - hiddenSince.Value < 3.0 || now < lieLowUntil)
         {

@@ -20,6 +20,11 @@ internal sealed partial class BotPlayer
 
     /// <summary>How far in front of a doorway's middle the bot stands to open it: clear of a leaf that swings its way.</summary>
     private const float FrontOfDoor = 1.45f;
+
+    private LayerMask doorLayers;
+
+    /// <summary>How far from a leaf's hinge the body stands to swing it: the leaf's width and the body's radius, and a margin.</summary>
+    private const float ClearOfSwing = 1.7f;
     private double nextPlan;
     private double aimingSince = double.NaN;
     private double pressedAt = double.NegativeInfinity;
@@ -123,7 +128,7 @@ internal sealed partial class BotPlayer
         {
             // Square in front of the doorway first.
             var front = p + (n * (side * FrontOfDoor));
-            if (MathF.Abs(lateral) > 0.15f || MathF.Abs(depth - FrontOfDoor) > 0.25f)
+            if (MathF.Abs(lateral) > 0.25f || MathF.Abs(depth - FrontOfDoor) > 0.35f)
             {
                 if (!host.Navigation.SamplePosition(front with { Y = body.Feet.Y }, 0.5f, out var spot))
                 {
@@ -131,6 +136,10 @@ internal sealed partial class BotPlayer
                 }
                 Doing = $"going to the {Objective.Name(door)}";
                 var to = HouseMap.Flat(spot - body.Feet);
+                if (LeafInTheWay(body.Feet, to, now))
+                {
+                    return true;
+                }
                 Unstuck(ref to, now);
                 body.Walk(to, MathF.Min(1f, to.Length() / MathF.Max(1e-3f, player.walkSpeed * host.Time.DeltaTime)));
                 body.Turn(host, BotBody.YawOf(-n * side), 0f);
@@ -196,6 +205,10 @@ internal sealed partial class BotPlayer
             return;
         }
         var to = HouseMap.Flat(corners[next] - feet);
+        if (LeafInTheWay(feet, to, now))
+        {
+            return;
+        }
         float remaining = HouseMap.Flat(corners[^1] - feet).Length();
         float stride = player.walkSpeed * MathF.Max(1e-3f, host.Time.DeltaTime);
         float speed = next == corners.Length - 1 ? MathF.Min(1f, remaining / stride) : 1f;
@@ -209,6 +222,47 @@ internal sealed partial class BotPlayer
         {
             body.Turn(host, BotBody.YawOf(to), 0f);
         }
+    }
+
+    /// <summary>
+    /// The walkable surface knows nothing of door leaves: a leaf standing open across the way to the next corner is
+    /// shut, as a player would push it to. True while that holds the bot.
+    /// </summary>
+    private bool LeafInTheWay(Vector3 feet, Vector3 to, double now)
+    {
+        float distance = to.Length();
+        if (distance < 1e-3f)
+        {
+            return false;
+        }
+        var from = feet + new Vector3(0, 0.6f, 0);
+        if (!host.Physics.SphereCast(from, 0.3f, to / distance, MathF.Min(distance, 1.5f), doorLayers, out var hit)
+            || hit.GameObject.GetComponent<DoorSiders>() is not { } handle || handle.genDoor is not { } door || door.state == 0)
+        {
+            return false;
+        }
+        Doing = $"pushing the {Objective.Name(door)} shut";
+        if (door.animationDoor is not null && door.animationDoor.IsPlaying())
+        {
+            return true;
+        }
+        var leaf = hit.GameObject.Transform;
+        var hinge = leaf.Parent?.Position ?? leaf.Position;
+        var fromHinge = HouseMap.Flat(feet - hinge);
+        if (fromHinge.Length() < ClearOfSwing)
+        {
+            // Out of the leaf's sweep first, or it pushes the body out through the doorway as it swings shut.
+            body.Walk(fromHinge, 0.6f);
+            body.LookAt(host, leaf.Position);
+            return true;
+        }
+        if (body.LookAt(host, leaf.Position) && IsDoorSide(interact.Target, door) && now - pressedAt > 0.5)
+        {
+            body.Press("Interact");
+            pressedAt = now;
+            lastDoorPress = host.Time.FrameCount;
+        }
+        return true;
     }
 
     /// <summary>A walk that makes no headway (a door frame, a leaf, furniture) turns into a short step to one side.</summary>

@@ -43,6 +43,10 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
     private bool caughtPending;
     private double lockedAt;
     private int lives;
+    private float bearingLow;
+    private float bearingHigh;
+    private double bearingAt = double.NegativeInfinity;
+    private Vector3 bearingFrom;
     private long lastDoorPress = -1000;
 
     // How loud a step sounds at one metre: what a player knows of the level's sound, set again whenever a step is heard
@@ -64,7 +68,8 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
         seenSign = host.FindFirst<SeenSign>();
         eyeHeight = body.Eye.Y - body.Feet.Y;
         lives = game.lifeCount;
-        stepLoudness = host.FindWithTag("Enemy")?.GetComponent<Engine.Audio.AudioSource>()?.Volume ?? 1f;
+        doorLayers = LayerMask.Of(host.Settings.LayerIndex("Doors"));
+        stepLoudness = host.ActiveScene.AllObjects().FirstOrDefault(o => o.Tag == "Enemy")?.GetComponent<Engine.Audio.AudioSource>()?.Volume ?? 1f;
     }
 
     /// <summary>What the bot is doing now, in a few words.</summary>
@@ -84,13 +89,13 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
         var player = host.FindWithTag("Player")?.GetComponent<PlayerController>();
         if (player?.GetComponent<Inventory>() is null || player.cameraTransform.GameObject.GetComponentInChildren<Interact>() is null)
         {
-            problem = $"the scene '{host.ActiveScene.Name}' has no player with an inventory and an interaction ray for the bot to play";
+            problem = $"the bot cannot play '{host.ActiveScene.Name}': it has no player with an inventory and an interaction ray";
             return null;
         }
         var camera = WorldCamera(player);
         if (camera is null)
         {
-            problem = $"the player in '{host.ActiveScene.Name}' has no camera to see with";
+            problem = $"the bot cannot play '{host.ActiveScene.Name}': its player has no camera to see with";
             return null;
         }
         var map = HouseMap.Read(host, out problem);
@@ -102,7 +107,8 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
         return new BotPlayer(host, map, player, camera);
     }
 
-    private static Camera? WorldCamera(PlayerController player)
+    /// <summary>The camera the player sees the world through: the first one below the view that draws the whole picture.</summary>
+    internal static Camera? WorldCamera(PlayerController player)
     {
         var cameras = new List<Camera>();
         void Collect(Transform t)
@@ -130,26 +136,8 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
         }
     }
 
-    private string lastTrace = "";
-    private GameObject? traceEnemy;
-
-    private void Trace()
-    {
-        if (Environment.GetEnvironmentVariable("BOT_TRACE") is null) return;
-        traceEnemy ??= host.FindWithTag("Enemy");
-        var e = traceEnemy?.Transform.Position ?? default;
-        var p = body.Feet;
-        string line = $"{Doing} | mem {memory.Clue} {memory.Position:F1}";
-        if (line != lastTrace || host.Time.FrameCount % 120 == 0)
-        {
-            Console.Error.WriteLine($"TRACE {host.Time.Time:F2} me ({p.X:F2},{p.Y:F2},{p.Z:F2}) enemy ({e.X:F1},{e.Z:F1}) seen={seenNow} {line}");
-            lastTrace = line;
-        }
-    }
-
     private void Play()
     {
-        Trace();
         double now = host.Time.Time;
         if (Finished)
         {
@@ -182,7 +170,6 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
             caughtPending = true;
         }
         lives = game.lifeCount;
-        stepLoudness = host.FindWithTag("Enemy")?.GetComponent<Engine.Audio.AudioSource>()?.Volume ?? 1f;
         wasLocked = player.locked;
         if (player.locked)
         {
@@ -236,14 +223,47 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
                 continue;
             }
             float d = Hearing.DistanceOf(sound.Loudness, step ? stepLoudness : 1f);
-            var estimate = sound.Listener + (sound.Direction * d);
+            var (yaw, spread) = step ? Narrow(sound, d, now) : (BotBody.YawOf(sound.Direction), 22.5f);
+            var direction = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+            var estimate = sound.Listener + (direction * d);
             estimate.Y = body.Feet.Y;
             if (host.Navigation.SamplePosition(estimate, 3f, out var floor))
             {
                 estimate = floor;
             }
-            memory.Hear(estimate, 1f + (0.45f * d), now, step);
+            memory.Hear(estimate, 0.5f + (d * MathF.Sin(spread * MathF.PI / 180f)), now, step);
         }
+    }
+
+    /// <summary>
+    /// The bearing of a step, narrowed by the steps just before it: each caption gives a 45° sector, and as the view
+    /// turns (the bot looks about while it listens) the sectors of successive steps overlap less, as a player turning
+    /// their head places a sound. Gives the bearing and its half-width, in degrees.
+    /// </summary>
+    private (float Yaw, float Spread) Narrow(HeardSound sound, float distance, double now)
+    {
+        float centre = BotBody.YawOf(sound.Direction);
+        float low = centre - 22.5f;
+        float high = centre + 22.5f;
+        if (now - bearingAt < 1.3 && Vector3.Distance(sound.Listener, bearingFrom) < 0.3f)
+        {
+            // The earlier range, widened by what the enemy may have walked across since.
+            float drift = MathF.Atan2(1.3f, MathF.Max(1f, distance)) * (180f / MathF.PI);
+            float earlierLow = centre + BotBody.Wrap(bearingLow - centre) - drift;
+            float earlierHigh = earlierLow + (bearingHigh - bearingLow) + (2f * drift);
+            float narrowLow = MathF.Max(low, earlierLow);
+            float narrowHigh = MathF.Min(high, earlierHigh);
+            if (narrowLow < narrowHigh)
+            {
+                low = narrowLow;
+                high = narrowHigh;
+            }
+        }
+        bearingLow = low;
+        bearingHigh = high;
+        bearingAt = now;
+        bearingFrom = sound.Listener;
+        return ((low + high) * 0.5f, (high - low) * 0.5f);
     }
 
     private void AfterRespawn()

@@ -19,14 +19,13 @@ internal sealed class Sight
     private static readonly float[] BodyHeights = [0.3f, 1.0f, 1.6f];
 
     private readonly Camera camera;
-    private readonly GameObject? enemy;
+    private GameObject? enemy;
     private readonly LayerMask occluders;
     private readonly Frustum frustum = new();
 
     public Sight(GameHost host, Camera camera)
     {
         this.camera = camera;
-        enemy = host.FindWithTag("Enemy");
         var settings = host.Settings;
         occluders = LayerMask.Of(new[] { "Default", "Obstacles", "Doors" }.Select(settings.LayerIndex).Where(i => i >= 0).ToArray());
     }
@@ -34,6 +33,8 @@ internal sealed class Sight
     /// <summary>Where the enemy stands, when the view shows it.</summary>
     public Vector3? Enemy(GameHost host)
     {
+        // Looked for until found: the level keeps the enemy out of the house (inactive) for its first moments.
+        enemy ??= host.FindWithTag("Enemy");
         if (enemy is null || !enemy.ActiveInHierarchy || enemy.IsDestroyed)
         {
             return null;
