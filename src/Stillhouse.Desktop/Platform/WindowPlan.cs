@@ -68,6 +68,18 @@ public sealed record WindowPlan
         return monitors.Any(m => left >= m.X && left < m.X + m.Width && top >= m.Y && top < m.Y + m.Height);
     }
 
+    /// <summary>
+    /// Where a window of the given size goes so that all of it is on <paramref name="monitor"/>, leaving room above for
+    /// the title bar: moved as little as it can be; a window larger than the screen keeps its top-left corner on it.
+    /// </summary>
+    public static (int X, int Y) OnScreen((int X, int Y) position, int width, int height, (int X, int Y, int Width, int Height) monitor)
+    {
+        const int titleBar = 32;
+        int x = System.Math.Max(monitor.X, System.Math.Min(position.X, monitor.X + monitor.Width - width));
+        int y = System.Math.Max(monitor.Y + titleBar, System.Math.Min(position.Y, monitor.Y + monitor.Height - height));
+        return (x, y);
+    }
+
     /// <summary>The display mode F11 or Alt+Enter switches to: full screen (borderless) from a window, back to a window from either full-screen mode.</summary>
     public static string Toggled(string mode) => mode == "windowed" ? "borderless" : "windowed";
 }

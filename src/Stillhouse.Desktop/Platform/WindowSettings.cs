@@ -15,7 +15,7 @@ internal sealed class WindowSettings : IDisposable
     /// <summary>Sizes offered for the window and for exclusive full screen, those the display can hold.</summary>
     private static readonly (int Width, int Height)[] CommonSizes =
     {
-        (1280, 720), (1366, 768), (1440, 900), (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (3840, 2160),
+        (800, 600), (1024, 576), (1024, 768), (1152, 648), (1280, 720), (1280, 800), (1366, 768), (1440, 900), (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (3840, 2160),
     };
 
     private readonly GameHost host;
@@ -116,6 +116,7 @@ internal sealed class WindowSettings : IDisposable
         {
             case "windowed":
                 SetSizeFromSetting();
+                KeepOnScreen();
                 break;
             case "fullscreen":
                 Raylib.ToggleFullscreen();
@@ -130,6 +131,20 @@ internal sealed class WindowSettings : IDisposable
         if (SettingDefinition.TryParsePair(host.PlayerSettings.GetString(SettingsTable.Resolution), 'x', out int width, out int height))
         {
             Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    /// <summary>A window made larger near a screen's edge moves back so that none of it, nor its controls, is off the screen.</summary>
+    private static void KeepOnScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var screen = ((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var place = Raylib.GetWindowPosition();
+        var (x, y) = WindowPlan.OnScreen(((int)place.X, (int)place.Y), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen);
+        if (x != (int)place.X || y != (int)place.Y)
+        {
+            Raylib.SetWindowPosition(x, y);
         }
     }
 

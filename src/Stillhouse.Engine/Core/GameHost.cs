@@ -32,13 +32,15 @@ public sealed class GameHost : IDisposable
         Input = new VirtualInput(Log);
         Cursor = new CursorState();
         Platform = new PlatformServices(this);
-        DataDirectory = Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "stillhouse-memory");
-        if (Options.DataDirectory is not null)
+        var stored = Options.StoredFolders;
+        KeepsFiles = stored is not null;
+        Folders = stored ?? Storage.DataFolders.InOne(Path.Combine(Path.GetTempPath(), "stillhouse-memory"));
+        if (stored is not null)
         {
-            Storage.DataDirectory.Prepare(Options.DataDirectory);
-            OpenLogFile(Options.DataDirectory);
+            Storage.DataDirectory.Prepare(stored);
+            OpenLogFile(stored.Logs);
         }
-        Preferences = new Preferences(Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
+        Preferences = new Preferences(stored is null ? null : Path.Combine(stored.Config, Preferences.FileName), Log);
         ComponentAssemblies = new[] { typeof(GameHost).Assembly }.Concat(Options.ComponentAssemblies).Distinct().ToArray();
         ContentRoot = Options.ContentRoot;
         Settings = new ProjectSettings();
@@ -72,8 +74,14 @@ public sealed class GameHost : IDisposable
 
     public PlatformServices Platform { get; }
 
-    /// <summary>The persistent data directory (a temporary folder when the instance keeps its data in memory).</summary>
-    public string DataDirectory { get; }
+    /// <summary>Where the save file and screenshots live (a temporary folder when the instance keeps its data in memory).</summary>
+    public string DataDirectory => Folders.Data;
+
+    /// <summary>The folders of each kind of file (temporary ones when the instance keeps its data in memory).</summary>
+    public Storage.DataFolders Folders { get; }
+
+    /// <summary>False for an instance that keeps its preferences in memory and writes no files of its own (tests).</summary>
+    public bool KeepsFiles { get; }
 
     public Preferences Preferences { get; }
 
@@ -237,12 +245,12 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>This run's own log file in the data directory (the last few runs' files are kept, each capped in size).</summary>
-    private void OpenLogFile(string dataDirectory)
+    /// <summary>This run's own log file in the logs folder (the last few runs' files are kept, each capped in size).</summary>
+    private void OpenLogFile(string folder)
     {
         try
         {
-            logFile = Storage.LogFiles.Open(dataDirectory);
+            logFile = Storage.LogFiles.Open(folder);
             Log.AddSink(logFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

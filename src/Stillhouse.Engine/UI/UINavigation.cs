@@ -9,7 +9,7 @@ namespace Stillhouse.Engine.UI;
 /// those a pointer could press: usable buttons and sliders whose centre is not covered by anything that takes
 /// pointers, so an open panel keeps the focus among its own controls without any setup in the scene. Navigation
 /// runs while the cursor is free (a menu or panel is up); in play the cursor is locked and the same keys steer the
-/// player. Left and right move a focused slider by its step; a held direction repeats after
+/// player. Left and right step a focused slider or choice button (<see cref="IStepControl"/>); a held direction repeats after
 /// <see cref="RepeatDelay"/>. Cancel clicks the topmost button marked <see cref="Button.Cancel"/>.
 /// </summary>
 public sealed class UINavigation
@@ -183,9 +183,9 @@ public sealed class UINavigation
         {
             return;
         }
-        if (focused is Slider slider && direction.Y == 0f)
+        if (direction.Y == 0f && StepControlOf(focused) is { } stepper)
         {
-            slider.StepBy(direction.X > 0 ? 1 : -1);
+            stepper.StepBy(direction.X > 0 ? 1 : -1);
             return;
         }
         var start = controls[from].Rect.Center;
@@ -213,6 +213,10 @@ public sealed class UINavigation
             Focus(best);
         }
     }
+
+    /// <summary>The focused control's stepping, if left and right step it (a slider, a choice button) rather than move the focus.</summary>
+    private static IStepControl? StepControlOf(Component? control) =>
+        control as IStepControl ?? control?.GameObject.GetComponent<IStepControl>();
 
     private void ClickCancel()
     {

@@ -205,15 +205,14 @@ public sealed partial class GameControll : Component
             return;
         }
         Host.Preferences.SetInt(PreferenceKeys.HasSaveGame, mode == 1 ? 1 : 0);
-        Host.Preferences.SetString(PreferenceKeys.SceneName, "MainMenu");
-        Host.Scenes.LoadScene(MainMenu.LoadingSceneName);
+        SceneFlow.GoTo(Host, "MainMenu");
     }
 
     /// <summary>Starts this level again from the scene as it is built, never from the save file a continued game came from.</summary>
     public void RestartLevel()
     {
         Host.Preferences.SetInt(PreferenceKeys.LoadGame, 0);
-        Host.Scenes.LoadScene(Host.ActiveScene.Name);
+        SceneFlow.GoTo(Host, Host.ActiveScene.Name);
     }
 
     public void onclickBtnAds()

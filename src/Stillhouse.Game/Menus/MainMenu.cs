@@ -11,7 +11,6 @@ namespace Stillhouse.Game.Menus;
 /// </summary>
 public sealed class MainMenu : Component
 {
-    public const string LoadingSceneName = "LoadScene";
     private const float StartDelaySeconds = 2f;
 
     public string levelSceneName = "";
@@ -39,6 +38,8 @@ public sealed class MainMenu : Component
             if (prefs.GetInt(PreferenceKeys.HasSaveGame) == 1)
             {
                 continueButton.Interactable = true;
+                // A player coming back to a saved game most likely wants it: Enter continues it.
+                Host.UI.Navigation.Focus(continueButton);
             }
         }
     }
@@ -76,9 +77,8 @@ public sealed class MainMenu : Component
     private IEnumerator<Wait> StartLevel(int loadGame)
     {
         yield return Wait.Seconds(StartDelaySeconds);
-        Host.Preferences.SetString(PreferenceKeys.SceneName, levelSceneName);
         Host.Preferences.SetInt(PreferenceKeys.LoadGame, loadGame);
-        Host.Scenes.LoadScene(LoadingSceneName);
+        SceneFlow.GoTo(Host, levelSceneName);
     }
 
     private float? Stored(string key) => Host.Preferences.HasKey(key) ? Host.Preferences.GetFloat(key) : null;

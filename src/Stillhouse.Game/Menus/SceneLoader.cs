@@ -37,7 +37,7 @@ public sealed class SceneLoader : Component
     protected override void OnFirstFrame() => StartSequence(LoadSequence());
 
     /// <summary>Leaves a failed load for the main menu.</summary>
-    public void BackToMainMenu() => Host.Scenes.LoadScene(mainMenuSceneName);
+    public void BackToMainMenu() => SceneFlow.GoTo(Host, mainMenuSceneName);
 
     private IEnumerator<Wait> LoadSequence()
     {

@@ -11,7 +11,7 @@ namespace Stillhouse.Game.Settings;
 /// once, so it is saved and in force as the control moves, and follows the setting when something else changes it
 /// (F11, another panel). <see cref="valueLabel"/> shows the value, numbers in <see cref="valueFormat"/>.
 /// </summary>
-public sealed class SettingControl : Component
+public sealed class SettingControl : Component, IStepControl
 {
     public string key = "";
     public Slider? slider;
@@ -46,9 +46,15 @@ public sealed class SettingControl : Component
     protected override void OnDestroyed() => Host.PlayerSettings.Changed -= Follow;
 
     /// <summary>Steps to the setting's next value, after the last back to the first.</summary>
-    public void Next()
+    public void Next() => StepBy(1);
+
+    /// <summary>
+    /// Moves a button's setting <paramref name="steps"/> values on or back, wrapping round at either end, as the left and
+    /// right keys do on a focused choice; a slider's setting is stepped by its slider.
+    /// </summary>
+    public void StepBy(int steps)
     {
-        if (setting is null)
+        if (setting is null || slider is not null)
         {
             return;
         }
@@ -57,14 +63,20 @@ public sealed class SettingControl : Component
         {
             var choices = Choices();
             int at = IndexOf(choices, settings.GetString(key));
-            settings.SetString(key, choices[(at + 1) % choices.Count]);
+            // A stored value the list does not offer counts as just before the first, so "next" gives the first.
+            int from = at < 0 ? (steps > 0 ? -1 : 0) : at;
+            settings.SetString(key, choices[Wrap(from + steps, choices.Count)]);
             return;
         }
-        var steps = setting.StepValues();
+        var values = setting.StepValues();
         int current = settings.GetInt(key);
-        int index = Enumerable.Range(0, steps.Count).FirstOrDefault(i => steps[i] > current, steps.Count);
-        settings.SetNumber(key, steps[index % steps.Count]);
+        int index = steps > 0
+            ? Enumerable.Range(0, values.Count).FirstOrDefault(i => values[i] > current, values.Count) + steps - 1
+            : Enumerable.Range(0, values.Count).LastOrDefault(i => values[i] < current, -1) + steps + 1;
+        settings.SetNumber(key, values[Wrap(index, values.Count)]);
     }
+
+    private static int Wrap(int index, int count) => ((index % count) + count) % count;
 
     private IReadOnlyList<string> Choices() =>
         setting!.Choices ?? (key == SettingsTable.Resolution ? Host.Platform.Resolutions : new[] { Host.PlayerSettings.GetString(key) });

@@ -26,6 +26,8 @@ public static class WindowProbe
             return 2;
         }
         using var host = new GameHost(new GameHostOptions { DataDirectory = args[1] });
+        // As the game's own launcher does, warnings and errors reach the terminal.
+        host.Log.AddSink(new WarningsOnlyWriter(Console.Error));
         if (args.Length > 5 && args[5] == "held-item")
         {
             HeldItemProbe.BuildScene(host);

@@ -46,9 +46,11 @@ public class SceneLoaderTests
         Assert.False(loader.loadingBar.GameObject.ActiveSelf);
         Assert.Single(world.Host.Log.Lines, l => l.StartsWith("Warning: no scene to load", StringComparison.Ordinal));
 
+        // The way back goes through the loading scene too, as every change of scene does.
         loader.BackToMainMenu();
         world.Frames();
-        Assert.Equal("MainMenu", world.Host.ActiveScene.Name);
+        Assert.Equal("LoadScene", world.Host.ActiveScene.Name);
+        Assert.Equal("MainMenu", world.Host.Preferences.GetString(PreferenceKeys.SceneName));
     }
 
     [Fact]

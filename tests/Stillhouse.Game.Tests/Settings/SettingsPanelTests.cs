@@ -85,6 +85,22 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_focused_choice_cycles_both_ways_with_left_and_right_and_keeps_the_focus()
+    {
+        Click(Panel + "/Window/Tabs/Display");
+        var choice = host.FindObject(Panel + "/Window/Pages/Display/Display mode/Choice")!.GetComponent<Button>()!;
+        host.UI.Navigation.Focus(choice);
+        var shown = new List<string>();
+        foreach (string key in new[] { UINavigation.Right, UINavigation.Right, UINavigation.Left, UINavigation.Left, UINavigation.Left })
+        {
+            Press(key);
+            shown.Add(host.PlayerSettings.GetString("DisplayMode"));
+            Assert.Same(choice, host.UI.Navigation.Focused);
+        }
+        Assert.Equal(new[] { "borderless", "fullscreen", "borderless", "windowed", "fullscreen" }, shown);
+    }
+
+    [Fact]
     public void A_setting_changed_elsewhere_shows_on_its_control_and_back_closes_the_panel()
     {
         host.PlayerSettings.SetNumber("FieldOfView", 90f);
@@ -116,6 +132,14 @@ public sealed class SettingsPanelTests : IDisposable
         var rect = host.FindObject(path)!.GetComponent<RectTransform>()!.ScreenRect()!.Value;
         host.UI.PointerDown(0, rect.Center);
         host.UI.PointerUp(0, rect.Center);
+        Frames(1);
+    }
+
+    private void Press(string button)
+    {
+        host.Input.SetButtonDown(button);
+        Frames(1);
+        host.Input.SetButtonUp(button);
         Frames(1);
     }
 
