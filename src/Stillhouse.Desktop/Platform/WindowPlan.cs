@@ -15,7 +15,7 @@ public sealed record WindowPlan
     public int Height { get; init; } = 720;
 
     /// <summary>One of <see cref="SettingsTable.DisplayModes"/>.</summary>
-    public string Mode { get; init; } = "windowed";
+    public string Mode { get; init; } = SettingsTable.DisplayMode.Default;
 
     public bool VSync { get; init; } = true;
 
@@ -28,17 +28,17 @@ public sealed record WindowPlan
     /// <summary>The remembered top-left corner of the window, or null to let the desktop place it.</summary>
     public (int X, int Y)? Position { get; init; }
 
-    public static WindowPlan For(RunOptions options, PlayerSettings settings)
+    public static WindowPlan For(RunOptions options, SettingsRegistry settings)
     {
         var (width, height) = (options.Width, options.Height);
         if (!options.SizeGiven && settings.IsStored(SettingsTable.Resolution)
-            && SettingDefinition.TryParsePair(settings.GetString(SettingsTable.Resolution), 'x', out int w, out int h))
+            && TextSetting.TryParsePair(settings.Get(SettingsTable.Resolution), 'x', out int w, out int h))
         {
             (width, height) = (w, h);
         }
-        string mode = options.Fullscreen ? "borderless" : options.Windowed ? "windowed" : settings.GetString(SettingsTable.DisplayMode);
+        string mode = options.Fullscreen ? "borderless" : options.Windowed ? "windowed" : settings.Get(SettingsTable.DisplayMode);
         (int, int)? position = null;
-        if (!options.SizeGiven && SettingDefinition.TryParsePair(settings.GetString(SettingsTable.WindowPosition), ',', out int x, out int y))
+        if (!options.SizeGiven && TextSetting.TryParsePair(settings.Get(SettingsTable.WindowPosition), ',', out int x, out int y))
         {
             position = (x, y);
         }
@@ -47,10 +47,10 @@ public sealed record WindowPlan
             Width = System.Math.Max(64, width),
             Height = System.Math.Max(64, height),
             Mode = mode,
-            VSync = options.VSync ?? (options.FixedDeltaTime is null && settings.IsOn(SettingsTable.VSync)),
+            VSync = options.VSync ?? (options.FixedDeltaTime is null && settings.Get(SettingsTable.VSync)),
             // A run at a fixed frame time is a replay or a test: it runs as fast as it can.
-            FrameLimit = options.FixedDeltaTime is null ? settings.GetInt(SettingsTable.FrameLimit) : 0,
-            Msaa = settings.GetInt(SettingsTable.Msaa),
+            FrameLimit = options.FixedDeltaTime is null ? settings.Get(SettingsTable.FrameLimit) : 0,
+            Msaa = settings.Get(SettingsTable.Msaa),
             Position = position,
         };
     }

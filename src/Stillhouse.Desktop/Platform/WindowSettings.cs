@@ -20,6 +20,7 @@ internal sealed class WindowSettings : IDisposable
 
     private readonly GameHost host;
     private readonly bool remember;
+    private readonly List<IDisposable> subscriptions = new();
 
     public WindowSettings(GameHost host, WindowPlan plan, bool remember)
     {
@@ -32,7 +33,11 @@ internal sealed class WindowSettings : IDisposable
         ApplyMode(plan.Mode);
         Raylib.SetTargetFPS(plan.FrameLimit);
         host.Platform.Resolutions = ResolutionChoices();
-        host.PlayerSettings.Changed += Apply;
+        var settings = host.PlayerSettings;
+        subscriptions.Add(settings.Subscribe(SettingsTable.DisplayMode, ApplyMode));
+        subscriptions.Add(settings.Subscribe(SettingsTable.Resolution, _ => ApplyResolution()));
+        subscriptions.Add(settings.Subscribe(SettingsTable.VSync, ApplyVSync));
+        subscriptions.Add(settings.Subscribe(SettingsTable.FrameLimit, Raylib.SetTargetFPS));
     }
 
     /// <summary>The display mode the window is in now.</summary>
@@ -40,7 +45,7 @@ internal sealed class WindowSettings : IDisposable
         Raylib.IsWindowFullscreen() ? "fullscreen" : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "borderless" : "windowed";
 
     /// <summary>F11 or Alt+Enter: switches between a window and full screen, as the display setting, so that it is kept.</summary>
-    public void ToggleFullScreen() => host.PlayerSettings.SetString(SettingsTable.DisplayMode, WindowPlan.Toggled(CurrentMode));
+    public void ToggleFullScreen() => host.PlayerSettings.Set(SettingsTable.DisplayMode, WindowPlan.Toggled(CurrentMode));
 
     /// <summary>Stores the window's size and place for the next start, when it is an ordinary window.</summary>
     public void RememberPlacement()
@@ -50,34 +55,31 @@ internal sealed class WindowSettings : IDisposable
             return;
         }
         var settings = host.PlayerSettings;
-        host.PlayerSettings.Changed -= Apply;
+        // Storing the size must not resize the window it was read from.
+        Dispose();
         var place = Raylib.GetWindowPosition();
-        settings.SetString(SettingsTable.Resolution, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        settings.SetString(SettingsTable.WindowPosition, $"{(int)place.X},{(int)place.Y}");
+        settings.Set(SettingsTable.Resolution, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        settings.Set(SettingsTable.WindowPosition, $"{(int)place.X},{(int)place.Y}");
     }
 
-    public void Dispose() => host.PlayerSettings.Changed -= Apply;
-
-    private void Apply(string key)
+    public void Dispose()
     {
-        var settings = host.PlayerSettings;
-        switch (key)
+        foreach (var subscription in subscriptions)
         {
-            case SettingsTable.DisplayMode:
-                ApplyMode(settings.GetString(key));
-                break;
-            case SettingsTable.Resolution:
-                ApplyResolution();
-                break;
-            case SettingsTable.VSync when settings.IsOn(key):
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-                break;
-            case SettingsTable.VSync:
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-                break;
-            case SettingsTable.FrameLimit:
-                Raylib.SetTargetFPS(settings.GetInt(key));
-                break;
+            subscription.Dispose();
+        }
+        subscriptions.Clear();
+    }
+
+    private static void ApplyVSync(bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 
@@ -128,7 +130,7 @@ internal sealed class WindowSettings : IDisposable
 
     private void SetSizeFromSetting()
     {
-        if (SettingDefinition.TryParsePair(host.PlayerSettings.GetString(SettingsTable.Resolution), 'x', out int width, out int height))
+        if (TextSetting.TryParsePair(host.PlayerSettings.Get(SettingsTable.Resolution), 'x', out int width, out int height))
         {
             Raylib.SetWindowSize(width, height);
         }

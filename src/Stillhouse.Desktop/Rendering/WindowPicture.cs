@@ -80,7 +80,7 @@ internal sealed class WindowPicture : IDisposable
             view = Raylib.LoadRenderTexture(viewWidth, viewHeight);
             Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
         }
-        if (multisample.For(host.PlayerSettings.GetInt(SettingsTable.Msaa), viewWidth, viewHeight) is { } samples)
+        if (multisample.For(host.PlayerSettings.Get(SettingsTable.Msaa), viewWidth, viewHeight) is { } samples)
         {
             Scene.Draw(samples);
             multisample.ResolveInto(view);

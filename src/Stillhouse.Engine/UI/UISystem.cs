@@ -35,17 +35,14 @@ public sealed class UISystem
         handlerAt = HandlerAt;
     }
 
-    /// <summary>The preference that shows the touch controls on a machine with keyboard and mouse.</summary>
-    public const string TouchControlsKey = Settings.SettingsTable.TouchControls;
-
     /// <summary>Keyboard and gamepad focus over the controls.</summary>
     public UINavigation Navigation { get; }
 
     /// <summary>
     /// The control scheme the UI is laid out for: touch once a touch (any pointer but the mouse's 0) has reached the UI,
-    /// or while the "TouchControls" preference is 1; keyboard, mouse and gamepad otherwise.
+    /// or while the <see cref="Settings.SettingsTable.TouchControls"/> setting is on; keyboard, mouse and gamepad otherwise.
     /// </summary>
-    public ControlScheme Scheme => touchSeen || host.PlayerSettings.IsOn(TouchControlsKey) ? ControlScheme.Touch : ControlScheme.Desktop;
+    public ControlScheme Scheme => touchSeen || host.PlayerSettings.Get(Settings.SettingsTable.TouchControls) ? ControlScheme.Touch : ControlScheme.Desktop;
 
     /// <summary>Queues a pointer going down at a window position in pixels (origin top left).</summary>
     public void PointerDown(int pointerId, Vector2 screenPosition) => queue.Add(new PointerInput(PointerPhase.Down, pointerId, screenPosition));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;
 
 namespace Stillhouse.Engine.Tests.UI;
@@ -131,9 +132,9 @@ public class NavigationTests
         Assert.Empty(moments.Moments);
         Assert.True(pad.GameObject.ActiveInHierarchy);
 
-        ui.Host.Preferences.SetInt(UISystem.TouchControlsKey, 1);
+        ui.Host.Preferences.SetInt(SettingsTable.TouchControls.Key, 1);
         Assert.Equal(ControlScheme.Touch, ui.Host.UI.Scheme);
-        ui.Host.Preferences.SetInt(UISystem.TouchControlsKey, 0);
+        ui.Host.Preferences.SetInt(SettingsTable.TouchControls.Key, 0);
 
         // A finger (any pointer but the mouse's) switches to touch for good.
         ui.Host.UI.PointerUp(0, new(640, 360));
