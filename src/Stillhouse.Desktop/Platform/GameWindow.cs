@@ -11,6 +11,8 @@ internal sealed class GameWindow : IDisposable
     private readonly GameHost host;
     private readonly WindowPicture picture;
     private readonly FrameCapture capture = new();
+    private readonly ScreenshotWriter screenshots = new();
+    private readonly ScreenshotNotice notice = new();
     private readonly WindowSettings display;
     private bool? appliedLocked;
     private bool? appliedVisible;
@@ -49,18 +51,48 @@ internal sealed class GameWindow : IDisposable
         }
         ApplyWindowKeys();
         ApplyCursor();
-        picture.DrawOnWindow(host.Platform.ScreenWidth, host.Platform.ScreenHeight);
+        int width = host.Platform.ScreenWidth;
+        int height = host.Platform.ScreenHeight;
+        picture.DrawView(width, height);
+        Raylib.BeginDrawing();
+        picture.Compose(width, height);
+        notice.Draw(width, height);
+        Raylib.EndDrawing();
         foreach (var (path, superSize) in capture.Pending)
         {
             SaveCapture(path, superSize, overwrite: false);
         }
         capture.Clear();
+        ReportScreenshots(showNotice: true);
+    }
+
+    /// <summary>Waits for the screenshots still being written and reports them (the run is ending).</summary>
+    public void FinishScreenshots()
+    {
+        screenshots.WaitForAll();
+        ReportScreenshots(showNotice: false);
+    }
+
+    private void ReportScreenshots(bool showNotice)
+    {
+        foreach (var (path, failure) in screenshots.TakeFinished())
+        {
+            if (failure is not null)
+            {
+                host.Log.Warning($"screenshot {path} not saved: {failure}");
+            }
+            if (showNotice)
+            {
+                notice.Show(path, failure);
+            }
+        }
     }
 
     /// <summary>
     /// Writes the current picture as a PNG at <paramref name="superSize"/> times the window size, drawn again from the
-    /// frame's state into a texture of that size (the window's own buffer is gone once shown); the file appears whole
-    /// or not at all. Without <paramref name="overwrite"/> a file already there is kept and the picture is dropped.
+    /// frame's state into a texture of that size (the window's own buffer is gone once shown) and encoded on a worker;
+    /// the file appears whole or not at all. Without <paramref name="overwrite"/> a file already there is kept and the
+    /// picture is dropped.
     /// </summary>
     public void SaveCapture(string path, int superSize, bool overwrite)
     {
@@ -73,7 +105,7 @@ internal sealed class GameWindow : IDisposable
             {
                 Directory.CreateDirectory(folder);
             }
-            // The UI is laid out for the bigger picture, so it comes out sharp rather than stretched.
+            // The UI is laid out for a bigger picture, so it comes out sharp rather than stretched.
             int scale = System.Math.Max(1, superSize);
             var texture = Raylib.LoadRenderTexture(width * scale, height * scale);
             host.Platform.ScreenWidth = width * scale;
@@ -89,26 +121,7 @@ internal sealed class GameWindow : IDisposable
             }
             var image = Raylib.LoadImageFromTexture(texture.Texture);
             Raylib.UnloadRenderTexture(texture);
-            Raylib.ImageFlipVertical(ref image);
-            // The picture is opaque; translucent UI only lowered the texture's alpha.
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            string temporary = path + ".tmp.png";
-            bool written = Raylib.ExportImage(image, temporary);
-            Raylib.UnloadImage(image);
-            if (!written)
-            {
-                host.Log.Warning($"screenshot {path} not saved: the image could not be written");
-                return;
-            }
-            try
-            {
-                File.Move(temporary, path, overwrite);
-            }
-            catch (IOException) when (!overwrite && File.Exists(path))
-            {
-                File.Delete(temporary);
-                host.Log.Warning($"screenshot {path} not saved: a file of that name is there already");
-            }
+            screenshots.Write(image, path, overwrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -123,6 +136,7 @@ internal sealed class GameWindow : IDisposable
             return;
         }
         disposed = true;
+        FinishScreenshots();
         picture.Dispose();
         host.Platform.ScreenCapture = null;
     }

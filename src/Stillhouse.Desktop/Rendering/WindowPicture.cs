@@ -36,7 +36,7 @@ internal sealed class WindowPicture : IDisposable
     /// <summary>The interface's elements drawn in the last frame.</summary>
     public int InterfaceDrawnLastFrame => ui.DrawnLastFrame;
 
-    /// <summary>Draws the frame on the window (between raylib's begin and end of drawing, which this does).</summary>
+    /// <summary>Draws the frame on the window and shows it.</summary>
     public void DrawOnWindow(int width, int height)
     {
         DrawView(width, height);
@@ -66,7 +66,8 @@ internal sealed class WindowPicture : IDisposable
         Scene.Dispose();
     }
 
-    private void DrawView(int width, int height)
+    /// <summary>Draws the 3D view for a picture of <paramref name="width"/>×<paramref name="height"/> pixels; first of a frame's two steps.</summary>
+    public void DrawView(int width, int height)
     {
         float scale = host.RenderSettings.RenderScale;
         int viewWidth = System.Math.Max(1, (int)MathF.Round(width * scale));
@@ -89,9 +90,12 @@ internal sealed class WindowPicture : IDisposable
         Scene.Draw(view);
     }
 
-    // The view covers the whole target and goes on without blending, so nothing needs clearing first and the view's
-    // own alpha (translucent surfaces) shows nothing of what was there before.
-    private void Compose(int width, int height)
+    /// <summary>
+    /// Puts the view on the current target with the glows, the overlay and the interface over it; the second step. The
+    /// view covers the whole target and goes on without blending, so nothing needs clearing first and the view's own
+    /// alpha (translucent surfaces) shows nothing of what was there before.
+    /// </summary>
+    public void Compose(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
