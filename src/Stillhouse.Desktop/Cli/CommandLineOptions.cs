@@ -20,7 +20,7 @@ public static class CommandLineOptions
     public static ParseOutcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var scene = new Option<string>("--scene") { HelpName = "NAME", Description = "Start in this scene (default: the project's start scene)." };
-        var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "Where preferences, the save file, screenshots and logs live.", CustomParser = r => ParsePath(r, "--data-dir") };
+        var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "Keep preferences, bindings, the save file, screenshots, the cache and logs in this one folder.", CustomParser = r => ParsePath(r, "--data-dir") };
         var seed = new Option<int>("--seed") { HelpName = "N", Description = "Seed of the random generator (default 0).", CustomParser = ParseInt };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device: simulate only." };
         var frames = new Option<long>("--frames") { HelpName = "N", Description = "Stop after N frames (headless default 600).", CustomParser = ParseFrames };
@@ -34,11 +34,12 @@ public static class CommandLineOptions
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window for this run, whatever the display setting says." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen (borderless) for this run." };
         var vsync = new Option<string>("--vsync") { HelpName = "on|off", Description = "Wait for the display's refresh between frames (default: the vsync setting, on at first; off with --dt).", CustomParser = ParseVSync };
+        var verbose = new Option<bool>("--verbose") { Description = "Print every log line to standard error, not only warnings and errors." };
         var size = new Option<(int Width, int Height)>("--size") { HelpName = "WxH", Description = "Window size for this run (default: the size the window was left at, at first 1280x720).", CustomParser = ParseSize };
 
         var root = new RootCommand("Stillhouse: a first-person stealth-horror game.")
         {
-            scene, dataDir, seed, headless, frames, dt, input, record, dump, audioOut, exportClips, screenshot, windowed, fullscreen, size, vsync,
+            scene, dataDir, seed, headless, frames, dt, input, record, dump, audioOut, exportClips, screenshot, windowed, fullscreen, size, vsync, verbose,
         };
         root.Validators.Add(result =>
         {
@@ -81,6 +82,7 @@ public static class CommandLineOptions
                 Fullscreen = parsed.GetValue(fullscreen),
                 VSync = parsed.GetValue(vsync) is { } onOff ? onOff == "on" : null,
                 SizeGiven = parsed.GetResult(size) is not null,
+                Verbose = parsed.GetValue(verbose),
                 Width = width,
                 Height = height,
             },

@@ -16,10 +16,12 @@ public static class Launcher
 {
     public static int Run(RunOptions options, TextWriter error)
     {
-        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        var folders = DataDirectory.Resolve(options.DataDirectory);
+        IReadOnlyList<MoveNote> moved;
         try
         {
-            DataDirectory.Prepare(dataDirectory);
+            DataDirectory.Prepare(folders);
+            moved = DataDirectory.EarlierSingleFolder(folders) is { } earlier ? EarlierFilesMove.Run(earlier, folders) : [];
         }
         catch (IOException e)
         {
@@ -52,24 +54,37 @@ public static class Launcher
         using var host = new GameHost(new GameHostOptions
         {
             Seed = options.Seed,
-            DataDirectory = dataDirectory,
+            Folders = folders,
             ContentRoot = contentRoot,
             ComponentAssemblies = [typeof(Game.GameAssembly).Assembly],
             Headless = options.Headless,
             WaitForBackgroundLoads = options.Headless,
         });
+        // A player who starts the game from a terminal reads only what went wrong, unless they ask for everything.
+        var terminal = options.Verbose ? error : new WarningsOnlyWriter(error);
         foreach (string line in host.Log.Lines)
         {
-            error.WriteLine(line);
+            terminal.WriteLine(line);
         }
-        host.Log.AddSink(error);
+        host.Log.AddSink(terminal);
+        foreach (var note in moved)
+        {
+            if (note.IsWarning)
+            {
+                host.Log.Warning(note.Text);
+            }
+            else
+            {
+                host.Log.Info(note.Text);
+            }
+        }
         try
         {
             return Play(host, options, script, error);
         }
         finally
         {
-            host.Log.RemoveSink(error);
+            host.Log.RemoveSink(terminal);
         }
     }
 
@@ -100,7 +115,7 @@ public static class Launcher
         if (options.Headless)
         {
             // In a window the desktop device includes these; headless, scripted keys still press what they are bound to.
-            host.AddInputDevice(new BoundControls(InputBindings.Load(host.DataDirectory, host.Log), null));
+            host.AddInputDevice(new BoundControls(InputBindings.Load(host.Folders.Config, host.Log), null));
         }
         if (options.Headless && options.ScreenshotFile is not null)
         {

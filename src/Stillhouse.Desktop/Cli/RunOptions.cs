@@ -48,6 +48,9 @@ public sealed record RunOptions
     /// <summary>True when --size was given: that size is used for the run instead of the remembered one.</summary>
     public bool SizeGiven { get; init; }
 
+    /// <summary>True when every log line goes to standard error; otherwise only warnings and errors do.</summary>
+    public bool Verbose { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -62,7 +62,7 @@ public sealed class BoundControls : IInputDevice
         if (editor is null)
         {
             // The settings panel rebinds through the editor; it saves only for a game that keeps its data on disk.
-            editor = new BindingEditor(bindings, host.Options.DataDirectory, host.Log);
+            editor = new BindingEditor(bindings, host.KeepsFiles ? host.Folders.Config : null, host.Log);
             host.Platform.Bindings = editor;
         }
         if (editor.TakePress(input, PadsPressed(padReady)))

@@ -16,6 +16,8 @@ internal sealed class GameWindow : IDisposable
     private readonly UIRenderer ui;
     private readonly DebugOverlay overlay;
     private readonly FrameCapture capture = new();
+    private readonly ScreenshotWriter screenshots = new();
+    private readonly ScreenshotNotice notice = new();
     private readonly WindowSettings display;
     private readonly MultisampleTarget multisample;
     private RenderTexture2D target;
@@ -79,17 +81,42 @@ internal sealed class GameWindow : IDisposable
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        notice.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
         foreach (var (path, superSize) in capture.Pending)
         {
             SaveCapture(path, superSize, overwrite: false);
         }
         capture.Clear();
+        ReportScreenshots(showNotice: true);
+    }
+
+    /// <summary>Waits for the screenshots still being written and reports them (the run is ending).</summary>
+    public void FinishScreenshots()
+    {
+        screenshots.WaitForAll();
+        ReportScreenshots(showNotice: false);
+    }
+
+    private void ReportScreenshots(bool showNotice)
+    {
+        foreach (var (path, failure) in screenshots.TakeFinished())
+        {
+            if (failure is not null)
+            {
+                host.Log.Warning($"screenshot {path} not saved: {failure}");
+            }
+            if (showNotice)
+            {
+                notice.Show(path, failure);
+            }
+        }
     }
 
     /// <summary>
-    /// Writes the current picture as a PNG at <paramref name="superSize"/> times the window size; the file appears whole
-    /// or not at all. Without <paramref name="overwrite"/> a file already there is kept and the picture is dropped.
+    /// Writes the current picture as a PNG at <paramref name="superSize"/> times the window size, encoded on a worker;
+    /// the file appears whole or not at all. Without <paramref name="overwrite"/> a file already there is kept and the
+    /// picture is dropped.
     /// </summary>
     public void SaveCapture(string path, int superSize, bool overwrite)
     {
@@ -130,26 +157,7 @@ internal sealed class GameWindow : IDisposable
                     Raylib.UnloadRenderTexture(bigScene);
                 }
             }
-            Raylib.ImageFlipVertical(ref image);
-            // The picture is opaque; translucent UI only lowered the texture's alpha.
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            string temporary = path + ".tmp.png";
-            bool written = Raylib.ExportImage(image, temporary);
-            Raylib.UnloadImage(image);
-            if (!written)
-            {
-                host.Log.Warning($"screenshot {path} not saved: the image could not be written");
-                return;
-            }
-            try
-            {
-                File.Move(temporary, path, overwrite);
-            }
-            catch (IOException) when (!overwrite && File.Exists(path))
-            {
-                File.Delete(temporary);
-                host.Log.Warning($"screenshot {path} not saved: a file of that name is there already");
-            }
+            screenshots.Write(image, path, overwrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -164,6 +172,7 @@ internal sealed class GameWindow : IDisposable
             return;
         }
         disposed = true;
+        FinishScreenshots();
         Raylib.UnloadRenderTexture(target);
         if (sceneTarget.Id != 0)
         {
@@ -222,7 +231,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The 3D view into <paramref name="into"/>, through the multisampled buffer while anti-aliasing is on.</summary>
     private void DrawScene(RenderTexture2D into)
     {
-        if (multisample.For(host.PlayerSettings.GetInt(SettingsTable.Msaa), into.Texture.Width, into.Texture.Height) is { } samples)
+        if (multisample.For(host.PlayerSettings.Get(SettingsTable.Msaa), into.Texture.Width, into.Texture.Height) is { } samples)
         {
             scene.Draw(samples);
             multisample.ResolveInto(into);

@@ -8,7 +8,7 @@ using Stillhouse.Engine.Core;
 namespace Stillhouse.Desktop.Platform;
 
 /// <summary>
-/// Runs a game instance in a window titled "Stillhouse" until it closes (or the frame limit is reached); returns the
+/// Runs a game instance in a window titled with the game's name and version until it closes (or the frame limit is reached); returns the
 /// exit code: 0 after a normal close, 2 when no display can be found. The window opens as the display settings say
 /// (see <see cref="WindowPlan"/>) at the display's scale. Esc never closes the window (the game pauses on it);
 /// F11 or Alt+Enter switches between a window and full screen. Each frame is drawn into a render texture, which is what screenshots read back.
@@ -21,8 +21,7 @@ public static class WindowRunner
     {
         if (!DisplayCheck.HasDisplay(environment))
         {
-            Console.Error.WriteLine(DisplayCheck.Message);
-            host.Log.Info(DisplayCheck.Message);
+            host.Log.Error(DisplayCheck.Message);
             return 2;
         }
         var plan = WindowPlan.For(options, host.PlayerSettings);
@@ -34,19 +33,19 @@ public static class WindowRunner
         }
         Raylib.SetConfigFlags(flags);
         RaylibLog.Attach(host.Log);
-        Raylib.InitWindow(plan.Width, plan.Height, "Stillhouse");
+        Raylib.InitWindow(plan.Width, plan.Height, GameVersion.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine(DisplayCheck.Message);
-            host.Log.Info(DisplayCheck.Message);
+            host.Log.Error(DisplayCheck.Message);
             return 2;
         }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibCaptureKey.Disarm();
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
         using var audio = DesktopAudio.Open(host);
         using var window = new GameWindow(host, litFragmentShader, display);
-        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.DataDirectory, host.Log)));
+        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.Folders.Config, host.Log)));
         long frames = 0;
         while (!Raylib.WindowShouldClose() && !host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
         {
@@ -57,6 +56,7 @@ public static class WindowRunner
         if (options.ScreenshotFile is { } file)
         {
             window.SaveCapture(Path.GetFullPath(file), 1, overwrite: true);
+            window.FinishScreenshots();
         }
         window.Dispose();
         audio.Dispose();

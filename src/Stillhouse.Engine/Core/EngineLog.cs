@@ -8,6 +8,10 @@ public sealed class EngineLog
 {
     public const int KeptLines = 2000;
 
+    public const string WarningPrefix = "Warning: ";
+
+    public const string ErrorPrefix = "Error: ";
+
     private readonly List<string> lines = new();
     private readonly List<TextWriter> sinks = new();
     private readonly object gate = new();
@@ -43,9 +47,13 @@ public sealed class EngineLog
 
     public void Info(string message) => Write(message);
 
-    public void Warning(string message) => Write("Warning: " + message);
+    public void Warning(string message) => Write(WarningPrefix + message);
 
-    public void Error(string message) => Write("Error: " + message);
+    public void Error(string message) => Write(ErrorPrefix + message);
+
+    /// <summary>True for a line written by <see cref="Warning"/> or <see cref="Error"/>.</summary>
+    public static bool IsWarningOrError(string line) =>
+        line.StartsWith(WarningPrefix, StringComparison.Ordinal) || line.StartsWith(ErrorPrefix, StringComparison.Ordinal);
 
     private void Write(string line)
     {

@@ -32,13 +32,15 @@ public sealed class GameHost : IDisposable
         Input = new VirtualInput(Log);
         Cursor = new CursorState();
         Platform = new PlatformServices(this);
-        DataDirectory = Options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "stillhouse-memory");
-        if (Options.DataDirectory is not null)
+        var stored = Options.StoredFolders;
+        KeepsFiles = stored is not null;
+        Folders = stored ?? Storage.DataFolders.InOne(Path.Combine(Path.GetTempPath(), "stillhouse-memory"));
+        if (stored is not null)
         {
-            Storage.DataDirectory.Prepare(Options.DataDirectory);
-            OpenLogFile(Options.DataDirectory);
+            Storage.DataDirectory.Prepare(stored);
+            OpenLogFile(stored.Logs);
         }
-        Preferences = new Preferences(Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, Preferences.FileName), Log);
+        Preferences = new Preferences(stored is null ? null : Path.Combine(stored.Config, Preferences.FileName), Log);
         ComponentAssemblies = new[] { typeof(GameHost).Assembly }.Concat(Options.ComponentAssemblies).Distinct().ToArray();
         ContentRoot = Options.ContentRoot;
         Settings = new ProjectSettings();
@@ -48,7 +50,9 @@ public sealed class GameHost : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
         UI = new UISystem(this);
-        PlayerSettings = new Settings.PlayerSettings(this);
+        PlayerSettings = new Stillhouse.Engine.Settings.SettingsRegistry(Preferences, Log);
+        Lifecycle.Destroyed += PlayerSettings.Release;
+        Stillhouse.Engine.Settings.EngineSettingsApplied.Wire(this);
         Services = new ServiceHub(this);
         Scenes = new SceneManager(this);
         RegisterGameModules();
@@ -72,13 +76,20 @@ public sealed class GameHost : IDisposable
 
     public PlatformServices Platform { get; }
 
-    /// <summary>The persistent data directory (a temporary folder when the instance keeps its data in memory).</summary>
-    public string DataDirectory { get; }
+    /// <summary>Where the save file and screenshots live (a temporary folder when the instance keeps its data in memory).</summary>
+    public string DataDirectory => Folders.Data;
 
+    /// <summary>The folders of each kind of file (temporary ones when the instance keeps its data in memory).</summary>
+    public Storage.DataFolders Folders { get; }
+
+    /// <summary>False for an instance that keeps its preferences in memory and writes no files of its own (tests).</summary>
+    public bool KeepsFiles { get; }
+
+    /// <summary>Where the settings are kept: storage only; read and change them through <see cref="PlayerSettings"/>.</summary>
     public Preferences Preferences { get; }
 
-    /// <summary>The player's settings (volumes, look, display, captions), read from and written to <see cref="Preferences"/>.</summary>
-    public Settings.PlayerSettings PlayerSettings { get; }
+    /// <summary>The one way to read, change and follow a setting (the engine's, the game's): kept in <see cref="Preferences"/>.</summary>
+    public Settings.SettingsRegistry PlayerSettings { get; }
 
     /// <summary>The content folder, or null for instances that only build scenes by code.</summary>
     public string? ContentRoot { get; }
@@ -237,12 +248,12 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>This run's own log file in the data directory (the last few runs' files are kept, each capped in size).</summary>
-    private void OpenLogFile(string dataDirectory)
+    /// <summary>This run's own log file in the logs folder (the last few runs' files are kept, each capped in size).</summary>
+    private void OpenLogFile(string folder)
     {
         try
         {
-            logFile = Storage.LogFiles.Open(dataDirectory);
+            logFile = Storage.LogFiles.Open(folder);
             Log.AddSink(logFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -8,8 +8,17 @@ public sealed class GameHostOptions
     /// <summary>Seed of the instance's random generator.</summary>
     public int Seed { get; init; }
 
-    /// <summary>Folder for preferences, the save file, screenshots and logs; null keeps preferences in memory and writes no log file.</summary>
+    /// <summary>
+    /// One folder for preferences, bindings, the save file, screenshots, caches and logs; null (with no
+    /// <see cref="Folders"/>) keeps preferences in memory and writes no log file.
+    /// </summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>A folder for each kind of file, as a platform keeps them; wins over <see cref="DataDirectory"/>.</summary>
+    public Storage.DataFolders? Folders { get; init; }
+
+    /// <summary>The folders the instance keeps its files in, or null when it keeps them in memory.</summary>
+    internal Storage.DataFolders? StoredFolders => Folders ?? (DataDirectory is null ? null : Storage.DataFolders.InOne(DataDirectory));
 
     /// <summary>The content folder (scenes, prefabs, clips, animators, materials, project.json); null finds it next to the program.</summary>
     public string? ContentRoot { get; init; }

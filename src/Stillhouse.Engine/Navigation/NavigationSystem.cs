@@ -7,7 +7,7 @@ namespace Stillhouse.Engine.Navigation;
 /// <summary>
 /// The walkable surface of the active scene, its queries, and the agents that walk on it. The surface is built
 /// when a scene loads (as one of the host's scene load stages) or by <see cref="Build"/> for scenes made by
-/// code, and is kept on disk under the data directory's navcache/ folder by a hash of its geometry and build
+/// code, and is kept on disk under the cache folder's navcache/ folder by a hash of its geometry and build
 /// settings (an instance without a data directory of its own keeps nothing on disk).
 /// </summary>
 public sealed class NavigationSystem : ISceneLoadStage
@@ -99,7 +99,7 @@ public sealed class NavigationSystem : ISceneLoadStage
     /// <summary>Reads the scene's blocking geometry and the first agent's settings (main thread).</summary>
     internal BuildRequest Capture(Scene scene)
     {
-        string? cacheFolder = host.Options.DataDirectory is null ? null : Path.Combine(host.DataDirectory, "navcache");
+        string? cacheFolder = host.KeepsFiles ? Path.Combine(host.Folders.Cache, "navcache") : null;
         return new BuildRequest(NavGeometryCapture.Capture(scene), cacheFolder, host.Log);
     }
 

@@ -117,9 +117,9 @@ public static partial class ServiceSettingsFile
 
     private static string? Locate(GameHost host)
     {
-        if (host.Options.DataDirectory is not null)
+        if (host.KeepsFiles)
         {
-            string inData = Path.Combine(host.DataDirectory, FileName);
+            string inData = Path.Combine(host.Folders.Config, FileName);
             if (File.Exists(inData))
             {
                 return inData;

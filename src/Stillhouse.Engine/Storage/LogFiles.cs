@@ -4,7 +4,7 @@ using System.Text;
 namespace Stillhouse.Engine.Storage;
 
 /// <summary>
-/// The log files in the data directory's logs/ folder: one file per run, named by the time it started (so the names
+/// The log files in the logs folder (logs/ inside a single data folder): one file per run, named by the time it started (so the names
 /// sort oldest first), the last <see cref="Kept"/> kept and older ones deleted as a run starts, and each file capped
 /// at <see cref="DefaultCap"/> bytes: past the cap one closing line says so and the rest of the run's lines go only to
 /// the other sinks (standard error and the in-memory lines).
@@ -21,9 +21,8 @@ internal static class LogFiles
     private static int opened;
 
     /// <summary>Opens this run's file, after making room for it among the kept ones; throws on an unwritable folder.</summary>
-    public static TextWriter Open(string dataDirectory, long cap = DefaultCap)
+    public static TextWriter Open(string folder, long cap = DefaultCap)
     {
-        string folder = Path.Combine(dataDirectory, FolderName);
         Directory.CreateDirectory(folder);
         var old = Directory.GetFiles(folder, Prefix + "*" + Suffix).Order(StringComparer.Ordinal).ToList();
         for (int i = 0; i <= old.Count - Kept; i++)

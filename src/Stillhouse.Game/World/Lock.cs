@@ -25,11 +25,16 @@ public sealed class Lock : Component
     protected override void OnCreated() => lockAnimation = GetComponent<AnimationPlayer>();
 
     /// <summary>
-    /// Opens the lock. It has no guard of its own: the caller checks <see cref="isOpen"/>, so a door's count is
-    /// lowered once per lock.
+    /// Opens the lock and lowers its door's count of locks. A lock already open does nothing: its door's count was
+    /// lowered when it opened (or restored with it from a save), and lowering it again would leave a count below 0,
+    /// which no key or lock can ever bring back, so the door would stay shut for good.
     /// </summary>
     public void UnlockLock()
     {
+        if (isOpen)
+        {
+            return;
+        }
         if (door is not null)
         {
             door.locksCount--;

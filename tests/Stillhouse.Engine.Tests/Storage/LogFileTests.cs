@@ -34,7 +34,7 @@ public class LogFileTests
     {
         using var folder = new TempFolder();
         var log = new EngineLog();
-        using (var writer = LogFiles.Open(folder.Path, cap: 1000))
+        using (var writer = LogFiles.Open(Path.Combine(folder.Path, LogFiles.FolderName), cap: 1000))
         {
             log.AddSink(writer);
             for (int i = 0; i < 100; i++)

@@ -144,8 +144,8 @@ public class DamagedSaveTests
 
         Assert.Equal(ValidSave, world.ReadSave());
         Assert.StartsWith("The game was not saved:", world.Notice.Message, StringComparison.Ordinal);
-        Assert.False(world.Host.Preferences.HasKey(PreferenceKeys.HasSaveGame));
-        Assert.False(world.Host.Preferences.HasKey(PreferenceKeys.SceneName));
+        Assert.False(world.Host.Preferences.HasKey(FlowSettings.HasSaveGame.Key));
+        Assert.False(world.Host.Preferences.HasKey(FlowSettings.SceneName.Key));
         Assert.Same(world.Scene, world.Host.ActiveScene);
         Assert.DoesNotContain(world.Host.Log.Lines, l => l == world.SavePath);
         Assert.Empty(Directory.GetFiles(world.DataDirectory, "*.tmp", SearchOption.AllDirectories));

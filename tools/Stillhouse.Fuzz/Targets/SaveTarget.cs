@@ -35,7 +35,7 @@ public sealed class SaveTarget : FuzzTarget
         try
         {
             using var host = workspace.NewHost();
-            host.Preferences.SetInt(PreferenceKeys.LoadGame, 1);
+            host.PlayerSettings.Set(FlowSettings.LoadGame, true);
             host.Scenes.LoadNow("Level");
             var outcome = SceneTarget.RunFrames(host);
             var warnings = host.Log.Lines.Where(l => l.StartsWith("Warning: the save file", StringComparison.Ordinal) || l.StartsWith("Warning: save", StringComparison.Ordinal)).ToArray();
