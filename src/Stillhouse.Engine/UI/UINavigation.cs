@@ -221,10 +221,34 @@ public sealed class UINavigation
                 best = control;
             }
         }
-        if (best is not null)
+        if ((best ?? WrapTarget(controls[from].Rect, direction)) is { } target)
         {
-            MoveFocusTo(best);
+            MoveFocusTo(target);
         }
+    }
+
+    /// <summary>
+    /// Past the last control of a row or column the focus comes round to the far end of the same row or column: the
+    /// control furthest back against <paramref name="direction"/> among those in line with <paramref name="from"/>
+    /// (overlapping it across the direction). Null, so the focus stays, when nothing else is in line.
+    /// </summary>
+    private Component? WrapTarget(UIRect from, Vector2 direction)
+    {
+        Component? best = null;
+        float furthest = 1f;
+        foreach (var (control, rect) in controls)
+        {
+            float back = -Vector2.Dot(rect.Center - from.Center, direction);
+            bool inLine = direction.X == 0f
+                ? rect.X < from.X + from.Width && from.X < rect.X + rect.Width
+                : rect.Y < from.Y + from.Height && from.Y < rect.Y + rect.Height;
+            if (inLine && !ReferenceEquals(control, focused) && back > furthest)
+            {
+                furthest = back;
+                best = control;
+            }
+        }
+        return best ?? focused;
     }
 
     /// <summary>The focused control's stepping, if left and right step it (a slider, a choice button) rather than move the focus.</summary>
