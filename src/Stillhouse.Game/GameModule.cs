@@ -1,12 +1,14 @@
 using System.Collections.Concurrent;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
+using Stillhouse.Game.Persistence;
 using Stillhouse.Game.Sounds;
 
 namespace Stillhouse.Game;
 
 /// <summary>
-/// What the game brings to every game instance: its synthesised sound library, registered by clip name. Making the
+/// What the game brings to every game instance: the settings that carry its flow between scenes, and its synthesised
+/// sound library, registered by clip name. Making the
 /// sounds takes longer than everything else a start needs, so it is not done there: the clips are registered at
 /// once, made on a worker, and shared by every instance in the process (they are the same samples every time). A
 /// clip played before the worker reached it is made on the spot.
@@ -18,6 +20,10 @@ public sealed class GameModule : IGameModule
 
     public void Register(GameHost host)
     {
+        foreach (var setting in FlowSettings.All)
+        {
+            host.PlayerSettings.Register(setting);
+        }
         foreach (string name in SoundLibrary.Names)
         {
             host.Audio.RegisterClip(Shared.GetOrAdd(name, static n => new AudioClip(n, Synth.SampleRate, () => SoundLibrary.Create(n).Samples)));

@@ -222,7 +222,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The 3D view into <paramref name="into"/>, through the multisampled buffer while anti-aliasing is on.</summary>
     private void DrawScene(RenderTexture2D into)
     {
-        if (multisample.For(host.PlayerSettings.GetInt(SettingsTable.Msaa), into.Texture.Width, into.Texture.Height) is { } samples)
+        if (multisample.For(host.PlayerSettings.Get(SettingsTable.Msaa), into.Texture.Width, into.Texture.Height) is { } samples)
         {
             scene.Draw(samples);
             multisample.ResolveInto(into);

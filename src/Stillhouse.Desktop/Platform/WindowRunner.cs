@@ -8,7 +8,7 @@ using Stillhouse.Engine.Core;
 namespace Stillhouse.Desktop.Platform;
 
 /// <summary>
-/// Runs a game instance in a window titled "Stillhouse" until it closes (or the frame limit is reached); returns the
+/// Runs a game instance in a window titled with the game's name and version until it closes (or the frame limit is reached); returns the
 /// exit code: 0 after a normal close, 2 when no display can be found. The window opens as the display settings say
 /// (see <see cref="WindowPlan"/>) at the display's scale. Esc never closes the window (the game pauses on it);
 /// F11 or Alt+Enter switches between a window and full screen. Each frame is drawn into a render texture, which is what screenshots read back.
@@ -33,12 +33,13 @@ public static class WindowRunner
         }
         Raylib.SetConfigFlags(flags);
         RaylibLog.Attach(host.Log);
-        Raylib.InitWindow(plan.Width, plan.Height, "Stillhouse");
+        Raylib.InitWindow(plan.Width, plan.Height, GameVersion.Title);
         if (!Raylib.IsWindowReady())
         {
             host.Log.Error(DisplayCheck.Message);
             return 2;
         }
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibCaptureKey.Disarm();
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);

@@ -121,6 +121,7 @@ internal sealed class UIRenderer : IDisposable
         {
             color = SceneRenderer.Multiply(color, button.Tint);
         }
+        color = color with { A = color.A * element.Opacity };
         if (color.A <= 0f || element.Rect.Width <= 0 || element.Rect.Height <= 0)
         {
             return;
@@ -163,7 +164,8 @@ internal sealed class UIRenderer : IDisposable
             _ => rect.X + ((rect.Width - measured.X) / 2f),
         };
         float y = rect.Y + ((rect.Height - measured.Y) / 2f);
-        Raylib.DrawTextEx(font, text.Content, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, SceneRenderer.ToRaylib(text.Color));
+        var color = text.Color with { A = text.Color.A * element.Opacity };
+        Raylib.DrawTextEx(font, text.Content, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, SceneRenderer.ToRaylib(color));
     }
 
     private static void DrawDefaultSlider(Slider slider, UIElement element)

@@ -34,6 +34,9 @@ public sealed class Lifecycle
         Frame = 2,
     }
 
+    /// <summary>Raised for each component after its destruction moment, so that what it holds (its setting subscriptions) goes with it.</summary>
+    internal event Action<Component>? Destroyed;
+
     /// <summary>Number of components that receive every-frame calls.</summary>
     public int FrameComponentCount => frameList.Count;
 
@@ -283,6 +286,7 @@ public sealed class Lifecycle
         {
             Guard(c, "destruction", c, static x => x.OnDestroyed());
         }
+        Destroyed?.Invoke(c);
         c.IsDestroyed = true;
         frameListHasDestroyed = true;
     }

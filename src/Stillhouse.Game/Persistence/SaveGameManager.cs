@@ -40,8 +40,7 @@ public sealed class SaveGameManager : Component
             return;
         }
         restoreChecked = true;
-        var prefs = Host.Preferences;
-        if (prefs.HasKey(PreferenceKeys.LoadGame) && prefs.GetInt(PreferenceKeys.LoadGame) == 1 && Store.Exists && LoadFromFile())
+        if (Host.PlayerSettings.Get(FlowSettings.LoadGame) && Store.Exists && LoadFromFile())
         {
             Host.Log.Info("GameLoaded!");
         }

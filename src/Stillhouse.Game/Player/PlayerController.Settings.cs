@@ -14,30 +14,22 @@ public sealed partial class PlayerController
     /// <summary>The clip that plays while moving: the bob, or the steady walk when the player turned head bob off.</summary>
     private string MoveClip => headBob || cameraWalkAnimName.Length == 0 ? cameraMoveAnimName : cameraWalkAnimName;
 
-    protected override void OnDestroyed() => Host.PlayerSettings.Changed -= ApplySetting;
-
     private void FollowSettings()
     {
-        Host.PlayerSettings.Changed += ApplySetting;
-        ApplySetting(SettingsTable.InvertY);
-        ApplySetting(SettingsTable.HeadBob);
-        ApplySetting(SettingsTable.FieldOfView);
+        var settings = Host.PlayerSettings;
+        settings.Follow(this, SettingsTable.InvertY, on => invertLook = on);
+        settings.Follow(this, SettingsTable.HeadBob, on => headBob = on);
+        settings.Follow(this, SettingsTable.FieldOfView, ApplyFieldOfView);
+        invertLook = settings.Get(SettingsTable.InvertY);
+        headBob = settings.Get(SettingsTable.HeadBob);
+        ApplyFieldOfView(settings.Get(SettingsTable.FieldOfView));
     }
 
-    private void ApplySetting(string key)
+    private void ApplyFieldOfView(float degrees)
     {
-        var settings = Host.PlayerSettings;
-        switch (key)
+        if (WorldCamera() is { } camera)
         {
-            case SettingsTable.InvertY:
-                invertLook = settings.IsOn(key);
-                break;
-            case SettingsTable.HeadBob:
-                headBob = settings.IsOn(key);
-                break;
-            case SettingsTable.FieldOfView when WorldCamera() is { } camera:
-                camera.FieldOfView = settings.GetNumber(key);
-                break;
+            camera.FieldOfView = degrees;
         }
     }
 

@@ -7,11 +7,11 @@ namespace Stillhouse.Game.Settings;
 public static class SettingText
 {
     /// <summary>A number setting's value: on/off, the anti-aliasing and frame-limit steps, or the number in <paramref name="format"/>.</summary>
-    public static string OfNumber(SettingDefinition setting, float value, string format) => setting.Key switch
+    public static string OfNumber(Setting setting, float value, string format) => setting switch
     {
-        SettingsTable.Msaa => value == 0f ? "Off" : $"{value.ToString("0", CultureInfo.InvariantCulture)}×",
-        SettingsTable.FrameLimit => value == 0f ? "None" : $"{value.ToString("0", CultureInfo.InvariantCulture)} fps",
-        _ when setting.Type == SettingType.Int && setting.Min == 0f && setting.Max == 1f => value != 0f ? "On" : "Off",
+        _ when setting == SettingsTable.Msaa => value == 0f ? "Off" : $"{value.ToString("0", CultureInfo.InvariantCulture)}×",
+        _ when setting == SettingsTable.FrameLimit => value == 0f ? "None" : $"{value.ToString("0", CultureInfo.InvariantCulture)} fps",
+        ToggleSetting => value != 0f ? "On" : "Off",
         _ => value.ToString(format.Length == 0 ? "0.##" : format, CultureInfo.InvariantCulture),
     };
 
@@ -21,7 +21,7 @@ public static class SettingText
         "windowed" => "Window",
         "borderless" => "Borderless",
         "fullscreen" => "Full screen",
-        _ when SettingDefinition.TryParsePair(value, 'x', out int w, out int h) => $"{w} × {h}",
+        _ when TextSetting.TryParsePair(value, 'x', out int w, out int h) => $"{w} × {h}",
         _ => value,
     };
 }

@@ -166,8 +166,9 @@ internal sealed class EscapeBot : IInputDevice
         {
             return true;
         }
-        Axis("Mouse X", yawError / perUnit);
-        Axis("Mouse Y", pitchError / perUnit);
+        // An input script holds axis values within ±100, so a half turn takes two frames.
+        Axis("Mouse X", Math.Clamp(yawError / perUnit, -100f, 100f));
+        Axis("Mouse Y", Math.Clamp(pitchError / perUnit, -100f, 100f));
         return false;
     }
 

@@ -21,7 +21,7 @@ public sealed class EscapeRunTests
     private const int FrameLimit = 60 * 240;
 
     // The first seed is the one the route was made on; the others stand by should the patrol change.
-    private static readonly int[] Seeds = [17, 15, 10, 12, 30, 31, 32, 33];
+    private static readonly int[] Seeds = [5, 7, 16, 42, 57];
 
     [Fact]
     public void A_scripted_player_takes_the_keys_and_the_cutters_solves_the_puzzle_and_escapes_through_the_loft()
@@ -123,7 +123,7 @@ public sealed class EscapeRunTests
 
         bot.WalkTo(5.7f, 4.0f, "walking to the kitchen table")
             .Use(At("Items/Brass Key"), "picking up the brass key")
-            .WalkTo(6.0f, 4.8f, "walking to the bathroom door")
+            .WalkTo(6.0f, 5.1f, "walking to the bathroom door")
             .UseDoor(DoorAt("Doors/Bathroom Door"), Face("Doors/Bathroom Door", -1), Locked, "unlocking the bathroom door")
             .UseDoor(DoorAt("Doors/Bathroom Door"), Face("Doors/Bathroom Door", -1), Closed, "opening the bathroom door")
             .WalkTo(8.0f, 4.7f, "walking into the bathroom")
@@ -152,16 +152,17 @@ public sealed class EscapeRunTests
             .Wait(0.8f, "waiting for the cutters")
             .Use(At("Doors/Study Door/Chain") + new Vector3(-0.15f, 0, 0), "cutting the chain")
             .Wait(0.8f, "waiting for the cutters")
-            .UseDoor(DoorAt("Doors/Study Door"), Face("Doors/Study Door", 1), Closed, "opening the study door")
-            .WalkTo(15.8f, 5.3f, "walking into the study")
-            .WalkTo(16.3f, 4.6f, "stepping clear of the study door")
+            .UseDoor(DoorAt("Doors/Study Door"), Face("Doors/Study Door", -1), Closed, "opening the study door")
+            .WalkTo(15.4f, 5.3f, "walking into the study")
+            .WalkTo(15.4f, 4.2f, "walking past the open leaf")
+            .WalkTo(16.6f, 4.2f, "stepping clear of the study door")
             // Shut behind the player, the study is out of the enemy's way and sight.
-            .UseDoor(DoorAt("Doors/Study Door"), OpenLeaf("Doors/Study Door", -1), Open, "closing the study door")
+            .UseDoor(DoorAt("Doors/Study Door"), OpenLeaf("Doors/Study Door", 1), Open, "closing the study door")
             .WalkTo(18.0f, 4.35f, "walking to the puzzle");
         SolvePuzzle(bot, scene);
         return bot.WalkTo(18.0f, 5.3f, "leaving the puzzle")
-            .WalkTo(11.78f, 5.3f, "walking past the desk")
-            .WalkTo(11.78f, 0.75f, "walking to the foot of the stairs")
+            .WalkTo(11.6f, 5.3f, "walking past the desk")
+            .WalkTo(11.6f, 0.75f, "walking to the foot of the stairs")
             .WalkTo(15.5f, 0.75f, "climbing the stairs")
             .UseDoor(DoorAt("Doors/Loft Door"), Face("Doors/Loft Door", -1), Closed, "opening the loft door")
             .WalkTo(19.0f, 0.75f, "walking to the loft window");

@@ -205,8 +205,8 @@ public class DamagedSaveTests
         Assert.Equal(ValidSave, world.ReadSave());
         // In the player's words: what failed and what is kept, never the system's message or a temporary file's path.
         Assert.Equal("The game was not saved: the save file could not be written. Your last save is kept, and you can go on playing.", world.Notice.Message);
-        Assert.False(world.Host.Preferences.HasKey(PreferenceKeys.HasSaveGame));
-        Assert.False(world.Host.Preferences.HasKey(PreferenceKeys.SceneName));
+        Assert.False(world.Host.Preferences.HasKey(FlowSettings.HasSaveGame.Key));
+        Assert.False(world.Host.Preferences.HasKey(FlowSettings.SceneName.Key));
         Assert.Same(world.Scene, world.Host.ActiveScene);
         Assert.DoesNotContain(world.Host.Log.Lines, l => l == world.SavePath);
         Assert.Empty(Directory.GetFiles(world.DataDirectory, "*.tmp", SearchOption.AllDirectories));
