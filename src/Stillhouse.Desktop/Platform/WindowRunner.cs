@@ -56,6 +56,7 @@ public static class WindowRunner
         if (options.ScreenshotFile is { } file)
         {
             window.SaveCapture(Path.GetFullPath(file), 1, overwrite: true);
+            window.FinishScreenshots();
         }
         window.Dispose();
         audio.Dispose();

@@ -93,6 +93,17 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void Three_quick_screenshots_in_the_level_give_three_pictures_at_the_windows_own_size()
+    {
+        var (exit, error) = RunProbe(640, 360, "level-screenshots");
+
+        Assert.True(exit == 0, error);
+        string shots = Path.Combine(folder, "data", "screenshots");
+        Assert.Equal(["Screenshot0.png", "Screenshot1.png", "Screenshot2.png"], Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+        Assert.All(Directory.GetFiles(shots), file => Assert.Equal((640, 360), (PngImage.Read(file).Width, PngImage.Read(file).Height)));
+    }
+
+    [Fact]
     public void A_lamp_behind_a_wall_leaves_the_walls_near_face_unlit()
     {
         var (exit, _) = RunProbe(640, 360, "lamp");
