@@ -3,8 +3,8 @@ namespace Stillhouse.Desktop.Rendering;
 /// <summary>
 /// The lit surface shader. Lighting is worked out in linear light and written gamma-encoded: ambient, the few
 /// point, spot and directional lights that reach the draw (chosen per draw), shadows from the shadow maps,
-/// Blinn-Phong shininess, emission and fog; then the picture's finish: the brightness curve, the film grain and
-/// the flicker, done here rather than in a pass of their own because every pixel of a pass costs on a software
+/// Blinn-Phong shininess, emission and fog; then the picture's finish: the brightness curve, the film grain, the
+/// flicker and the vignette, done here rather than in a pass of their own because every pixel of a pass costs on a software
 /// renderer. Texture and tint colours arrive as the content writes them and are decoded here; the renderer hands
 /// over the frame's other colours already decoded.
 /// </summary>
@@ -70,6 +70,8 @@ internal static class LitShader
         uniform float grain;
         uniform float seed;
         uniform float flicker;
+        uniform vec2 viewSize;
+        uniform float vignette;
         out vec4 finalColor;
 
         float hash(vec2 p)
@@ -174,7 +176,9 @@ internal static class LitShader
             color = mix(color, fogColor, fog);
             vec3 picture = sqrt(color);
             if (brightness != 1.0) picture = bend(picture);
-            picture *= flicker;
+            // The corners darken from a little way out of the middle, an ellipse over the view's shape.
+            float edge = length(gl_FragCoord.xy / viewSize * 2.0 - 1.0);
+            picture *= flicker * (1.0 - vignette * clamp((edge - 0.35) / 0.65, 0.0, 1.0));
             // Film grain, or with the setting off a dither of under one step, which hides banding in the dark.
             picture += (hash(gl_FragCoord.xy + vec2(seed * 37.0, seed * 91.0)) - 0.5) * grain;
             finalColor = vec4(picture, texel.a * colDiffuse.a);

@@ -39,6 +39,8 @@ internal sealed class ShaderProgram : IDisposable
             Grain = Loc("grain");
             Seed = Loc("seed");
             Flicker = Loc("flicker");
+            ViewSize = Loc("viewSize");
+            Vignette = Loc("vignette");
             unsafe
             {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
@@ -103,6 +105,10 @@ internal sealed class ShaderProgram : IDisposable
     public int Seed { get; }
 
     public int Flicker { get; }
+
+    public int ViewSize { get; }
+
+    public int Vignette { get; }
 
     /// <summary>Compiles the given sources; on failure logs one line and returns the plain shader.</summary>
     public static ShaderProgram Load(string vertex, string fragment, EngineLog log)

@@ -71,7 +71,7 @@ public sealed class AudioSource : Component
             return;
         }
         float scale = float.IsNaN(volumeScale) ? 0f : System.Math.Clamp(volumeScale, 0f, 1f);
-        Host.Audio.Start(this, clip, scale, loop: false, main: false);
+        Host.Audio.Start(this, clip, scale, loop: false, main: false, vary: true);
     }
 
     protected internal override void OnEnabled()
@@ -86,6 +86,15 @@ public sealed class AudioSource : Component
     {
         Host.Audio.StopVoices(this, mainOnly: false);
         IsPlaying = false;
+    }
+
+    /// <summary>The audio system moved the main voice to a new backend under a new id.</summary>
+    internal void MainVoiceMoved(int from, int to)
+    {
+        if (mainVoice == from)
+        {
+            mainVoice = to;
+        }
     }
 
     internal void MainVoiceEnded(int voice)

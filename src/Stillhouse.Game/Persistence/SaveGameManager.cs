@@ -21,6 +21,9 @@ public sealed class SaveGameManager : Component
     private SaveFileStore? store;
     private bool restoreChecked;
 
+    // The level's records as they stood once it went live (after a continued game was restored), or as last written.
+    private XElement? baseline;
+
     /// <summary>The full path of the save file.</summary>
     public string SavePath => savePath;
 
@@ -44,10 +47,32 @@ public sealed class SaveGameManager : Component
         {
             Host.Log.Info("GameLoaded!");
         }
+        baseline = Records();
     }
+
+    /// <summary>True when something the player did (a door, a lock, an item, the puzzle, a life) would be lost by leaving without saving.</summary>
+    public bool HasUnsavedProgress => baseline is not null && SaveProgress.Differs(baseline, Records());
 
     /// <summary>Writes every registered object's record and the lives count, then leaves the level for the main menu.</summary>
     public void Save()
+    {
+        if (Write())
+        {
+            gameControll?.MainMenuExit(1);
+        }
+    }
+
+    /// <summary>Writes the save file as <see cref="Save"/> does, then ends the program instead of leaving for the menu.</summary>
+    public void SaveAndQuit()
+    {
+        if (Write())
+        {
+            Host.Platform.RequestQuit();
+        }
+    }
+
+    /// <summary>Every registered object's record and the lives count, as a save file holds them.</summary>
+    private XElement Records()
     {
         var root = new XElement(SaveFileText.RootElement);
         // Indexed: a record's own code must not be able to change the registry while it is walked.
@@ -59,6 +84,13 @@ public sealed class SaveGameManager : Component
             }
         }
         root.Add(new XElement(SaveFileText.LivesElement, SaveValues.Format(gameControll?.lifeCount ?? 0)));
+        return root;
+    }
+
+    /// <summary>Writes the save file; false, with a message to the player, when it could not be written.</summary>
+    private bool Write()
+    {
+        var root = Records();
         try
         {
             Store.Write(SaveFileText.Write(root));
@@ -67,10 +99,11 @@ public sealed class SaveGameManager : Component
         {
             Host.Log.Warning($"the game was not saved to {savePath}: {e.Message}");
             notice?.Show($"The game was not saved: {e.Message}");
-            return;
+            return false;
         }
         Host.Log.Info(savePath);
-        gameControll?.MainMenuExit(1);
+        baseline = root;
+        return true;
     }
 
     /// <summary>Restores the save file onto the level as it stands.</summary>
