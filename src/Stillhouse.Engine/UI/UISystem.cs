@@ -47,6 +47,11 @@ public sealed class UISystem
 
     private float textScale = 1f;
 
+    /// <summary>Raised when the player uses a control: a button clicks, a slider is dragged to a new value, a focused slider or choice steps. Interface sounds listen to it.</summary>
+    public event Action<Component>? ControlUsed;
+
+    internal void NotifyUsed(Component control) => ControlUsed?.Invoke(control);
+
     /// <summary>
     /// The control scheme the UI is laid out for: touch once a touch (any pointer but the mouse's 0) has reached the UI,
     /// or while the <see cref="Settings.SettingsTable.TouchControls"/> setting is on; keyboard, mouse and gamepad otherwise.
