@@ -426,7 +426,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader.Shader, shader.Brightness, settings.Brightness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader.Shader, shader.Grain, settings.FilmGrain ? PictureFinish.GrainAmount : PictureFinish.DitherAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader.Shader, shader.Seed, (float)(seconds * 24.0 % 1000.0), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader.Shader, shader.Flicker, settings.FilmGrain ? PictureFinish.Flicker(seconds) : 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader.Shader, shader.Flicker, settings.FilmGrain && settings.Flicker ? PictureFinish.Flicker(seconds) : 1f, ShaderUniformDataType.Float);
     }
 
     private unsafe void SetShadowConstants()
