@@ -6,9 +6,9 @@ namespace Stillhouse.Desktop.Headless;
 /// <summary>Runs a game without a window or sound device: a fixed number of frames at a fixed frame time.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>Runs the frames; returns 0, or 1 when the engine itself failed (the failure is logged).</summary>
+    /// <summary>Runs the frames, mixing each frame's sound into <paramref name="recording"/> when there is one; returns 0, or 1 when the engine itself failed (the failure is logged).</summary>
     /// <param name="finished">Ends the run early once it says so (the bot's game is over).</param>
-    public static int Run(GameHost host, RunOptions options, InputScriptPlayer? script, Func<bool>? finished = null)
+    public static int Run(GameHost host, RunOptions options, InputScriptPlayer? script, MixRecording? recording = null, Func<bool>? finished = null)
     {
         float dt = options.FixedDeltaTime ?? RunOptions.DefaultHeadlessDeltaTime;
         long frames = options.Frames ?? (options.Bot ? (long)MathF.Ceiling(RunOptions.BotGameSeconds / dt) : RunOptions.DefaultHeadlessFrames);
@@ -18,6 +18,7 @@ public static class HeadlessRunner
             try
             {
                 host.Tick(dt);
+                recording?.Advance(dt);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

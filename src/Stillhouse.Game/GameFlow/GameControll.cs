@@ -71,7 +71,7 @@ public sealed partial class GameControll : Component
     public bool IsPaused => paused;
 
     /// <summary>True once the game is over or won: the end panels stay up, and the game no longer pauses over them.</summary>
-    private bool IsOver => gameOverPanel.ActiveSelf || gameWinPanel.ActiveSelf;
+    public bool IsOver => gameOverPanel.ActiveSelf || gameWinPanel.ActiveSelf;
 
     protected override void OnFirstFrame()
     {
@@ -143,17 +143,22 @@ public sealed partial class GameControll : Component
         label.Content = lifeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// The drone rises over 2 seconds while the enemy sees the player and falls over 8 once it does not. Over the
+    /// end panels it fades out in one second, whatever the enemy saw last (the enemy is taken away still seeing).
+    /// </summary>
     private void UpdateDangerAmbient()
     {
         float v = dangerAmbient.Volume;
         float dt = Host.Time.DeltaTime;
-        if (enemy.seePlayer && v < 1f)
+        bool danger = enemy.seePlayer && !IsOver;
+        if (danger && v < 1f)
         {
             dangerAmbient.Volume = v + (0.5f * dt);
         }
-        else if (!enemy.seePlayer && v > 0f)
+        else if (!danger && v > 0f)
         {
-            dangerAmbient.Volume = v - (0.125f * dt);
+            dangerAmbient.Volume = v - ((IsOver ? 1f : 0.125f) * dt);
         }
     }
 
