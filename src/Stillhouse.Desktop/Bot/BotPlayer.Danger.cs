@@ -149,34 +149,39 @@ internal sealed partial class BotPlayer
         {
             float length = Vector3.Distance(corners[i - 1], corners[i]);
             float doorAt = map.DoorOnSegment(corners[i - 1], corners[i], out float along) is not null ? along : float.MaxValue;
-            for (float t = 0; t < length; t += 1f)
+            // The stretch ends at the second doorway: there the bot stops and listens again.
+            float end = doorways >= 1 ? MathF.Min(length, doorAt) : length;
+            for (float t = 0; t < end; t += 1f)
             {
-                if (t > doorAt && ++doorways >= 2)
-                {
-                    return true;
-                }
                 var point = Vector3.Lerp(corners[i - 1], corners[i], t / length);
                 if (EnemyDistance(point, now) is { } d && d < ClearDistance + (ClearPerMetre * (walked + t)))
                 {
+                    if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null) Console.Error.WriteLine($"UNCLEAR at {point} d {d} walked {walked + t} path {navPath.Corners.Length}");
                     return false;
                 }
-                if (t > doorAt)
-                {
-                    doorAt = float.MaxValue;
-                }
+            }
+            if (doorAt <= length && ++doorways >= 2)
+            {
+                return true;
             }
             walked += length;
         }
         return true;
     }
 
-    /// <summary>Looks about through the doorway, or about the last sound while it is fresh: turning the head places a sound better.</summary>
+    /// <summary>
+    /// Looks through the doorway, sweeping; while a sound is fresh, looks half a caption sector to one side of it and
+    /// then the other, so that the next step falls on one side of a sector's edge: a player turning their head to
+    /// place a sound.
+    /// </summary>
     private void LookOut(Vector3 doorway, double now)
     {
-        var target = memory.Known && now - memory.Time < 2.0 ? memory.Position + new Vector3(0, 1.4f, 0) : doorway;
+        bool fresh = memory.Known && now - memory.Time < 2.0;
+        var target = fresh ? memory.Position + new Vector3(0, 1.4f, 0) : doorway;
         var look = target - body.Eye;
         float pitch = MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * (180f / MathF.PI);
-        body.Turn(host, BotBody.YawOf(look) + (30f * MathF.Sin((float)now * 1.7f)), pitch, 120f);
+        float offset = fresh ? (((int)(now * 2.5) % 2 == 0) ? 22.5f : -22.5f) : 30f * MathF.Sin((float)now * 1.7f);
+        body.Turn(host, BotBody.YawOf(look) + offset, pitch, 240f);
     }
 
     /// <summary>Stays in the hiding place until the enemy has gone well away, then gets out.</summary>
