@@ -6,18 +6,19 @@ namespace Stillhouse.Desktop.Bot;
 internal sealed partial class BotPlayer
 {
     /// <summary>Closer than this (by the walk, after what it may have walked since) the enemy is a danger to get away from.</summary>
-    private const float DangerDistance = 4f;
+    private static readonly float DangerDistance = P("BOT_DANGER", 4f);
 
     /// <summary>
     /// A way ahead is clear when the enemy is at least this far from every part of it, and further by
     /// <see cref="ClearPerMetre"/> for each metre the bot has to walk to get there (the enemy may be coming that way).
     /// </summary>
-    private const float ClearDistance = 3.5f;
+    private static readonly float ClearDistance = P("BOT_CLEAR", 3.5f);
 
-    private const float ClearPerMetre = 0.3f;
+    private static readonly float ClearPerMetre = P("BOT_PERM", 0.3f);
 
     /// <summary>Hidden, the bot comes out once the enemy is at least this far.</summary>
-    private const float LeaveHiding = 5f;
+    private static readonly float LeaveHiding = P("BOT_LEAVE", 5f);
+    private static float P(string n, float d) => Environment.GetEnvironmentVariable(n) is { } v ? float.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : d;
 
     /// <summary>How far along the way ahead a doorway check looks.</summary>
     private const float LookAhead = 14f;

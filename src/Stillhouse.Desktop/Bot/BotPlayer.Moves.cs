@@ -19,9 +19,12 @@ internal sealed partial class BotPlayer
     private float throughSide;
 
     /// <summary>How far in front of a doorway's middle the bot stands to open it: clear of a leaf that swings its way.</summary>
-    private const float FrontOfDoor = 1.45f;
+    private const float FrontOfDoor = 1.75f;
 
     private LayerMask doorLayers;
+    private Door? pushing;
+    private Transform? pushingLeaf;
+    private double pushingUntil;
 
     /// <summary>How far from a leaf's hinge the body stands to swing it: the leaf's width and the body's radius, and a margin.</summary>
     private const float ClearOfSwing = 1.7f;
@@ -128,7 +131,7 @@ internal sealed partial class BotPlayer
         {
             // Square in front of the doorway first.
             var front = p + (n * (side * FrontOfDoor));
-            if (MathF.Abs(lateral) > 0.25f || MathF.Abs(depth - FrontOfDoor) > 0.35f)
+            if (MathF.Abs(lateral) > 0.35f || MathF.Abs(depth - FrontOfDoor) > 0.4f)
             {
                 if (!host.Navigation.SamplePosition(front with { Y = body.Feet.Y }, 0.5f, out var spot))
                 {
@@ -136,7 +139,7 @@ internal sealed partial class BotPlayer
                 }
                 Doing = $"going to the {Objective.Name(door)}";
                 var to = HouseMap.Flat(spot - body.Feet);
-                if (LeafInTheWay(body.Feet, to, now))
+                if (LeafInTheWay(body.Feet, to, now, null))
                 {
                     return true;
                 }
@@ -145,17 +148,13 @@ internal sealed partial class BotPlayer
                 body.Turn(host, BotBody.YawOf(-n * side), 0f);
                 return true;
             }
-            if (cautious && !RouteClear(now))
-            {
-                Doing = $"waiting at the {Objective.Name(door)}, listening";
-                LookOut(p + new Vector3(0, 1.5f, 0), now);
-                return true;
-            }
             if (door.animationDoor is not null && door.animationDoor.IsPlaying())
             {
                 return true;
             }
-            if (door.state == 0 && !HouseMap.Shut(door))
+            // A shut door hides the way ahead: opened while the enemy is not near, the bot can watch as well as listen.
+            bool quietNear = EnemyDistance(body.Feet, now) is not { } near || near > DangerDistance + 2f;
+            if (door.state == 0 && !HouseMap.Shut(door) && (quietNear || !cautious))
             {
                 Doing = $"opening the {Objective.Name(door)}";
                 var face = p + new Vector3(0, 1.2f, 0) + (n * (0.03f * side));
@@ -165,6 +164,12 @@ internal sealed partial class BotPlayer
                     pressedAt = now;
                     lastDoorPress = host.Time.FrameCount;
                 }
+                return true;
+            }
+            if (cautious && (door.state == 0 || !RouteClear(now)))
+            {
+                Doing = door.state == 0 ? $"listening at the {Objective.Name(door)}" : $"watching through the {Objective.Name(door)}, listening";
+                LookOut(p + new Vector3(0, 1.5f, 0) - (n * (side * 3f)), now);
                 return true;
             }
             committed = door;
@@ -205,7 +210,7 @@ internal sealed partial class BotPlayer
             return;
         }
         var to = HouseMap.Flat(corners[next] - feet);
-        if (LeafInTheWay(feet, to, now))
+        if (LeafInTheWay(feet, to, now, committed))
         {
             return;
         }
@@ -226,41 +231,50 @@ internal sealed partial class BotPlayer
 
     /// <summary>
     /// The walkable surface knows nothing of door leaves: a leaf standing open across the way to the next corner is
-    /// shut, as a player would push it to. True while that holds the bot.
+    /// shut, as a player would push it to (never the door the bot is on its way through). True while that holds the bot.
     /// </summary>
-    private bool LeafInTheWay(Vector3 feet, Vector3 to, double now)
+    private bool LeafInTheWay(Vector3 feet, Vector3 to, double now, Door? passing)
     {
         float distance = to.Length();
-        if (distance < 1e-3f)
-        {
-            return false;
-        }
         var from = feet + new Vector3(0, 0.6f, 0);
-        if (!host.Physics.SphereCast(from, 0.3f, to / distance, MathF.Min(distance, 1.5f), doorLayers, out var hit)
-            || hit.GameObject.GetComponent<DoorSiders>() is not { } handle || handle.genDoor is not { } door || door.state == 0)
+        if (distance > 1e-3f && host.Physics.SphereCast(from, 0.3f, to / distance, MathF.Min(distance, 1.5f), doorLayers, out var hit)
+            && hit.GameObject.GetComponent<DoorSiders>() is { genDoor: { state: not 0 } door } && door != passing)
         {
+            // Once taken up, the push goes on until the door is shut: stepping back clear of the swing loses sight of it.
+            pushing = door;
+            pushingLeaf = hit.GameObject.Transform;
+            pushingUntil = now + 4.0;
+        }
+        if (pushing is not { } shutting || pushingLeaf is null || shutting.state == 0 || now > pushingUntil)
+        {
+            pushing = null;
             return false;
         }
-        Doing = $"pushing the {Objective.Name(door)} shut";
-        if (door.animationDoor is not null && door.animationDoor.IsPlaying())
+        Doing = $"pushing the {Objective.Name(shutting)} shut";
+        if (shutting.animationDoor is not null && shutting.animationDoor.IsPlaying())
         {
             return true;
         }
-        var leaf = hit.GameObject.Transform;
-        var hinge = leaf.Parent?.Position ?? leaf.Position;
+        var hinge = pushingLeaf.Parent?.Position ?? pushingLeaf.Position;
         var fromHinge = HouseMap.Flat(feet - hinge);
+        bool aimed = body.LookAt(host, pushingLeaf.Position);
+        if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null) Console.Error.WriteLine($"PUSH aimed {aimed} target {interact.Target?.Transform.Path} fromHinge {fromHinge.Length():F2} leaf {pushingLeaf.Position} feet {feet}");
         if (fromHinge.Length() < ClearOfSwing)
         {
             // Out of the leaf's sweep first, or it pushes the body out through the doorway as it swings shut.
             body.Walk(fromHinge, 0.6f);
-            body.LookAt(host, leaf.Position);
             return true;
         }
-        if (body.LookAt(host, leaf.Position) && IsDoorSide(interact.Target, door) && now - pressedAt > 0.5)
+        if (aimed && IsDoorSide(interact.Target, shutting) && now - pressedAt > 0.5)
         {
             body.Press("Interact");
             pressedAt = now;
             lastDoorPress = host.Time.FrameCount;
+        }
+        else if (aimed && !IsDoorSide(interact.Target, shutting))
+        {
+            // Out of reach from here: a step towards the leaf, keeping clear of its swing.
+            body.Walk(HouseMap.Flat(pushingLeaf.Position - feet), 0.4f);
         }
         return true;
     }
@@ -440,34 +454,32 @@ internal sealed partial class BotPlayer
     {
         var layers = interact.interactLayers;
         float reach = interact.rayDistance - 0.1f;
-        float floorGuess = body.Feet.Y;
-        if (host.Navigation.SamplePosition(aim with { Y = aim.Y - 0.5f }, 3f, out var under))
+        // The bot's own floor, and the floor under the thing: something on a table is reached from the floor, not from the table top.
+        var floors = new List<float> { body.Feet.Y };
+        if (host.Navigation.SamplePosition(aim with { Y = aim.Y - 0.5f }, 3f, out var under) && under.Y < aim.Y && MathF.Abs(under.Y - body.Feet.Y) > 0.2f)
         {
-            floorGuess = under.Y;
+            floors.Add(under.Y);
         }
-        for (float r = 0.5f; r <= 2.0f; r += 0.3f)
+        foreach (float floor in floors)
         {
-            for (int a = 0; a < 16; a++)
+            for (float r = 0.5f; r <= 2.0f; r += 0.3f)
             {
-                float angle = a * MathF.PI / 8f;
-                var candidate = new Vector3(aim.X + (MathF.Cos(angle) * r), floorGuess, aim.Z + (MathF.Sin(angle) * r));
-                if (!host.Navigation.SamplePosition(candidate, 0.6f, out var spot) || HouseMap.Flat(spot - candidate).Length() > 0.15f)
+                for (int a = 0; a < 16; a++)
                 {
-                    continue;
-                }
-                var eye = spot + new Vector3(0, eyeHeight, 0);
-                var toAim = aim - eye;
-                if (toAim.Length() > reach)
-                {
-                    continue;
-                }
-                if (!host.Physics.Raycast(eye, toAim, reach, layers, out var hit))
-                {
-                    continue;
-                }
-                if (hit.GameObject == wanted || (objective.Target is Door door && IsDoorSide(hit.GameObject, door)))
-                {
-                    yield return spot;
+                    float angle = a * MathF.PI / 8f;
+                    var candidate = new Vector3(aim.X + (MathF.Cos(angle) * r), floor, aim.Z + (MathF.Sin(angle) * r));
+                    if (!host.Navigation.SamplePosition(candidate, 0.6f, out var spot) || HouseMap.Flat(spot - candidate).Length() > 0.15f
+                        || MathF.Abs(spot.Y - candidate.Y) > 0.3f)
+                    {
+                        continue;
+                    }
+                    var eye = spot + new Vector3(0, eyeHeight, 0);
+                    var toAim = aim - eye;
+                    if (toAim.Length() <= reach && host.Physics.Raycast(eye, toAim, reach, layers, out var hit)
+                        && (hit.GameObject == wanted || (objective.Target is Door door && IsDoorSide(hit.GameObject, door))))
+                    {
+                        yield return spot;
+                    }
                 }
             }
         }

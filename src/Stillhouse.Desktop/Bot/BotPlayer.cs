@@ -254,7 +254,7 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
             {
                 estimate = floor;
             }
-            memory.Hear(estimate, 0.5f + (d * MathF.Sin(spread * MathF.PI / 180f)), now, step);
+            memory.Hear(estimate, 0.5f + (0.5f * d * MathF.Sin(spread * MathF.PI / 180f)), now, step);
         }
     }
 
