@@ -33,6 +33,10 @@ internal sealed partial class BotPlayer
     private double? hiddenSince;
     private Objective? refuge;
     private double refugeChosen = double.NegativeInfinity;
+    private double refugeSince = double.NegativeInfinity;
+
+    /// <summary>How long the bot keeps going for a hiding place it ran for after the danger seems past.</summary>
+    private const double RefugeCommitment = 8.0;
 
     /// <summary>
     /// How near the enemy may be to <paramref name="point"/> by now, walking the floor: the distance from where it was
@@ -57,9 +61,9 @@ internal sealed partial class BotPlayer
         bool lyingLow = now < lieLowUntil;
         if (!seenNow && !lyingLow && (near is null || near >= DangerDistance))
         {
-            if (refuge is not null && now - refugeChosen < 1.5 && !seenNow)
+            if (refuge is not null && now - refugeSince < RefugeCommitment)
             {
-                // Keep going a moment: the danger just passed out of mind, not out of the house.
+                // Once it has run for a hiding place it gets in: the danger has passed out of mind, not out of the house.
                 Pursue(refuge, now, cautious: false);
                 Doing = "getting out of the enemy's way: " + refuge.What;
                 return true;
@@ -70,6 +74,10 @@ internal sealed partial class BotPlayer
         if (refuge is null || now - refugeChosen > 1.0)
         {
             var choice = Refuge(now);
+            if (choice != refuge)
+            {
+                refugeSince = now;
+            }
             refuge = choice;
             refugeChosen = now;
         }

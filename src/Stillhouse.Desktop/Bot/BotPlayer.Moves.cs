@@ -109,6 +109,13 @@ internal sealed partial class BotPlayer
             Act(objective, now);
             return;
         }
+        if (cautious && !RouteClear(now))
+        {
+            // The way ahead runs near where the enemy is: still and listening until it moves off, rather than walking up to it.
+            Doing = $"keeping still on the way to {objective.What}, listening";
+            LookOut(memory.Position + new Vector3(0, 1.4f, 0), now);
+            return;
+        }
         Doing = objective.What;
         WalkAlong(corners, now, objective.Kind == ObjectiveKind.Escape ? null : objective.Point);
     }
@@ -158,11 +165,17 @@ internal sealed partial class BotPlayer
             {
                 Doing = $"opening the {Objective.Name(door)}";
                 var face = p + new Vector3(0, 1.2f, 0) + (n * (0.03f * side));
-                if (body.LookAt(host, face) && IsDoorSide(interact.Target, door) && now - pressedAt > 0.5)
+                bool aimed = body.LookAt(host, face);
+                if (aimed && IsDoorSide(interact.Target, door) && now - pressedAt > 0.5)
                 {
                     body.Press("Interact");
                     pressedAt = now;
                     lastDoorPress = host.Time.FrameCount;
+                }
+                else if (aimed && !IsDoorSide(interact.Target, door) && depth > 0.6f)
+                {
+                    // Out of reach from here (the foot of a stair, a low floor): closer.
+                    body.Walk(-n * side, 0.4f);
                 }
                 return true;
             }
