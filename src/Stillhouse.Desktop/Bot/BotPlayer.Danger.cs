@@ -6,19 +6,18 @@ namespace Stillhouse.Desktop.Bot;
 internal sealed partial class BotPlayer
 {
     /// <summary>Closer than this (by the walk, after what it may have walked since) the enemy is a danger to get away from.</summary>
-    private static readonly float DangerDistance = P("BOT_DANGER", 4f);
+    private const float DangerDistance = 3f;
 
     /// <summary>
     /// A way ahead is clear when the enemy is at least this far from every part of it, and further by
     /// <see cref="ClearPerMetre"/> for each metre the bot has to walk to get there (the enemy may be coming that way).
     /// </summary>
-    private static readonly float ClearDistance = P("BOT_CLEAR", 3.5f);
+    private const float ClearDistance = 2.5f;
 
-    private static readonly float ClearPerMetre = P("BOT_PERM", 0.3f);
+    private const float ClearPerMetre = 0.15f;
 
     /// <summary>Hidden, the bot comes out once the enemy is at least this far.</summary>
-    private static readonly float LeaveHiding = P("BOT_LEAVE", 5f);
-    private static float P(string n, float d) => Environment.GetEnvironmentVariable(n) is { } v ? float.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : d;
+    private const float LeaveHiding = 4f;
 
     /// <summary>How far along the way ahead a doorway check looks.</summary>
     private const float LookAhead = 14f;
@@ -165,7 +164,6 @@ internal sealed partial class BotPlayer
                 var point = Vector3.Lerp(corners[i - 1], corners[i], t / length);
                 if (EnemyDistance(point, now) is { } d && d < ClearDistance + (ClearPerMetre * (walked + t)))
                 {
-                    if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null) Console.Error.WriteLine($"UNCLEAR at {point} d {d} walked {walked + t} path {navPath.Corners.Length}");
                     return false;
                 }
             }

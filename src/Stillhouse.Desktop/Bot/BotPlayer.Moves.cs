@@ -19,7 +19,7 @@ internal sealed partial class BotPlayer
     private float throughSide;
 
     /// <summary>How far in front of a doorway's middle the bot stands to open it: clear of a leaf that swings its way.</summary>
-    private const float FrontOfDoor = 1.75f;
+    private const float FrontOfDoor = 1.45f;
 
     private LayerMask doorLayers;
     private Door? pushing;
@@ -136,22 +136,24 @@ internal sealed partial class BotPlayer
         float lateral = Vector3.Dot(offset, across);
         if (committed != door)
         {
-            // Square in front of the doorway first.
-            var front = p + (n * (side * FrontOfDoor));
-            if (MathF.Abs(lateral) > 0.35f || MathF.Abs(depth - FrontOfDoor) > 0.4f)
+            // In front of the doorway first, clear of the leaf's swing.
+            var front = FrontOf(door, side);
+            var toFront = HouseMap.Flat(front - body.Feet);
+            if (toFront.Length() <= 0.2f)
             {
-                if (!host.Navigation.SamplePosition(front with { Y = body.Feet.Y }, 0.5f, out var spot))
-                {
-                    spot = front;
-                }
+                frontReached = door;
+            }
+            // Once there, small steps (closer to reach the leaf, a push by it) do not send it back.
+            if (frontReached != door || toFront.Length() > 1.0f)
+            {
+                frontReached = null;
                 Doing = $"going to the {Objective.Name(door)}";
-                var to = HouseMap.Flat(spot - body.Feet);
-                if (LeafInTheWay(body.Feet, to, now, null))
+                if (LeafInTheWay(body.Feet, toFront, now, null))
                 {
                     return true;
                 }
-                Unstuck(ref to, now);
-                body.Walk(to, MathF.Min(1f, to.Length() / MathF.Max(1e-3f, player.walkSpeed * host.Time.DeltaTime)));
+                Unstuck(ref toFront, now);
+                body.Walk(toFront, MathF.Min(1f, toFront.Length() / MathF.Max(1e-3f, player.walkSpeed * host.Time.DeltaTime)));
                 body.Turn(host, BotBody.YawOf(-n * side), 0f);
                 return true;
             }
@@ -205,6 +207,44 @@ internal sealed partial class BotPlayer
         committed = null;
         return false;
     }
+
+    /// <summary>
+    /// Where to stand in front of <paramref name="door"/> on <paramref name="side"/>: as near the middle of the doorway
+    /// and as square on as the floor allows, and out of reach of the leaf as it swings (it may swing either way).
+    /// </summary>
+    private Vector3 FrontOf(Door door, float side)
+    {
+        if (fronts.TryGetValue((door, side), out var known))
+        {
+            return known;
+        }
+        var p = door.Transform.Position;
+        var n = HouseMap.Flat(door.Transform.Forward);
+        var across = HouseMap.Flat(door.Transform.Right);
+        var hinge = HouseMap.Flat(door.Transform.Children.FirstOrDefault()?.Position ?? p);
+        float awayFromHinge = MathF.Sign(Vector3.Dot(HouseMap.Flat(p) - hinge, across));
+        var best = p + (n * (side * FrontOfDoor));
+        foreach (float lateral in FrontLaterals)
+        {
+            foreach (float depth in FrontDepths)
+            {
+                var spot = p + (n * (side * depth)) + (across * (awayFromHinge * lateral));
+                if (host.Navigation.SamplePosition(spot with { Y = p.Y }, 1.5f, out var floor) && HouseMap.Flat(floor - spot).Length() < 0.1f
+                    && Vector3.Distance(HouseMap.Flat(floor), hinge) >= ClearOfSwing - 0.1f)
+                {
+                    fronts[(door, side)] = floor;
+                    return floor;
+                }
+            }
+        }
+        fronts[(door, side)] = best;
+        return best;
+    }
+
+    private static readonly float[] FrontLaterals = [0f, 0.2f, 0.4f, 0.6f, 0.8f];
+    private static readonly float[] FrontDepths = [1.45f, 1.3f, 1.6f, 1.75f, 1.15f, 2.0f];
+    private readonly Dictionary<(Door, float), Vector3> fronts = new();
+    private Door? frontReached;
 
     private static bool IsDoorSide(GameObject? target, Door door) =>
         target?.GetComponent<DoorSiders>() is { } handle && handle.genDoor == door;
@@ -271,7 +311,6 @@ internal sealed partial class BotPlayer
         var hinge = pushingLeaf.Parent?.Position ?? pushingLeaf.Position;
         var fromHinge = HouseMap.Flat(feet - hinge);
         bool aimed = body.LookAt(host, pushingLeaf.Position);
-        if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null) Console.Error.WriteLine($"PUSH aimed {aimed} target {interact.Target?.Transform.Path} fromHinge {fromHinge.Length():F2} leaf {pushingLeaf.Position} feet {feet}");
         if (fromHinge.Length() < ClearOfSwing)
         {
             // Out of the leaf's sweep first, or it pushes the body out through the doorway as it swings shut.

@@ -136,26 +136,8 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
         }
     }
 
-    private string lastTrace = "";
-    private GameObject? traceEnemy;
-
-    private void Trace()
-    {
-        if (Environment.GetEnvironmentVariable("BOT_TRACE") is null) return;
-        traceEnemy ??= host.ActiveScene.AllObjects().FirstOrDefault(o => o.Tag == "Enemy");
-        var e = traceEnemy?.Transform.Position ?? default;
-        var p = body.Feet;
-        string line = $"{Doing} | mem {memory.Clue} {memory.Position:F1} reach {memory.Reach(host.Time.Time):F1} clear {clear}";
-        if (line != lastTrace || host.Time.FrameCount % 120 == 0)
-        {
-            Console.Error.WriteLine($"TRACE {host.Time.Time:F2} me ({p.X:F2},{p.Y:F2},{p.Z:F2}) enemy ({e.X:F1},{e.Z:F1}) seen={seenNow} {line}");
-            lastTrace = line;
-        }
-    }
-
     private void Play()
     {
-        Trace();
         double now = host.Time.Time;
         if (Finished)
         {
@@ -243,11 +225,6 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
             float d = Hearing.DistanceOf(sound.Loudness, step ? stepLoudness : 1f);
             var (yaw, spread) = step ? Narrow(sound, d, now) : (BotBody.YawOf(sound.Direction), 22.5f);
             var direction = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
-            if (Environment.GetEnvironmentVariable("BOT_TRACE") is not null && traceEnemy is not null)
-            {
-                var te = traceEnemy.Transform.Position - sound.Listener;
-                Console.Error.WriteLine($"HEAR {sound.Caption} sector {BotBody.YawOf(sound.Direction):F0} narrowed {yaw:F0}±{spread:F0} true {BotBody.YawOf(te):F0} d {d:F1} trued {HouseMap.Flat(te).Length():F1} view {body.Yaw:F0}");
-            }
             var estimate = sound.Listener + (direction * d);
             estimate.Y = body.Feet.Y;
             if (host.Navigation.SamplePosition(estimate, 3f, out var floor))
