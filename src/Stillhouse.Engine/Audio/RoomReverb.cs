@@ -40,7 +40,11 @@ internal sealed class RoomReverb
     private float enclosure;
     private float targetEnclosure;
     private float damping;
-    private long glideCounter;
+    private int untilGlide = GlideEvery;
+    private bool resting;
+    private long quietFrames;
+    private readonly int[] tapLeft = new int[TapTimes.Length];
+    private readonly int[] tapRight = new int[TapTimes.Length];
 
     public RoomReverb(int sampleRate)
     {
@@ -54,6 +58,7 @@ internal sealed class RoomReverb
         SetRoom(RoomAcoustics.Default);
         Array.Copy(targetLength, length, Lines);
         earlyDelay = earlyTarget;
+        PlaceTaps();
         decay = targetDecay;
         enclosure = targetEnclosure;
         UpdateGains();
@@ -79,10 +84,15 @@ internal sealed class RoomReverb
     /// <summary>Adds the room's answer to <paramref name="send"/> (mono, one sample a frame) into <paramref name="stereo"/>.</summary>
     public void Process(ReadOnlySpan<float> send, Span<float> stereo)
     {
+        if (IsAtRest(send))
+        {
+            return;
+        }
         for (int f = 0; f < send.Length; f++)
         {
-            if (++glideCounter % GlideEvery == 0)
+            if (--untilGlide == 0)
             {
+                untilGlide = GlideEvery;
                 Glide();
             }
             float x = send[f];
@@ -91,13 +101,16 @@ internal sealed class RoomReverb
             float earlyRight = 0f;
             for (int t = 0; t < TapTimes.Length; t++)
             {
-                int back = (int)(TapTimes[t] * earlyDelay);
-                earlyLeft += TapGains[t] * Early(back);
-                earlyRight += TapGains[t] * Early(back + (earlyDelay / 7) + 3);
+                earlyLeft += TapGains[t] * Early(tapLeft[t]);
+                earlyRight += TapGains[t] * Early(tapRight[t]);
             }
-            earlyAt = (earlyAt + 1) % early.Length;
+            if (++earlyAt == early.Length)
+            {
+                earlyAt = 0;
+            }
 
             float sum = 0f;
+            float keep = 1f - damping;
             for (int i = 0; i < Lines; i++)
             {
                 var line = lines[i];
@@ -107,9 +120,11 @@ internal sealed class RoomReverb
                     read += line.Length;
                 }
                 // Each pass loses highs faster than lows: a one-pole low-pass inside the loop.
-                low[i] += (1f - damping) * (line[read] - low[i]);
-                outs[i] = low[i] * gain[i];
-                sum += outs[i];
+                float l = low[i] + (keep * (line[read] - low[i]));
+                low[i] = l;
+                float o = l * gain[i];
+                outs[i] = o;
+                sum += o;
             }
             // Householder mixing: every line feeds every other, energy kept.
             float mix = sum * (2f / Lines);
@@ -120,13 +135,62 @@ internal sealed class RoomReverb
             {
                 var line = lines[i];
                 line[writeAt[i]] = outs[i] - mix + ((i & 1) == 0 ? input : -input);
-                writeAt[i] = (writeAt[i] + 1) % line.Length;
+                if (++writeAt[i] == line.Length)
+                {
+                    writeAt[i] = 0;
+                }
                 left += (i & 2) == 0 ? outs[i] : -outs[i];
                 right += (i & 4) == 0 ? outs[i] : -outs[i];
             }
             float level = Wet * enclosure;
             stereo[f * 2] += level * ((0.35f * left) + earlyLeft);
             stereo[(f * 2) + 1] += level * ((0.35f * right) + earlyRight);
+        }
+    }
+
+    /// <summary>
+    /// True once nothing has been sent for long enough that the tail has fallen 90 dB (one and a half decay times):
+    /// then the block is skipped (most of the time in a quiet house). The state is cleared once, so the next sound
+    /// starts from silence.
+    /// </summary>
+    private bool IsAtRest(ReadOnlySpan<float> send)
+    {
+        foreach (float x in send)
+        {
+            if (x != 0f)
+            {
+                quietFrames = 0;
+                resting = false;
+                return false;
+            }
+        }
+        if (resting)
+        {
+            return true;
+        }
+        quietFrames += send.Length;
+        if (quietFrames < (1.5f * decay * sampleRate) + lines[^1].Length + early.Length)
+        {
+            return false;
+        }
+        foreach (var line in lines)
+        {
+            Array.Clear(line);
+        }
+        Array.Clear(early);
+        Array.Clear(low);
+        Array.Clear(outs);
+        resting = true;
+        return true;
+    }
+
+    // The right ear's reflections come a seventh of the room's time later than the left's.
+    private void PlaceTaps()
+    {
+        for (int t = 0; t < TapTimes.Length; t++)
+        {
+            tapLeft[t] = (int)(TapTimes[t] * earlyDelay);
+            tapRight[t] = tapLeft[t] + (earlyDelay / 7) + 3;
         }
     }
 
@@ -150,6 +214,7 @@ internal sealed class RoomReverb
         if (earlyDelay != earlyTarget)
         {
             earlyDelay += earlyDelay < earlyTarget ? 1 : -1;
+            PlaceTaps();
         }
         float step = 0.002f;
         if (decay != targetDecay || enclosure != targetEnclosure || moved)
