@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Stillhouse.Engine.Audio;
 
 /// <summary>
@@ -9,7 +11,12 @@ namespace Stillhouse.Engine.Audio;
 /// </summary>
 internal sealed class RoomReverb
 {
+    // Eight lines: one 256-bit vector of floats, so a pass over all of them is a handful of vector operations.
     private const int Lines = 8;
+
+    // Each ear hears the lines with its own pattern of signs, so the two tails are uncorrelated.
+    private static readonly Vector256<float> LeftSigns = Signs(2);
+    private static readonly Vector256<float> RightSigns = Signs(4);
     private const float SpeedOfSound = 343f;
 
     // Relative line lengths (mutually prime at 48 kHz) for a room of mean free path 1 m; scaled by the room.
@@ -30,6 +37,8 @@ internal sealed class RoomReverb
     private readonly float[] gain = new float[Lines];
     private readonly float[] low = new float[Lines];
     private readonly float[] outs = new float[Lines];
+    private readonly float[] reads = new float[Lines];
+    private Vector256<float> keepVector;
     private readonly float[] early;
     private readonly int[] writeAt = new int[Lines];
     private int earlyAt;
@@ -109,28 +118,21 @@ internal sealed class RoomReverb
                 earlyAt = 0;
             }
 
-            float sum = 0f;
-            float keep = 1f - damping;
+            // Each pass loses highs faster than lows: a one-pole low-pass inside the loop, all eight lines at once.
             for (int i = 0; i < Lines; i++)
             {
-                var line = lines[i];
                 int read = writeAt[i] - length[i];
-                if (read < 0)
-                {
-                    read += line.Length;
-                }
-                // Each pass loses highs faster than lows: a one-pole low-pass inside the loop.
-                float l = low[i] + (keep * (line[read] - low[i]));
-                low[i] = l;
-                float o = l * gain[i];
-                outs[i] = o;
-                sum += o;
+                reads[i] = lines[i][read < 0 ? read + lines[i].Length : read];
             }
+            var lows = Vector256.Create(low);
+            lows += keepVector * (Vector256.Create(reads) - lows);
+            lows.CopyTo(low);
+            var outVector = lows * Vector256.Create(gain);
+            outVector.CopyTo(outs);
+            float sum = Vector256.Sum(outVector);
             // Householder mixing: every line feeds every other, energy kept.
             float mix = sum * (2f / Lines);
             float input = (x * 0.5f) + (0.25f * (earlyLeft + earlyRight));
-            float left = 0f;
-            float right = 0f;
             for (int i = 0; i < Lines; i++)
             {
                 var line = lines[i];
@@ -139,9 +141,9 @@ internal sealed class RoomReverb
                 {
                     writeAt[i] = 0;
                 }
-                left += (i & 2) == 0 ? outs[i] : -outs[i];
-                right += (i & 4) == 0 ? outs[i] : -outs[i];
             }
+            float left = Vector256.Dot(outVector, LeftSigns);
+            float right = Vector256.Dot(outVector, RightSigns);
             float level = Wet * enclosure;
             stereo[f * 2] += level * ((0.35f * left) + earlyLeft);
             stereo[(f * 2) + 1] += level * ((0.35f * right) + earlyRight);
@@ -194,6 +196,16 @@ internal sealed class RoomReverb
         }
     }
 
+    private static Vector256<float> Signs(int bit)
+    {
+        var signs = new float[Lines];
+        for (int i = 0; i < Lines; i++)
+        {
+            signs[i] = (i & bit) == 0 ? 1f : -1f;
+        }
+        return Vector256.Create(signs);
+    }
+
     private float Early(int back)
     {
         int i = earlyAt - back;
@@ -234,5 +246,6 @@ internal sealed class RoomReverb
         }
         // Bigger, longer rooms are darker in their tails.
         damping = System.Math.Clamp(0.15f + (0.1f * decay), 0.15f, 0.5f);
+        keepVector = Vector256.Create(1f - damping);
     }
 }
