@@ -28,6 +28,7 @@ public sealed class GameModule : IGameModule
         {
             host.Audio.RegisterClip(Shared.GetOrAdd(name, static n => new AudioClip(n, Synth.SampleRate, () => SoundLibrary.Create(n).Samples)));
         }
+        InterfaceSounds.Attach(host);
         if (Interlocked.Exchange(ref workerStarted, 1) == 0)
         {
             ThreadPool.UnsafeQueueUserWorkItem(static _ => MakeAll(), null);

@@ -1,5 +1,6 @@
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Animation;
 
@@ -286,7 +287,7 @@ public sealed class AnimationSystem
             {
                 throw new AnimationContentException($"{file}: no such {kind}");
             }
-            var result = parse(File.ReadAllText(path), file);
+            var result = parse(RegularFile.ReadAllText(path), file);
             cache[name] = result;
             return result;
         }

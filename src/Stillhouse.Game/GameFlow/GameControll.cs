@@ -71,7 +71,7 @@ public sealed partial class GameControll : Component
     public bool IsPaused => paused;
 
     /// <summary>True once the game is over or won: the end panels stay up, and the game no longer pauses over them.</summary>
-    private bool IsOver => gameOverPanel.ActiveSelf || gameWinPanel.ActiveSelf;
+    public bool IsOver => gameOverPanel.ActiveSelf || gameWinPanel.ActiveSelf;
 
     protected override void OnFirstFrame()
     {
