@@ -64,6 +64,7 @@ public class AnimationSamplingBench
     public void EmptyFrame() => empty.Tick(FrameTime);
 
     [Benchmark]
+    [Goal(AllocatedBytes = 0)]
     public void TwentyRigsAndFiftyPlayers() => busy.Tick(FrameTime);
 
     private static string ContentFolder()

@@ -41,6 +41,7 @@ public class FrameBench
     public void EmptyFrame() => empty.Tick(1f / 60f);
 
     [Benchmark]
+    [Goal(AllocatedBytes = 0)]
     public void TwoThousandObjectsFiveHundredSequences() => busy.Tick(1f / 60f);
 
     [GlobalCleanup]

@@ -48,6 +48,7 @@ public class ChaseFrameBench
     public void EmptyFrame() => empty.Tick(FrameTime);
 
     [Benchmark]
+    [Goal(MedianMilliseconds = 0.25, AllocatedBytes = 0)]
     public void ChaseFrame() => chase.Tick(FrameTime);
 
     [GlobalCleanup]

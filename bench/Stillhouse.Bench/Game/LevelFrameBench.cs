@@ -11,7 +11,7 @@ namespace Stillhouse.Bench.Game;
 /// against an empty frame of the same run, in two situations. Patrol: the player walks out of the spawn once the
 /// level start frees them, then slips unseen into the bedroom's bed and keeps pushing forward there, while the
 /// enemy patrols the whole house: it senses, draws waypoints, walks its agent through doorways, waits, and
-/// animates. Chase: the player paces the hallway back and forth in the enemy's view and the enemy pursues them,
+/// animates. Chase: the enemy comes in a few metres ahead of the player's spawn, facing it; the player paces back and forth in its view and the enemy pursues them,
 /// re-planning towards a moving target every frame; at each turn the two pass each other, so the enemy loses
 /// sight for a moment and its pursuit carries on through the lost-player wait until it sees the player again; this copy of the level has a catch distance of 0, so the
 /// pursuit never ends in a catch. A caught player would end the measurement in a game over, so setup refuses to
@@ -38,7 +38,9 @@ public class LevelFrameBench
     private GameControll patrolGame = null!;
     private GameHost chase = null!;
     private GameControll chaseGame = null!;
+    private System.Numerics.Vector3 patrolStart;
     private int chaseFrames;
+    private int patrolFrames;
     private int chaseFramesInSight;
 
     [GlobalSetup]
@@ -50,9 +52,7 @@ public class LevelFrameBench
         var bed = Bed(patrol);
         (chase, chaseGame) = LevelHost.Load();
         chaseGame.enemy.catchDistance = 0f;
-        // The enemy starts its pursuit from the far end of the hallway, facing the player.
-        chaseGame.enemySpawnPoint.Position = new System.Numerics.Vector3(17f, 0f, 7f);
-        chaseGame.enemySpawnPoint.Rotation = Engine.Math.Placement.Euler(0f, 270f, 0f);
+        LevelHost.FaceEnemyToPlayer(chase, chaseGame);
         for (int frame = 0; frame < WarmUpFrames; frame++)
         {
             if (frame == HideFrame)
@@ -60,26 +60,31 @@ public class LevelFrameBench
                 bed.Interact();
             }
             empty.Tick(FrameTime);
-            PatrolFrame();
-            ChaseFrame();
+            Patrol();
+            Chase();
         }
         CheckPatrolling("after the warm-up");
         CheckChasing("during the warm-up");
-        (chaseFrames, chaseFramesInSight) = (0, 0);
+        patrolStart = patrolGame.enemy.Transform.Position;
+        (chaseFrames, chaseFramesInSight, patrolFrames) = (0, 0, 0);
     }
 
     [Benchmark(Baseline = true)]
     public void EmptyFrame() => empty.Tick(FrameTime);
 
+    // Named apart from ChaseFrameBench's frame, so a filter for one does not pick up the other.
     [Benchmark]
-    public void PatrolFrame()
+    [Goal(MedianMilliseconds = 0.25, AllocatedBytes = 0)]
+    public void Patrol()
     {
+        patrolFrames++;
         patrol.Input.WriteAxis("Vertical", 1f);
         patrol.Tick(FrameTime);
     }
 
     [Benchmark]
-    public void ChaseFrame()
+    [Goal(MedianMilliseconds = 0.25, AllocatedBytes = 0)]
+    public void Chase()
     {
         chaseFrames++;
         chase.Input.WriteAxis("Vertical", (chaseFrames / PaceFrames) % 2 == 0 ? 1f : -1f);
@@ -94,6 +99,12 @@ public class LevelFrameBench
     public void Cleanup()
     {
         CheckPatrolling("after the measurement");
+        // A process that measures the patrol steps it many thousand times: an enemy that stood still all along was not patrolling.
+        float walked = System.Numerics.Vector3.Distance(patrolStart, patrolGame.enemy.Transform.Position);
+        if (patrolFrames > 10_000 && (!patrolGame.enemy.GameObject.ActiveInHierarchy || walked < 1f))
+        {
+            throw new InvalidOperationException($"the level is not in its patrol after the measurement: the enemy is {(patrolGame.enemy.GameObject.ActiveInHierarchy ? "in" : "out of")} the level and {walked:F1} m from where it was");
+        }
         CheckChasing("after the measurement");
         empty.Dispose();
         patrol.Dispose();

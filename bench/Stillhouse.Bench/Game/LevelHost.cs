@@ -1,4 +1,6 @@
+using System.Numerics;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Math;
 using Stillhouse.Game;
 using Stillhouse.Game.GameFlow;
 
@@ -19,6 +21,23 @@ internal static class LevelHost
         host.Scenes.LoadNow("Level");
         var game = host.FindFirst<GameControll>() ?? throw new InvalidOperationException("the Level has no GameControll");
         return (host, game);
+    }
+
+    /// <summary>
+    /// Sets the enemy to come in a few clear metres ahead of the player's spawn, facing it, so that it sees the player
+    /// as soon as it is there, wherever the level puts the spawn.
+    /// </summary>
+    public static void FaceEnemyToPlayer(GameHost host, GameControll game)
+    {
+        var spawn = game.playerSpawnPoint;
+        var ahead = Vector3.Normalize(spawn.Forward with { Y = 0f });
+        float clear = 6f;
+        while (clear > 2f && host.Physics.Raycast(spawn.Position + new Vector3(0f, 1f, 0f), ahead, clear + 1f, out _))
+        {
+            clear -= 0.5f;
+        }
+        game.enemySpawnPoint.Position = spawn.Position + (ahead * clear);
+        game.enemySpawnPoint.Rotation = Placement.LookRotation(-ahead, Vector3.UnitY);
     }
 
     /// <summary>

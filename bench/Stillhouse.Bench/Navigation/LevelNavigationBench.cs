@@ -42,9 +42,11 @@ public class LevelNavigationBench
     public void RestOfLevelLoad() => withoutNavigation.Scenes.LoadNow("Level");
 
     [Benchmark]
+    [Goal(MedianMilliseconds = 3)]
     public void NavigationColdBuild() => cold.Navigation.Build(cold.ActiveScene);
 
     [Benchmark]
+    [Goal(MedianMilliseconds = 0.3)]
     public void NavigationFromCache() => cached.Navigation.Build(cached.ActiveScene);
 
     [GlobalCleanup]

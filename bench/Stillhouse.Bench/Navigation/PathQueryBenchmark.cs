@@ -10,7 +10,7 @@ namespace Stillhouse.Bench.Navigation;
 /// <summary>
 /// Path queries between random walkable points of the house, against the nearest-point query the enemy runs
 /// as often (the baseline). After the run it also times each query on its own and prints the median, the p99
-/// and the bytes allocated per query against the 0.5 ms budget.
+/// and the bytes allocated per query against the 0.5 ms budget; a <c>--check</c> run fails when either is missed.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -51,7 +51,8 @@ public class PathQueryBenchmark
         return host.Navigation.CalculatePath(starts[i], goals[i], path);
     }
 
-    [GlobalCleanup]
+    // Only in the path query's own process, after its measured run, so the line is printed once and from optimised code.
+    [GlobalCleanup(Target = nameof(PathQuery))]
     public void Report()
     {
         var times = new double[Pairs * 4];
@@ -72,6 +73,11 @@ public class PathQueryBenchmark
         Console.WriteLine($"// path query over {host.Navigation.WalkableQuads.Count} surface rectangles: median {median * 1000:F1} µs, p99 {p99 * 1000:F1} µs " +
             $"= {p99 / BudgetMilliseconds:P0} of the 0.5 ms budget; {(double)allocated / times.Length:F1} bytes allocated per query");
         host.Dispose();
+        if (GoalCheck.Asked && (p99 > BudgetMilliseconds || allocated > 0))
+        {
+            // Fails this benchmark's process, which fails the checked run.
+            throw new InvalidOperationException($"path query goal missed: p99 {p99 * 1000:F1} µs against the 0.5 ms budget, {allocated} bytes allocated");
+        }
     }
 
     private Vector3 RandomWalkablePoint(ref uint seed)

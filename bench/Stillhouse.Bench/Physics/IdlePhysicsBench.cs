@@ -58,6 +58,7 @@ public class IdlePhysicsBench
     public void PatrolFrameSkipOff() => stepping.Tick(LevelHost.FrameTime);
 
     [Benchmark]
+    [Goal(RatioToBaseline = 0.6)]
     public void PatrolFrameSkipOn() => skipping.Tick(LevelHost.FrameTime);
 
     [GlobalCleanup]

@@ -50,6 +50,7 @@ public class PhysicsBench
     public void OnePhysicsStep() => house.Physics.Simulate(1f / 60f);
 
     [Benchmark]
+    [Goal(AllocatedBytes = 0)]
     public int HundredLineOfSightRays()
     {
         int hits = 0;

@@ -3,12 +3,16 @@ using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.Math;
 using Stillhouse.Game;
+using Stillhouse.Game.EnemyAndHiding;
+using Stillhouse.Game.GameFlow;
 
 namespace Stillhouse.Bench.Rendering;
 
 /// <summary>
-/// The real Level, loaded and settled for a few frames, seen from fixed places along the way out: the player's
-/// cameras are switched off and one camera of the benchmark's own is moved from place to place.
+/// The real Level, loaded and played until the enemy is in, seen from fixed places along the way out: the player's
+/// cameras are switched off and one camera of the benchmark's own is moved from place to place. At each place the
+/// enemy is put a few metres ahead of the camera and called to a point just in front of it, so a moving caster stands
+/// in a light's reach; it catches no one (its catch distance is 0), so the level stays in play.
 /// </summary>
 internal sealed class LevelRoute : IDisposable
 {
@@ -24,7 +28,7 @@ internal sealed class LevelRoute : IDisposable
         ("hall to the west", new Vector3(18f, 1.6f, 7f), 270f, 5f),
     };
 
-    private readonly Camera camera;
+    private const float EyeHeight = 1.6f;
 
     public LevelRoute()
     {
@@ -34,9 +38,16 @@ internal sealed class LevelRoute : IDisposable
             ComponentAssemblies = new[] { GameAssembly.Assembly },
         });
         Host.Scenes.LoadNow("Level");
-        for (int i = 0; i < 10; i++)
+        Enemy = Host.FindFirst<GameControll>()?.enemy ?? throw new BenchSetupException("the Level has no game controller with an enemy");
+        Enemy.catchDistance = 0f;
+        // The level start takes the enemy out for its first seconds.
+        for (int i = 0; i < 60 * 5 && (i < 2 || !Enemy.GameObject.ActiveInHierarchy); i++)
         {
             Host.Tick(1f / 60f);
+        }
+        if (!Enemy.GameObject.ActiveInHierarchy)
+        {
+            throw new BenchSetupException("the enemy did not come into the Level within 5 s of its start");
         }
         foreach (var obj in Host.AllLiveObjects())
         {
@@ -49,18 +60,30 @@ internal sealed class LevelRoute : IDisposable
             }
         }
         var eye = Host.ActiveScene.CreateObject("Bench Camera");
-        camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = 65f;
-        camera.Far = 60f;
+        Camera = eye.AddComponent<Camera>();
+        Camera.FieldOfView = 65f;
+        Camera.Far = 60f;
     }
 
     public GameHost Host { get; }
 
+    public Camera Camera { get; }
+
+    public Enemy Enemy { get; }
+
     public void MoveTo(int place)
     {
         var (_, eye, yaw, pitch) = Places[place];
-        camera.Transform.Position = eye;
-        camera.Transform.Rotation = Placement.Euler(pitch, yaw, 0f);
+        Camera.Transform.Position = eye;
+        Camera.Transform.Rotation = Placement.Euler(pitch, yaw, 0f);
+        var ahead = Vector3.Normalize(Camera.Transform.Forward with { Y = 0f });
+        var floor = eye - new Vector3(0f, EyeHeight, 0f);
+        if (!Host.Navigation.SamplePosition(floor + (ahead * 3.5f), 2f, out var start))
+        {
+            throw new BenchSetupException($"no walkable floor ahead of the place '{Places[place].Name}' to put the enemy on");
+        }
+        Enemy.Transform.Position = start;
+        Enemy.CallEnemy(floor + (ahead * 1.2f));
     }
 
     public void Dispose() => Host.Dispose();

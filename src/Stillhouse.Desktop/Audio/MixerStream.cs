@@ -12,7 +12,7 @@ namespace Stillhouse.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class MixerStream : IDisposable
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = MixingAudioBackend.DefaultSampleRate;
 
     private static MixingAudioBackend? playing;
     private readonly AudioStream stream;

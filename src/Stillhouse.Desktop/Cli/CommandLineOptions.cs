@@ -28,6 +28,8 @@ public static class CommandLineOptions
         var input = new Option<string>("--input") { HelpName = "FILE", Description = "Feed virtual input and UI actions from a script (JSON Lines).", CustomParser = r => ParsePath(r, "--input") };
         var record = new Option<string>("--record") { HelpName = "FILE", Description = "Write the virtual input of the run as such a script.", CustomParser = r => ParsePath(r, "--record") };
         var dump = new Option<string>("--dump") { HelpName = "FILE", Description = "Write the game's state as JSON when the run ends.", CustomParser = r => ParsePath(r, "--dump") };
+        var audioOut = new Option<string>("--audio-out") { HelpName = "FILE", Description = "Write the sound of a headless run to a WAV file (48 kHz stereo float).", CustomParser = r => ParsePath(r, "--audio-out") };
+        var exportClips = new Option<string>("--export-clips") { HelpName = "DIR", Description = "Write every sound of the game as a WAV file into DIR, then stop.", CustomParser = r => ParsePath(r, "--export-clips") };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG when the run ends (window runs).", CustomParser = r => ParsePath(r, "--screenshot") };
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window for this run, whatever the display setting says." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen (borderless) for this run." };
@@ -37,7 +39,7 @@ public static class CommandLineOptions
 
         var root = new RootCommand("Stillhouse: a first-person stealth-horror game.")
         {
-            scene, dataDir, seed, headless, frames, dt, input, record, dump, screenshot, windowed, fullscreen, size, vsync, verbose,
+            scene, dataDir, seed, headless, frames, dt, input, record, dump, audioOut, exportClips, screenshot, windowed, fullscreen, size, vsync, verbose,
         };
         root.Validators.Add(result =>
         {
@@ -73,6 +75,8 @@ public static class CommandLineOptions
                 InputScript = parsed.GetValue(input),
                 RecordFile = parsed.GetValue(record),
                 DumpFile = parsed.GetValue(dump),
+                AudioOutFile = parsed.GetValue(audioOut),
+                ExportClipsFolder = parsed.GetValue(exportClips),
                 ScreenshotFile = parsed.GetValue(screenshot),
                 Windowed = parsed.GetValue(windowed),
                 Fullscreen = parsed.GetValue(fullscreen),

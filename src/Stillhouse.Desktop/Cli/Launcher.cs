@@ -1,6 +1,7 @@
 using Stillhouse.Desktop.Headless;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
+using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Storage;
 
@@ -38,6 +39,7 @@ public static class Launcher
             OutputFile.Check(options.DumpFile, "--dump");
             OutputFile.Check(options.RecordFile, "--record");
             OutputFile.Check(options.ScreenshotFile, "--screenshot");
+            OutputFile.Check(options.AudioOutFile, "--audio-out");
             foreach (var dump in script?.Where(e => e.Kind == ScriptEventKind.Dump) ?? [])
             {
                 OutputFile.Check(dump.Name, $"{options.InputScript}:{dump.Line}");
@@ -88,6 +90,16 @@ public static class Launcher
 
     private static int Play(GameHost host, RunOptions options, IReadOnlyList<ScriptEvent>? script, TextWriter error)
     {
+        if (options.ExportClipsFolder is { } folder)
+        {
+            return ExportClips(host, folder, error);
+        }
+        if (options.AudioOutFile is not null && !options.Headless)
+        {
+            host.Log.Warning("--audio-out records headless runs only; a window run plays on the sound device");
+        }
+        // The mixer is the run's sound device from before the first scene, so its loops begun on awake are recorded.
+        using var recording = options.AudioOutFile is { } audioOut && options.Headless ? new MixRecording(host, audioOut) : null;
         string? sceneError = SceneStart.Load(host, options.Scene);
         if (sceneError is not null)
         {
@@ -110,7 +122,7 @@ public static class Launcher
             host.Log.Warning("a headless run draws nothing, so --screenshot is ignored");
         }
 
-        int code = options.Headless ? HeadlessRunner.Run(host, options, player) : WindowRunner.Run(host, options);
+        int code = options.Headless ? HeadlessRunner.Run(host, options, player, recording) : WindowRunner.Run(host, options);
 
         if (player is { Finished: false })
         {
@@ -120,7 +132,31 @@ public static class Launcher
         var failures = new List<string>();
         Save(() => StateDump.Write(host, options.DumpFile!), options.DumpFile, failures);
         Save(() => recorder!.Write(options.RecordFile!), options.RecordFile, failures);
+        Save(() => recording!.Complete(), recording is null ? null : options.AudioOutFile, failures);
         return failures.Count == 0 ? code : Fail(error, "the run's results could not be written: " + string.Join("; ", failures));
+    }
+
+    /// <summary>Writes every registered clip as "&lt;name&gt;.wav" into <paramref name="folder"/>; 0 when all were written.</summary>
+    private static int ExportClips(GameHost host, string folder, TextWriter error)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (string name in host.Audio.ClipNames.Order(StringComparer.Ordinal))
+            {
+                // A clip's name becomes a file name in the folder: nothing in it may lead elsewhere.
+                if (name.Length == 0 || name is "." or ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('\\'))
+                {
+                    return Fail(error, $"--export-clips: the sound '{name}' has a name that cannot be a file name");
+                }
+                WavRecorder.WriteClip(host.Audio.FindClip(name)!, Path.Combine(folder, name + ".wav"));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail(error, $"--export-clips: {e.Message}");
+        }
+        return 0;
     }
 
     private static void Save(Action write, string? file, List<string> failures)

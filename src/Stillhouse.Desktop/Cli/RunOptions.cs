@@ -31,6 +31,12 @@ public sealed record RunOptions
 
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>Where a headless run writes its mix as a WAV file.</summary>
+    public string? AudioOutFile { get; init; }
+
+    /// <summary>A folder to write every registered sound into, one WAV file each, instead of running.</summary>
+    public string? ExportClipsFolder { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>True when a window was asked for explicitly (the default outside headless runs).</summary>

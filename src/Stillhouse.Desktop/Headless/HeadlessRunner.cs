@@ -6,8 +6,8 @@ namespace Stillhouse.Desktop.Headless;
 /// <summary>Runs a game without a window or sound device: a fixed number of frames at a fixed frame time.</summary>
 public static class HeadlessRunner
 {
-    /// <summary>Runs the frames; returns 0, or 1 when the engine itself failed (the failure is logged).</summary>
-    public static int Run(GameHost host, RunOptions options, InputScriptPlayer? script)
+    /// <summary>Runs the frames, mixing each frame's sound into <paramref name="recording"/> when there is one; returns 0, or 1 when the engine itself failed (the failure is logged).</summary>
+    public static int Run(GameHost host, RunOptions options, InputScriptPlayer? script, MixRecording? recording = null)
     {
         long frames = options.Frames ?? RunOptions.DefaultHeadlessFrames;
         float dt = options.FixedDeltaTime ?? RunOptions.DefaultHeadlessDeltaTime;
@@ -17,6 +17,7 @@ public static class HeadlessRunner
             try
             {
                 host.Tick(dt);
+                recording?.Advance(dt);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

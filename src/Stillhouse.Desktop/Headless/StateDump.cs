@@ -48,6 +48,14 @@ public static class StateDump
                 ["position"] = values.Write(s.Position),
                 ["volume"] = values.Write(s.Volume),
                 ["source"] = s.Source,
+                ["gain"] = values.Write(s.Shape.Gain),
+                ["pan"] = values.Write(s.Shape.Pan),
+                ["cutoff"] = s.Shape.IsFiltered ? values.Write(s.Shape.LowPassHz) : null,
+                ["reverb"] = values.Write(s.Shape.Reverb),
+                ["rear"] = values.Write(s.Shape.Rear),
+                ["occluders"] = s.Shape.Occluders,
+                ["pitch"] = values.Write(s.Shape.Pitch),
+                ["bus"] = s.Shape.Bus.ToString(),
             }).ToArray()),
             ["services"] = new JsonArray(host.Services.Calls.Select(c => (JsonNode?)new JsonObject
             {

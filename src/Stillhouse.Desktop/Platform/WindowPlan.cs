@@ -15,7 +15,7 @@ public sealed record WindowPlan
     public int Height { get; init; } = 720;
 
     /// <summary>One of <see cref="SettingsTable.DisplayModes"/>.</summary>
-    public string Mode { get; init; } = "windowed";
+    public string Mode { get; init; } = SettingsTable.DisplayMode.Default;
 
     public bool VSync { get; init; } = true;
 
@@ -28,17 +28,17 @@ public sealed record WindowPlan
     /// <summary>The remembered top-left corner of the window, or null to let the desktop place it.</summary>
     public (int X, int Y)? Position { get; init; }
 
-    public static WindowPlan For(RunOptions options, PlayerSettings settings)
+    public static WindowPlan For(RunOptions options, SettingsRegistry settings)
     {
         var (width, height) = (options.Width, options.Height);
         if (!options.SizeGiven && settings.IsStored(SettingsTable.Resolution)
-            && SettingDefinition.TryParsePair(settings.GetString(SettingsTable.Resolution), 'x', out int w, out int h))
+            && TextSetting.TryParsePair(settings.Get(SettingsTable.Resolution), 'x', out int w, out int h))
         {
             (width, height) = (w, h);
         }
-        string mode = options.Fullscreen ? "borderless" : options.Windowed ? "windowed" : settings.GetString(SettingsTable.DisplayMode);
+        string mode = options.Fullscreen ? "borderless" : options.Windowed ? "windowed" : settings.Get(SettingsTable.DisplayMode);
         (int, int)? position = null;
-        if (!options.SizeGiven && SettingDefinition.TryParsePair(settings.GetString(SettingsTable.WindowPosition), ',', out int x, out int y))
+        if (!options.SizeGiven && TextSetting.TryParsePair(settings.Get(SettingsTable.WindowPosition), ',', out int x, out int y))
         {
             position = (x, y);
         }
@@ -47,10 +47,10 @@ public sealed record WindowPlan
             Width = System.Math.Max(64, width),
             Height = System.Math.Max(64, height),
             Mode = mode,
-            VSync = options.VSync ?? (options.FixedDeltaTime is null && settings.IsOn(SettingsTable.VSync)),
+            VSync = options.VSync ?? (options.FixedDeltaTime is null && settings.Get(SettingsTable.VSync)),
             // A run at a fixed frame time is a replay or a test: it runs as fast as it can.
-            FrameLimit = options.FixedDeltaTime is null ? settings.GetInt(SettingsTable.FrameLimit) : 0,
-            Msaa = settings.GetInt(SettingsTable.Msaa),
+            FrameLimit = options.FixedDeltaTime is null ? settings.Get(SettingsTable.FrameLimit) : 0,
+            Msaa = settings.Get(SettingsTable.Msaa),
             Position = position,
         };
     }
@@ -66,6 +66,18 @@ public sealed record WindowPlan
         int left = position.X + System.Math.Min(grip, width / 2);
         int top = position.Y + (grip / 2);
         return monitors.Any(m => left >= m.X && left < m.X + m.Width && top >= m.Y && top < m.Y + m.Height);
+    }
+
+    /// <summary>
+    /// Where a window of the given size goes so that all of it is on <paramref name="monitor"/>, leaving room above for
+    /// the title bar: moved as little as it can be; a window larger than the screen keeps its top-left corner on it.
+    /// </summary>
+    public static (int X, int Y) OnScreen((int X, int Y) position, int width, int height, (int X, int Y, int Width, int Height) monitor)
+    {
+        const int titleBar = 32;
+        int x = System.Math.Max(monitor.X, System.Math.Min(position.X, monitor.X + monitor.Width - width));
+        int y = System.Math.Max(monitor.Y + titleBar, System.Math.Min(position.Y, monitor.Y + monitor.Height - height));
+        return (x, y);
     }
 
     /// <summary>The display mode F11 or Alt+Enter switches to: full screen (borderless) from a window, back to a window from either full-screen mode.</summary>

@@ -47,8 +47,17 @@ public static class WindowRunner
         using var window = new GameWindow(host, litFragmentShader, display);
         host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.Folders.Config, host.Log)));
         long frames = 0;
-        while (!Raylib.WindowShouldClose() && !host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
+        while (!host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
         {
+            // Closing the window is a request the level may hold to ask first; raylib reports it once per click.
+            if (Raylib.WindowShouldClose())
+            {
+                host.Platform.RequestClose();
+                if (host.Platform.QuitRequested)
+                {
+                    break;
+                }
+            }
             window.RunFrame(options.FixedDeltaTime ?? Raylib.GetFrameTime());
             frames++;
         }
@@ -56,6 +65,7 @@ public static class WindowRunner
         if (options.ScreenshotFile is { } file)
         {
             window.SaveCapture(Path.GetFullPath(file), 1, overwrite: true);
+            window.FinishScreenshots();
         }
         window.Dispose();
         audio.Dispose();

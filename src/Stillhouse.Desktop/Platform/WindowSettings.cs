@@ -15,11 +15,12 @@ internal sealed class WindowSettings : IDisposable
     /// <summary>Sizes offered for the window and for exclusive full screen, those the display can hold.</summary>
     private static readonly (int Width, int Height)[] CommonSizes =
     {
-        (1280, 720), (1366, 768), (1440, 900), (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (3840, 2160),
+        (800, 600), (1024, 576), (1024, 768), (1152, 648), (1280, 720), (1280, 800), (1366, 768), (1440, 900), (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (3840, 2160),
     };
 
     private readonly GameHost host;
     private readonly bool remember;
+    private readonly List<IDisposable> subscriptions = new();
 
     public WindowSettings(GameHost host, WindowPlan plan, bool remember)
     {
@@ -32,7 +33,11 @@ internal sealed class WindowSettings : IDisposable
         ApplyMode(plan.Mode);
         Raylib.SetTargetFPS(plan.FrameLimit);
         host.Platform.Resolutions = ResolutionChoices();
-        host.PlayerSettings.Changed += Apply;
+        var settings = host.PlayerSettings;
+        subscriptions.Add(settings.Subscribe(SettingsTable.DisplayMode, ApplyMode));
+        subscriptions.Add(settings.Subscribe(SettingsTable.Resolution, _ => ApplyResolution()));
+        subscriptions.Add(settings.Subscribe(SettingsTable.VSync, ApplyVSync));
+        subscriptions.Add(settings.Subscribe(SettingsTable.FrameLimit, Raylib.SetTargetFPS));
     }
 
     /// <summary>The display mode the window is in now.</summary>
@@ -40,7 +45,7 @@ internal sealed class WindowSettings : IDisposable
         Raylib.IsWindowFullscreen() ? "fullscreen" : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "borderless" : "windowed";
 
     /// <summary>F11 or Alt+Enter: switches between a window and full screen, as the display setting, so that it is kept.</summary>
-    public void ToggleFullScreen() => host.PlayerSettings.SetString(SettingsTable.DisplayMode, WindowPlan.Toggled(CurrentMode));
+    public void ToggleFullScreen() => host.PlayerSettings.Set(SettingsTable.DisplayMode, WindowPlan.Toggled(CurrentMode));
 
     /// <summary>Stores the window's size and place for the next start, when it is an ordinary window.</summary>
     public void RememberPlacement()
@@ -50,34 +55,31 @@ internal sealed class WindowSettings : IDisposable
             return;
         }
         var settings = host.PlayerSettings;
-        host.PlayerSettings.Changed -= Apply;
+        // Storing the size must not resize the window it was read from.
+        Dispose();
         var place = Raylib.GetWindowPosition();
-        settings.SetString(SettingsTable.Resolution, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
-        settings.SetString(SettingsTable.WindowPosition, $"{(int)place.X},{(int)place.Y}");
+        settings.Set(SettingsTable.Resolution, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        settings.Set(SettingsTable.WindowPosition, $"{(int)place.X},{(int)place.Y}");
     }
 
-    public void Dispose() => host.PlayerSettings.Changed -= Apply;
-
-    private void Apply(string key)
+    public void Dispose()
     {
-        var settings = host.PlayerSettings;
-        switch (key)
+        foreach (var subscription in subscriptions)
         {
-            case SettingsTable.DisplayMode:
-                ApplyMode(settings.GetString(key));
-                break;
-            case SettingsTable.Resolution:
-                ApplyResolution();
-                break;
-            case SettingsTable.VSync when settings.IsOn(key):
-                Raylib.SetWindowState(ConfigFlags.VSyncHint);
-                break;
-            case SettingsTable.VSync:
-                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-                break;
-            case SettingsTable.FrameLimit:
-                Raylib.SetTargetFPS(settings.GetInt(key));
-                break;
+            subscription.Dispose();
+        }
+        subscriptions.Clear();
+    }
+
+    private static void ApplyVSync(bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 
@@ -116,6 +118,7 @@ internal sealed class WindowSettings : IDisposable
         {
             case "windowed":
                 SetSizeFromSetting();
+                KeepOnScreen();
                 break;
             case "fullscreen":
                 Raylib.ToggleFullscreen();
@@ -127,9 +130,23 @@ internal sealed class WindowSettings : IDisposable
 
     private void SetSizeFromSetting()
     {
-        if (SettingDefinition.TryParsePair(host.PlayerSettings.GetString(SettingsTable.Resolution), 'x', out int width, out int height))
+        if (TextSetting.TryParsePair(host.PlayerSettings.Get(SettingsTable.Resolution), 'x', out int width, out int height))
         {
             Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    /// <summary>A window made larger near a screen's edge moves back so that none of it, nor its controls, is off the screen.</summary>
+    private static void KeepOnScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var screen = ((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var place = Raylib.GetWindowPosition();
+        var (x, y) = WindowPlan.OnScreen(((int)place.X, (int)place.Y), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screen);
+        if (x != (int)place.X || y != (int)place.Y)
+        {
+            Raylib.SetWindowPosition(x, y);
         }
     }
 

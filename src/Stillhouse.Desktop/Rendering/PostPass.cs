@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Stillhouse.Desktop.Rendering;
 
 /// <summary>
-/// Puts the 3D view on the window's picture, scaled up from the render scale, and lays a soft glow over the lamps in
-/// sight. The brightness curve, grain and flicker are already in the view (see <see cref="PictureFinish"/>).
+/// Lays a soft glow over the lamps in sight, on the window's picture at full size. The brightness curve, grain,
+/// flicker and vignette are already in the 3D view (see <see cref="PictureFinish"/>).
 /// </summary>
 internal sealed class PostPass : IDisposable
 {
@@ -17,14 +17,6 @@ internal sealed class PostPass : IDisposable
         glow = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(glow, TextureFilter.Bilinear);
         Raylib.UnloadImage(image);
-    }
-
-    /// <summary>Draws <paramref name="scene"/> over the current target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
-    public void Draw(Texture2D scene, int width, int height, SceneRenderer renderer)
-    {
-        // Render textures are stored bottom-up: a negative source height draws them upright.
-        Raylib.DrawTexturePro(scene, new Rectangle(0, 0, scene.Width, -scene.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
-        DrawGlows(width, height, renderer);
     }
 
     public void Dispose() => Raylib.UnloadTexture(glow);

@@ -96,6 +96,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Shadow maps drawn in the last frame.</summary>
     public int ShadowMapsDrawnLastFrame => shadows.DrawnLastFrame;
 
+    /// <summary>Lights of the last frame whose light a shadow map held back.</summary>
+    public int ShadowedLightsLastFrame { get; private set; }
+
     /// <summary>The lamps seen in the last frame, for the glow drawn over the picture.</summary>
     public List<EmissiveGlow> Glows { get; } = new();
 
@@ -308,10 +311,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(view);
         if (shader.IsLit)
         {
-            SetFrameUniforms(eye);
-        }
-        if (shader.IsLit)
-        {
+            SetFrameUniforms(eye, width, height);
             // Depth first, with the plain shader: the lit shader then runs once per visible pixel, never for a
             // surface that something nearer hides.
             Rlgl.ColorMask(false, false, false, false);
@@ -392,14 +392,17 @@ internal sealed class SceneRenderer : IDisposable
         DrawnLastFrame++;
     }
 
-    private void SetFrameUniforms(Vector3 eye)
+    private void SetFrameUniforms(Vector3 eye, int width, int height)
     {
+        SetVec2(shader.ViewSize, new Vector2(width, height));
+        Raylib.SetShaderValue(shader.Shader, shader.Vignette, NightMood.Vignette, ShaderUniformDataType.Float);
         var (ambient, fog, density) = Mood();
         SetVec3(shader.Ambient, Linear(ambient));
         SetVec3(shader.ViewPos, GpuMesh.Flip(eye));
         SetVec3(shader.FogColor, Linear(fog));
         Raylib.SetShaderValue(shader.Shader, shader.FogDensity, density, ShaderUniformDataType.Float);
         frameLightCount = System.Math.Min(frameLights.Count, LitShader.MaxFrameLights);
+        ShadowedLightsLastFrame = 0;
         for (int i = 0; i < frameLightCount; i++)
         {
             var light = frameLights[i];
@@ -412,6 +415,7 @@ internal sealed class SceneRenderer : IDisposable
                 range,
                 MathF.Cos(System.Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f),
                 shadows.Available ? shadows.SlotOf(light) : -1);
+            ShadowedLightsLastFrame += frameLight[i].Shadow != -1 ? 1 : 0;
             float strength = MathF.Max(0f, light.Intensity) * MathF.Max(light.Color.R, MathF.Max(light.Color.G, light.Color.B));
             reach[i] = new LightReach(light.Transform.Position, range, strength, light.Kind == LightKind.Directional);
         }
@@ -422,14 +426,18 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader.Shader, shader.Brightness, settings.Brightness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader.Shader, shader.Grain, settings.FilmGrain ? PictureFinish.GrainAmount : PictureFinish.DitherAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader.Shader, shader.Seed, (float)(seconds * 24.0 % 1000.0), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader.Shader, shader.Flicker, settings.FilmGrain ? PictureFinish.Flicker(seconds) : 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader.Shader, shader.Flicker, settings.FilmGrain && settings.Flicker ? PictureFinish.Flicker(seconds) : 1f, ShaderUniformDataType.Float);
     }
 
     private unsafe void SetShadowConstants()
     {
         Raylib.SetShaderValue(shader.Shader, shader.AtlasCell, new Vector2(1f / 6f, 1f / ShadowMaps.Slots), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader.Shader, shader.AtlasTexel, 1f / ShadowMaps.FaceSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader.Shader, shader.ShadowDepthRange, new Vector2(ShadowMaps.Near, ShadowMaps.Far), ShaderUniformDataType.Vec2);
+        // A perspective view's stored depth at distance z along it is a - b / z, from its near and far planes.
+        float near = ShadowMaps.Near;
+        float far = ShadowMaps.Far;
+        var curve = new Vector2((0.5f * (far + near) / (far - near)) + 0.5f, far * near / (far - near));
+        Raylib.SetShaderValue(shader.Shader, shader.ShadowDepthCurve, curve, ShaderUniformDataType.Vec2);
         if (shadows.Available)
         {
             material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.AtlasTexture;
@@ -504,6 +512,8 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>One light of the frame as the shader takes it, in OpenGL's frame and linear light.</summary>
     private readonly record struct FrameLight(int Kind, Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosCutoff, int Shadow);
+
+    private void SetVec2(int location, Vector2 value) => Raylib.SetShaderValue(shader.Shader, location, value, ShaderUniformDataType.Vec2);
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(shader.Shader, location, value, ShaderUniformDataType.Vec3);
 

@@ -32,13 +32,15 @@ internal sealed class ShaderProgram : IDisposable
             LightCount = Loc("lightCount");
             AtlasCell = Loc("atlasCell");
             AtlasTexel = Loc("atlasTexel");
-            ShadowDepthRange = Loc("shadowDepthRange");
+            ShadowDepthCurve = Loc("shadowDepthCurve");
             SunMatrix = Loc("sunMatrix");
             SunTexel = Loc("sunTexel");
             Brightness = Loc("brightness");
             Grain = Loc("grain");
             Seed = Loc("seed");
             Flicker = Loc("flicker");
+            ViewSize = Loc("viewSize");
+            Vignette = Loc("vignette");
             unsafe
             {
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
@@ -90,7 +92,7 @@ internal sealed class ShaderProgram : IDisposable
 
     public int AtlasTexel { get; }
 
-    public int ShadowDepthRange { get; }
+    public int ShadowDepthCurve { get; }
 
     public int SunMatrix { get; }
 
@@ -103,6 +105,10 @@ internal sealed class ShaderProgram : IDisposable
     public int Seed { get; }
 
     public int Flicker { get; }
+
+    public int ViewSize { get; }
+
+    public int Vignette { get; }
 
     /// <summary>Compiles the given sources; on failure logs one line and returns the plain shader.</summary>
     public static ShaderProgram Load(string vertex, string fragment, EngineLog log)

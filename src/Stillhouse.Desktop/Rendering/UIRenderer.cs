@@ -7,7 +7,7 @@ using EngineImage = Stillhouse.Engine.UI.Image;
 
 namespace Stillhouse.Desktop.Rendering;
 
-/// <summary>Draws the canvases over the 3D view: images with their procedural sprites and fills, text, default slider parts, and the vignette.</summary>
+/// <summary>Draws the canvases over the 3D view: images with their procedural sprites and fills, text, and default slider parts.</summary>
 internal sealed class UIRenderer : IDisposable
 {
     private static readonly string[] FontCandidates =
@@ -29,7 +29,6 @@ internal sealed class UIRenderer : IDisposable
     private readonly List<UIElement> elements = new();
     private readonly Font font;
     private readonly bool ownsFont;
-    private readonly Texture2D vignette;
 
     public UIRenderer(GameHost host)
     {
@@ -48,17 +47,10 @@ internal sealed class UIRenderer : IDisposable
             host.Log.Info("no TrueType font found on the system; using raylib's built-in font");
             font = Raylib.GetFontDefault();
         }
-        var image = Raylib.GenImageGradientRadial(256, 256, 0.35f, new Raylib_cs.Color(0, 0, 0, 0), new Raylib_cs.Color(0, 0, 0, (int)(255 * NightMood.Vignette)));
-        vignette = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(vignette, TextureFilter.Bilinear);
-        Raylib.UnloadImage(image);
     }
 
     /// <summary>Elements drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
-
-    public void DrawVignette(int width, int height) =>
-        Raylib.DrawTexturePro(vignette, new Rectangle(0, 0, vignette.Width, vignette.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
 
     public void Draw()
     {
@@ -111,7 +103,6 @@ internal sealed class UIRenderer : IDisposable
         {
             Raylib.UnloadFont(font);
         }
-        Raylib.UnloadTexture(vignette);
     }
 
     private static void DrawImage(EngineImage image, UIElement element)
@@ -121,6 +112,7 @@ internal sealed class UIRenderer : IDisposable
         {
             color = SceneRenderer.Multiply(color, button.Tint);
         }
+        color = color with { A = color.A * element.Opacity };
         if (color.A <= 0f || element.Rect.Width <= 0 || element.Rect.Height <= 0)
         {
             return;
@@ -152,10 +144,18 @@ internal sealed class UIRenderer : IDisposable
         {
             return;
         }
-        float size = MathF.Max(1f, text.FontSize * element.Scale);
+        var rect = element.Rect;
+        float size = MathF.Max(1f, text.FontSize * element.Scale * host.UI.TextScale);
         float spacing = size / 20f;
         var measured = Raylib.MeasureTextEx(font, text.Content, size, spacing);
-        var rect = element.Rect;
+        // Larger text grows only as far as its box allows, so a label never runs over its button or the next control.
+        float natural = text.FontSize * element.Scale;
+        if (size > natural && measured.X > rect.Width && rect.Width > 0f)
+        {
+            size = MathF.Max(natural, size * rect.Width / measured.X);
+            spacing = size / 20f;
+            measured = Raylib.MeasureTextEx(font, text.Content, size, spacing);
+        }
         float x = text.Alignment switch
         {
             TextAlignment.Left => rect.X,
@@ -163,7 +163,8 @@ internal sealed class UIRenderer : IDisposable
             _ => rect.X + ((rect.Width - measured.X) / 2f),
         };
         float y = rect.Y + ((rect.Height - measured.Y) / 2f);
-        Raylib.DrawTextEx(font, text.Content, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, SceneRenderer.ToRaylib(text.Color));
+        var color = text.Color with { A = text.Color.A * element.Opacity };
+        Raylib.DrawTextEx(font, text.Content, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, SceneRenderer.ToRaylib(color));
     }
 
     private static void DrawDefaultSlider(Slider slider, UIElement element)

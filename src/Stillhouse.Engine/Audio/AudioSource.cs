@@ -34,6 +34,9 @@ public sealed class AudioSource : Component
     /// <summary>Whether distance and direction from the listener shape the sound.</summary>
     public bool Spatial { get; set; }
 
+    /// <summary>Whether this source goes on sounding while the game is paused (the menus' own sounds); every other source is silent then.</summary>
+    public bool PlaysWhilePaused { get; set; }
+
     /// <summary>Whether <see cref="Clip"/> is playing (one-shots do not count).</summary>
     [NotInScene]
     public bool IsPlaying { get; private set; }
@@ -71,7 +74,7 @@ public sealed class AudioSource : Component
             return;
         }
         float scale = float.IsNaN(volumeScale) ? 0f : System.Math.Clamp(volumeScale, 0f, 1f);
-        Host.Audio.Start(this, clip, scale, loop: false, main: false);
+        Host.Audio.Start(this, clip, scale, loop: false, main: false, vary: true);
     }
 
     protected internal override void OnEnabled()
@@ -86,6 +89,15 @@ public sealed class AudioSource : Component
     {
         Host.Audio.StopVoices(this, mainOnly: false);
         IsPlaying = false;
+    }
+
+    /// <summary>The audio system moved the main voice to a new backend under a new id.</summary>
+    internal void MainVoiceMoved(int from, int to)
+    {
+        if (mainVoice == from)
+        {
+            mainVoice = to;
+        }
     }
 
     internal void MainVoiceEnded(int voice)

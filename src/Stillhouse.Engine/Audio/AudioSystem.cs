@@ -3,8 +3,12 @@ using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Audio;
 
-/// <summary>One sound that started playing: the frame, the clip, the world point (null for a source's own sound), the volume and the source object's path.</summary>
-public readonly record struct SoundRecord(long Frame, string Clip, Vector3? Position, float Volume, string? Source);
+/// <summary>
+/// One sound that started playing: the frame, the clip, the world point (null for a source's own sound), the volume,
+/// the source object's path, and the voice's shape as the mixer was first given it (gain, pan, cutoff, reverb send,
+/// walls crossed, pitch).
+/// </summary>
+public readonly record struct SoundRecord(long Frame, string Clip, Vector3? Position, float Volume, string? Source, VoiceShape Shape = default);
 
 /// <summary>
 /// The sound of one game instance: named clips, the master volume, the volume of each <see cref="AudioBus"/>,
@@ -35,6 +39,8 @@ public sealed class AudioSystem
     private readonly List<AudioListener> listeners = new();
     private readonly float[] busVolumes = { 1f, 1f, 1f };
     private readonly SoundOcclusion occlusion;
+    private readonly PlayVariation variation;
+    private readonly RoomProbe room;
     private IAudioBackend backend;
     private float masterVolume = 1f;
 
@@ -42,6 +48,8 @@ public sealed class AudioSystem
     {
         this.host = host;
         occlusion = new SoundOcclusion(host);
+        variation = new PlayVariation(host.Options.Seed);
+        room = new RoomProbe(host);
         backend = new HeadlessAudioBackend(host.Time);
     }
 
@@ -52,7 +60,7 @@ public sealed class AudioSystem
         set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>True while the game is paused: every voice is silent until it is false again.</summary>
+    /// <summary>True while the game is paused: every voice is silent until it is false again, but those of sources that play while paused.</summary>
     public bool Paused { get; set; }
 
     /// <summary>Sets the volume of every sound on <paramref name="bus"/>, 0..1 (clamped), applied to playing sounds from the next frame.</summary>
@@ -64,7 +72,8 @@ public sealed class AudioSystem
 
     /// <summary>
     /// The device the voices play on; a <see cref="HeadlessAudioBackend"/> until the desktop sets its own.
-    /// Voices playing on the old backend are stopped when it is replaced.
+    /// When it is replaced, looping voices (ambience, the drone) start again on the new one, so a loop begun on
+    /// awake is not lost to a device that opens later; one-shots on the old backend end there.
     /// </summary>
     public IAudioBackend Backend
     {
@@ -76,12 +85,23 @@ public sealed class AudioSystem
             {
                 return;
             }
+            var old = backend;
+            backend = value;
             for (int i = voices.Count - 1; i >= 0; i--)
             {
-                backend.Stop(voices[i].Id);
+                var v = voices[i];
+                old.Stop(v.Id);
+                if (v.Loop && !v.Source.IsDestroyed)
+                {
+                    voices[i] = v with { Id = backend.Start(v.Clip, Mix(v.Source, v.Scale, v.Pitch), loop: true) };
+                    if (v.Main)
+                    {
+                        v.Source.MainVoiceMoved(v.Id, voices[i].Id);
+                    }
+                    continue;
+                }
                 Finish(i);
             }
-            backend = value;
         }
     }
 
@@ -90,6 +110,9 @@ public sealed class AudioSystem
 
     /// <summary>Raised as each sound starts, with the source it plays from (a one-shot at a point plays from a temporary source placed there) and its clip; captions listen to it.</summary>
     public event Action<AudioSource, AudioClip>? SoundStarted;
+
+    /// <summary>The room around the listener as the reverberation hears it, measured by rays and smoothed (see <see cref="RoomProbe"/>).</summary>
+    public RoomAcoustics Room => room.Current;
 
     /// <summary>The listener heard from: the first enabled one; null when there is none (then nothing is spatial).</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[0] : null;
@@ -120,7 +143,7 @@ public sealed class AudioSystem
             host.Destroy(obj);
             return;
         }
-        Start(source, clip, 1f, loop: false, main: true, point: position);
+        Start(source, clip, 1f, loop: false, main: true, point: position, vary: true);
     }
 
     /// <summary>Spatial gain at <paramref name="distance"/> metres: 1 up to <see cref="MinDistance"/>, 0 from <see cref="MaxDistance"/>, inverse in between.</summary>
@@ -148,11 +171,22 @@ public sealed class AudioSystem
 
     internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
 
-    /// <summary>Starts a voice of <paramref name="source"/>; <paramref name="scale"/> multiplies the source's volume.</summary>
-    internal int Start(AudioSource source, AudioClip clip, float scale, bool loop, bool main, Vector3? point = null)
+    /// <summary>
+    /// Starts a voice of <paramref name="source"/>; <paramref name="scale"/> multiplies the source's volume. A varied
+    /// one-shot gets its own small change of pitch and gain, never the same as the clip's previous play.
+    /// </summary>
+    internal int Start(AudioSource source, AudioClip clip, float scale, bool loop, bool main, Vector3? point = null, bool vary = false)
     {
-        int id = backend.Start(clip, Mix(source, scale), loop);
-        voices.Add(new ActiveVoice(id, source, scale, main));
+        float pitch = 1f;
+        float voiceScale = scale;
+        if (vary && !loop)
+        {
+            (pitch, float gain) = variation.Next(clip);
+            voiceScale *= gain;
+        }
+        var shape = Mix(source, voiceScale, pitch);
+        int id = backend.Start(clip, shape, loop);
+        voices.Add(new ActiveVoice(id, source, voiceScale, main, loop, clip, pitch));
         if (played.Capacity < KeptRecords)
         {
             // Sized once for every record it will keep, so that a long session never grows it mid-frame.
@@ -162,7 +196,7 @@ public sealed class AudioSystem
         {
             played.RemoveRange(0, KeptRecords / 2);
         }
-        played.Add(new SoundRecord(host.Time.FrameCount, clip.Name, point, source.Volume * scale, point is null ? source.GameObject.Transform.Path : null));
+        played.Add(new SoundRecord(host.Time.FrameCount, clip.Name, point, source.Volume * scale, point is null ? source.GameObject.Transform.Path : null, shape));
         SoundStarted?.Invoke(source, clip);
         return id;
     }
@@ -181,9 +215,14 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>Ends voices that ran out and brings the others' shape up to date.</summary>
+    /// <summary>Ends voices that ran out, brings the others' shape up to date and measures the listener's room.</summary>
     internal void Update()
     {
+        if (Listener is { IsDestroyed: false } ears)
+        {
+            room.Update(ears.Transform, host.Time.UnscaledDeltaTime);
+            backend.SetRoom(room.Current);
+        }
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             if (i >= voices.Count)
@@ -196,7 +235,7 @@ public sealed class AudioSystem
                 Finish(i);
                 continue;
             }
-            backend.Update(v.Id, Mix(v.Source, v.Scale));
+            backend.Update(v.Id, Mix(v.Source, v.Scale, v.Pitch));
         }
     }
 
@@ -226,13 +265,13 @@ public sealed class AudioSystem
         return false;
     }
 
-    private VoiceShape Mix(AudioSource source, float scale)
+    private VoiceShape Mix(AudioSource source, float scale, float pitch)
     {
-        float gain = Paused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
+        float gain = Paused && !source.PlaysWhilePaused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
         var listener = Listener;
         if (!source.Spatial || listener is null || source.IsDestroyed || listener.IsDestroyed)
         {
-            return VoiceShape.Plain(System.Math.Clamp(gain, 0f, 1f));
+            return VoiceShape.Plain(System.Math.Clamp(gain, 0f, 1f)) with { Bus = source.Bus, Pitch = pitch };
         }
         var ears = listener.Transform;
         var at = source.Transform.Position;
@@ -240,10 +279,10 @@ public sealed class AudioSystem
         gain *= Rolloff(offset.Length());
         // A sound too faint to hear needs no ray.
         int blockers = gain > 1e-4f ? occlusion.CountBlockers(ears.Position, at, ears, source.Transform) : 0;
-        return SpatialHearing.Shape(gain, offset, ears.Right, ears.Forward, blockers);
+        return SpatialHearing.Shape(gain, offset, ears.Right, ears.Forward, blockers) with { Bus = source.Bus, Pitch = pitch };
     }
 
     private static int BusIndex(AudioBus bus) => bus is >= AudioBus.Effects and <= AudioBus.Enemy ? (int)bus : 0;
 
-    private readonly record struct ActiveVoice(int Id, AudioSource Source, float Scale, bool Main);
+    private readonly record struct ActiveVoice(int Id, AudioSource Source, float Scale, bool Main, bool Loop, AudioClip Clip, float Pitch);
 }

@@ -32,7 +32,12 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         return id;
     }
 
+    /// <summary>The room the engine last measured around the listener.</summary>
+    public RoomAcoustics Room { get; private set; } = RoomAcoustics.Default;
+
     public void Stop(int voice) => End(voice);
+
+    public void SetRoom(RoomAcoustics room) => Room = room;
 
     public void Update(int voice, VoiceShape shape)
     {

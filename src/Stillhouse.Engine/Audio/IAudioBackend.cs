@@ -2,7 +2,7 @@ namespace Stillhouse.Engine.Audio;
 
 /// <summary>
 /// What actually makes sound. The engine decides how each voice sounds: it starts a voice per sound and updates its
-/// <see cref="VoiceShape"/> (gain with every volume, distance and wall applied; pan; low-pass cutoff) every frame.
+/// <see cref="VoiceShape"/> (gain with every volume, distance and wall applied; pan; low-pass cutoff; reverb send) every frame.
 /// </summary>
 public interface IAudioBackend
 {
@@ -15,4 +15,7 @@ public interface IAudioBackend
 
     /// <summary>False once the voice has ended (a clip that does not loop ran out) or was stopped.</summary>
     bool IsPlaying(int voice);
+
+    /// <summary>The room the listener is in, for the reverberation; the engine measures it every few frames.</summary>
+    void SetRoom(RoomAcoustics room);
 }

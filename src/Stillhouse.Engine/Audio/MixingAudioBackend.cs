@@ -1,38 +1,63 @@
 namespace Stillhouse.Engine.Audio;
 
 /// <summary>
-/// Mixes the engine's voices into interleaved stereo float samples for a sound device's stream: each voice is
-/// resampled from its clip's rate, low-passed (two one-pole stages, so a muffled sound loses its highs at 12 dB per
-/// octave), scaled and panned at equal power, and summed, and its reverb send feeds the room's reverberation. Gain and pan glide over each block so a change never
-/// clicks. The engine calls Start, Update and Stop on its own thread while the device's thread calls
-/// <see cref="Mix"/>, so both take one lock; nothing allocates once the voice slots exist.
+/// Mixes the engine's voices into interleaved stereo float samples for a sound device's stream or a file. Each voice
+/// is read at its clip's rate and pitch, muffled, shaded and panned (see <see cref="MixerVoice"/>); the enemy's
+/// voices are mixed first and duck the ambience under them (<see cref="SideChainDuck"/>); the voices' reverb sends
+/// feed the room (<see cref="RoomReverb"/>); and a soft-knee limiter keeps the sum under 0 dBFS
+/// (<see cref="MasterLimiter"/>). Stopped and stolen voices fade out rather than cut. When every slot sounds, a new
+/// voice takes the place of the least important one: a one-shot of the effects before any loop or any of the
+/// enemy's sounds, and the quietest among equals. The engine calls Start, Update and Stop on its own thread while
+/// the device's thread calls <see cref="Mix"/>, so both take one lock; nothing allocates once the mixer exists,
+/// except the first time a clip of a new sample rate plays (its resampling kernel is made then).
 /// </summary>
 public sealed class MixingAudioBackend : IAudioBackend
 {
-    /// <summary>Voices that can sound at once; a further one takes the slot of the quietest.</summary>
+    /// <summary>Voices that can sound at once.</summary>
     public const int MaxVoices = 48;
 
+    /// <summary>The rate the game's output runs at: the device, and a recorded mix.</summary>
+    public const int DefaultSampleRate = 48000;
+
+    /// <summary>Slots beyond <see cref="MaxVoices"/> where stolen voices finish their fade.</summary>
+    private const int FadeSlots = 8;
+
+    /// <summary>Frames mixed per pass; a device's longer block is mixed in several.</summary>
+    private const int Chunk = 512;
+
     private readonly object gate = new();
-    private readonly Slot[] slots = new Slot[MaxVoices];
+    private readonly MixerVoice[] slots = new MixerVoice[MaxVoices + FadeSlots];
+    private readonly Dictionary<int, SincResampler> kernels = new();
     private readonly RoomReverb reverb;
-    private float[] send = new float[4096];
+    private readonly SideChainDuck duck;
+    private readonly MasterLimiter limiter;
+    private readonly float[] send = new float[Chunk];
+    private readonly float[] enemy = new float[Chunk * 2];
+    private readonly float[] duckGains = new float[Chunk];
     private int nextId;
 
     /// <param name="sampleRate">The output's frames per second.</param>
-    public MixingAudioBackend(int sampleRate)
+    public MixingAudioBackend(int sampleRate = DefaultSampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
         SampleRate = sampleRate;
         reverb = new RoomReverb(sampleRate);
+        duck = new SideChainDuck(sampleRate);
+        limiter = new MasterLimiter(sampleRate);
         for (int i = 0; i < slots.Length; i++)
         {
-            slots[i] = new Slot();
+            slots[i] = new MixerVoice(sampleRate);
+        }
+        // The rates clips are usually made at, so that their first play allocates nothing.
+        foreach (int rate in new[] { sampleRate, 44100, 48000, 22050 })
+        {
+            Kernel(rate);
         }
     }
 
     public int SampleRate { get; }
 
-    /// <summary>Voices still sounding.</summary>
+    /// <summary>Voices still sounding for the engine (fading ones no longer count).</summary>
     public int VoiceCount
     {
         get
@@ -42,9 +67,21 @@ public sealed class MixingAudioBackend : IAudioBackend
                 int n = 0;
                 foreach (var s in slots)
                 {
-                    n += s.Id != 0 ? 1 : 0;
+                    n += s.IsLive ? 1 : 0;
                 }
                 return n;
+            }
+        }
+    }
+
+    /// <summary>The ambience's gain under the enemy's sounds at the end of the last mixed block (1 when not ducked).</summary>
+    public float AmbienceDuck
+    {
+        get
+        {
+            lock (gate)
+            {
+                return duck.Gain;
             }
         }
     }
@@ -52,16 +89,22 @@ public sealed class MixingAudioBackend : IAudioBackend
     public int Start(AudioClip clip, VoiceShape shape, bool loop)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        var samples = clip.Samples;
         lock (gate)
         {
             int id = ++nextId;
-            if (clip.Samples.Length == 0 || clip.SampleRate <= 0)
+            if (samples.Length == 0 || clip.SampleRate <= 0)
             {
                 // Nothing to play: the voice exists for the engine but has already ended.
                 return id;
             }
-            var slot = FreeSlot();
-            slot.Begin(id, clip, loop, shape, SampleRate);
+            var slot = TakeSlot(shape, loop);
+            if (slot is null)
+            {
+                // Every slot holds something more important: this sound is the one left out.
+                return id;
+            }
+            slot.Begin(id, clip, loop, shape, Kernel(clip.SampleRate));
             return id;
         }
     }
@@ -70,7 +113,7 @@ public sealed class MixingAudioBackend : IAudioBackend
     {
         lock (gate)
         {
-            Find(voice)?.End();
+            Find(voice)?.FadeOut();
         }
     }
 
@@ -93,36 +136,70 @@ public sealed class MixingAudioBackend : IAudioBackend
         }
     }
 
-    /// <summary>Fills <paramref name="stereo"/> (left, right, left, right…) with the next frames of every voice.</summary>
-    public void Mix(Span<float> stereo)
+    public void SetRoom(RoomAcoustics room)
     {
-        stereo.Clear();
-        int frames = stereo.Length / 2;
-        if (frames == 0)
-        {
-            return;
-        }
         lock (gate)
         {
-            if (send.Length < frames)
-            {
-                // Only when the device asks for a longer block than ever before.
-                send = new float[frames];
-            }
-            var room = send.AsSpan(0, frames);
-            room.Clear();
-            foreach (var slot in slots)
-            {
-                if (slot.Id != 0)
-                {
-                    slot.MixInto(stereo, room, frames, SampleRate);
-                }
-            }
-            reverb.Process(room, stereo);
+            reverb.SetRoom(room);
         }
     }
 
-    private Slot? Find(int voice)
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, right…) with the next frames of every voice.</summary>
+    public void Mix(Span<float> stereo)
+    {
+        lock (gate)
+        {
+            for (int start = 0; start < stereo.Length / 2; start += Chunk)
+            {
+                int frames = System.Math.Min(Chunk, (stereo.Length / 2) - start);
+                MixChunk(stereo.Slice(start * 2, frames * 2));
+            }
+        }
+        if ((stereo.Length & 1) == 1)
+        {
+            stereo[^1] = 0f;
+        }
+    }
+
+    private void MixChunk(Span<float> stereo)
+    {
+        int frames = stereo.Length / 2;
+        var room = send.AsSpan(0, frames);
+        var enemyMix = enemy.AsSpan(0, frames * 2);
+        var ducking = duckGains.AsSpan(0, frames);
+        room.Clear();
+        enemyMix.Clear();
+        foreach (var slot in slots)
+        {
+            if (!slot.IsFree && slot.Target.Bus == AudioBus.Enemy)
+            {
+                slot.MixInto(enemyMix, room, default);
+            }
+        }
+        duck.Process(enemyMix, ducking);
+        enemyMix.CopyTo(stereo);
+        foreach (var slot in slots)
+        {
+            if (!slot.IsFree && slot.Target.Bus != AudioBus.Enemy)
+            {
+                slot.MixInto(stereo, room, slot.Target.Bus == AudioBus.Ambience ? ducking : default);
+            }
+        }
+        reverb.Process(room, stereo);
+        limiter.Process(stereo);
+    }
+
+    private SincResampler Kernel(int clipRate)
+    {
+        if (!kernels.TryGetValue(clipRate, out var kernel))
+        {
+            kernel = SincResampler.For(clipRate, SampleRate);
+            kernels[clipRate] = kernel;
+        }
+        return kernel;
+    }
+
+    private MixerVoice? Find(int voice)
     {
         if (voice == 0)
         {
@@ -130,7 +207,7 @@ public sealed class MixingAudioBackend : IAudioBackend
         }
         foreach (var s in slots)
         {
-            if (s.Id == voice)
+            if (s.Id == voice && s.IsLive)
             {
                 return s;
             }
@@ -138,116 +215,56 @@ public sealed class MixingAudioBackend : IAudioBackend
         return null;
     }
 
-    private Slot FreeSlot()
+    /// <summary>
+    /// A slot for a new voice: a free one while fewer than <see cref="MaxVoices"/> play; otherwise the least important
+    /// playing voice fades out in its slot and the new one takes a spare. Null when the new voice matters least.
+    /// </summary>
+    private MixerVoice? TakeSlot(VoiceShape shape, bool loop)
     {
-        Slot quietest = slots[0];
+        int live = 0;
+        MixerVoice? free = null;
+        MixerVoice? victim = null;
+        MixerVoice? oldestFade = null;
         foreach (var s in slots)
         {
-            if (s.Id == 0)
+            if (s.IsFree)
             {
-                return s;
+                free ??= s;
             }
-            if (s.Target.Gain < quietest.Target.Gain)
+            else if (s.IsLive)
             {
-                quietest = s;
+                live++;
+                if (victim is null || Importance(s.Target, s.Loops) < Importance(victim.Target, victim.Loops))
+                {
+                    victim = s;
+                }
+            }
+            else
+            {
+                oldestFade ??= s;
             }
         }
-        return quietest;
+        if (live >= MaxVoices)
+        {
+            if (victim is null || Importance(shape, loop) < Importance(victim.Target, victim.Loops))
+            {
+                return null;
+            }
+            victim.FadeOut();
+        }
+        if (free is null)
+        {
+            // Every spare still fading (many steals at once): one of them is cut short.
+            free = oldestFade ?? victim!;
+            free.Free();
+        }
+        return free;
     }
 
-    private sealed class Slot
+    // Loops and the enemy's sounds rank above every one-shot; within a rank the louder voice matters more.
+    private static float Importance(VoiceShape shape, bool loop)
     {
-        private AudioClip clip = null!;
-        private bool loop;
-        private double position;
-        private double step;
-        private float gainLeft;
-        private float gainRight;
-        private float sendGain;
-        private float low1;
-        private float low2;
-
-        /// <summary>The voice in this slot, 0 when the slot is free.</summary>
-        public int Id { get; private set; }
-
-        public VoiceShape Target { get; set; }
-
-        public void Begin(int id, AudioClip voiceClip, bool loops, VoiceShape shape, int outputRate)
-        {
-            Id = id;
-            clip = voiceClip;
-            loop = loops;
-            position = 0;
-            step = voiceClip.SampleRate / (double)outputRate;
-            Target = shape;
-            (gainLeft, gainRight) = Gains(shape);
-            sendGain = System.Math.Clamp(shape.Gain, 0f, 1f) * System.Math.Clamp(shape.Reverb, 0f, 1f);
-            low1 = 0f;
-            low2 = 0f;
-        }
-
-        public void End()
-        {
-            Id = 0;
-            clip = null!;
-        }
-
-        public void MixInto(Span<float> stereo, Span<float> room, int frames, int outputRate)
-        {
-            var samples = clip.Samples;
-            var (toLeft, toRight) = Gains(Target);
-            float dLeft = (toLeft - gainLeft) / frames;
-            float dRight = (toRight - gainRight) / frames;
-            float toSend = System.Math.Clamp(Target.Gain, 0f, 1f) * System.Math.Clamp(Target.Reverb, 0f, 1f);
-            float dSend = (toSend - sendGain) / frames;
-            bool filtered = Target.IsFiltered;
-            float a = filtered ? 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(20f, Target.LowPassHz) / outputRate) : 1f;
-            for (int f = 0; f < frames; f++)
-            {
-                int i = (int)position;
-                if (i >= samples.Length)
-                {
-                    if (!loop)
-                    {
-                        End();
-                        return;
-                    }
-                    position -= samples.Length;
-                    i = (int)position;
-                }
-                float frac = (float)(position - i);
-                float next = i + 1 < samples.Length ? samples[i + 1] : (loop ? samples[0] : 0f);
-                float s = samples[i] + ((next - samples[i]) * frac);
-                if (filtered)
-                {
-                    low1 += a * (s - low1);
-                    low2 += a * (low1 - low2);
-                    s = low2;
-                }
-                else
-                {
-                    low1 = s;
-                    low2 = s;
-                }
-                gainLeft += dLeft;
-                gainRight += dRight;
-                sendGain += dSend;
-                stereo[f * 2] += s * gainLeft;
-                stereo[(f * 2) + 1] += s * gainRight;
-                room[f] += s * sendGain;
-                position += step;
-            }
-            gainLeft = toLeft;
-            gainRight = toRight;
-            sendGain = toSend;
-        }
-
-        // Equal-power panning: a centred sound sends 0.707 of its gain to each side.
-        private static (float Left, float Right) Gains(VoiceShape shape)
-        {
-            float angle = (System.Math.Clamp(shape.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-            float gain = System.Math.Clamp(shape.Gain, 0f, 1f);
-            return (gain * MathF.Cos(angle), gain * MathF.Sin(angle));
-        }
+        float rank = loop || shape.Bus == AudioBus.Enemy ? 2f : shape.Bus == AudioBus.Ambience ? 1f : 0f;
+        return rank + System.Math.Clamp(shape.Gain, 0f, 1f);
     }
 }

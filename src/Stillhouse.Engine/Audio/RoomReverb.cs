@@ -1,27 +1,79 @@
 namespace Stillhouse.Engine.Audio;
 
 /// <summary>
-/// The sense of a room: a small reverberation (parallel damped comb filters into all-pass filters, with slightly
-/// different delays for each ear) that the mixer feeds with each voice's reverb send. Its buffers are made once.
+/// The room's answer to the voices' reverb sends: early reflections (a few taps per ear, spaced by the room's size)
+/// followed by a tail from an eight-line feedback-delay network (Householder mixing, each line losing its highs a
+/// little faster than its lows on every pass) whose lengths and decay follow <see cref="RoomAcoustics"/>. Room
+/// changes glide: the line lengths move by one sample at a time and the decay and level follow smoothly, so walking
+/// from a closet into the hall never clicks. Its buffers are made once, long enough for the largest room.
 /// </summary>
 internal sealed class RoomReverb
 {
-    // Delays in samples at 44.1 kHz: a small, wooden-sounding room. The right ear's are a little longer.
-    private static readonly int[] CombDelays = { 1116, 1277, 1422, 1557 };
-    private static readonly int[] AllPassDelays = { 556, 341 };
-    private const int Spread = 23;
-    private const float Feedback = 0.78f;
-    private const float Damping = 0.3f;
-    private const float Output = 0.22f;
+    private const int Lines = 8;
+    private const float SpeedOfSound = 343f;
 
-    private readonly Channel left;
-    private readonly Channel right;
+    // Relative line lengths (mutually prime at 48 kHz) for a room of mean free path 1 m; scaled by the room.
+    private static readonly float[] LineShape = { 1.000f, 1.163f, 1.317f, 1.471f, 1.649f, 1.823f, 2.013f, 2.207f };
+
+    // Early reflection taps as fractions of the room's free-path time, and their gains; the right ear's are offset.
+    private static readonly float[] TapTimes = { 0.37f, 0.61f, 0.83f, 1.00f, 1.29f, 1.58f };
+    private static readonly float[] TapGains = { 0.70f, -0.55f, 0.48f, -0.40f, 0.33f, -0.26f };
+
+    private const float MaxFreePath = 12f;
+    private const float Wet = 0.35f;
+    private const int GlideEvery = 8;
+
+    private readonly int sampleRate;
+    private readonly float[][] lines = new float[Lines][];
+    private readonly int[] length = new int[Lines];
+    private readonly int[] targetLength = new int[Lines];
+    private readonly float[] gain = new float[Lines];
+    private readonly float[] low = new float[Lines];
+    private readonly float[] outs = new float[Lines];
+    private readonly float[] early;
+    private readonly int[] writeAt = new int[Lines];
+    private int earlyAt;
+    private int earlyDelay;
+    private int earlyTarget;
+    private float decay;
+    private float targetDecay;
+    private float enclosure;
+    private float targetEnclosure;
+    private float damping;
+    private long glideCounter;
 
     public RoomReverb(int sampleRate)
     {
-        double scale = sampleRate / 44100.0;
-        left = new Channel(scale, 0);
-        right = new Channel(scale, Spread);
+        this.sampleRate = sampleRate;
+        int longest = (int)(LineShape[^1] * MaxFreePath / SpeedOfSound * sampleRate) + 2;
+        for (int i = 0; i < Lines; i++)
+        {
+            lines[i] = new float[longest];
+        }
+        early = new float[(int)(1.7f * MaxFreePath / SpeedOfSound * sampleRate) + 64];
+        SetRoom(RoomAcoustics.Default);
+        Array.Copy(targetLength, length, Lines);
+        earlyDelay = earlyTarget;
+        decay = targetDecay;
+        enclosure = targetEnclosure;
+        UpdateGains();
+    }
+
+    public RoomAcoustics Room { get; private set; }
+
+    public void SetRoom(RoomAcoustics room)
+    {
+        float path = float.IsFinite(room.FreePathMetres) ? System.Math.Clamp(room.FreePathMetres, 0.8f, MaxFreePath) : 3f;
+        Room = room;
+        // The lines are spread about the room's free-path time, the shortest a little under it.
+        float seconds = 0.55f * path / SpeedOfSound;
+        for (int i = 0; i < Lines; i++)
+        {
+            targetLength[i] = System.Math.Clamp((int)(LineShape[i] * seconds * sampleRate), 16, lines[i].Length - 1);
+        }
+        earlyTarget = System.Math.Clamp((int)(path / SpeedOfSound * sampleRate), 8, (int)((early.Length - 2) / 1.7f));
+        targetDecay = float.IsFinite(room.DecaySeconds) ? System.Math.Clamp(room.DecaySeconds, 0.1f, 4f) : 0.45f;
+        targetEnclosure = float.IsFinite(room.Enclosure) ? System.Math.Clamp(room.Enclosure, 0f, 1f) : 1f;
     }
 
     /// <summary>Adds the room's answer to <paramref name="send"/> (mono, one sample a frame) into <paramref name="stereo"/>.</summary>
@@ -29,51 +81,93 @@ internal sealed class RoomReverb
     {
         for (int f = 0; f < send.Length; f++)
         {
+            if (++glideCounter % GlideEvery == 0)
+            {
+                Glide();
+            }
             float x = send[f];
-            stereo[f * 2] += left.Next(x) * Output;
-            stereo[(f * 2) + 1] += right.Next(x) * Output;
+            early[earlyAt] = x;
+            float earlyLeft = 0f;
+            float earlyRight = 0f;
+            for (int t = 0; t < TapTimes.Length; t++)
+            {
+                int back = (int)(TapTimes[t] * earlyDelay);
+                earlyLeft += TapGains[t] * Early(back);
+                earlyRight += TapGains[t] * Early(back + (earlyDelay / 7) + 3);
+            }
+            earlyAt = (earlyAt + 1) % early.Length;
+
+            float sum = 0f;
+            for (int i = 0; i < Lines; i++)
+            {
+                var line = lines[i];
+                int read = writeAt[i] - length[i];
+                if (read < 0)
+                {
+                    read += line.Length;
+                }
+                // Each pass loses highs faster than lows: a one-pole low-pass inside the loop.
+                low[i] += (1f - damping) * (line[read] - low[i]);
+                outs[i] = low[i] * gain[i];
+                sum += outs[i];
+            }
+            // Householder mixing: every line feeds every other, energy kept.
+            float mix = sum * (2f / Lines);
+            float input = (x * 0.5f) + (0.25f * (earlyLeft + earlyRight));
+            float left = 0f;
+            float right = 0f;
+            for (int i = 0; i < Lines; i++)
+            {
+                var line = lines[i];
+                line[writeAt[i]] = outs[i] - mix + ((i & 1) == 0 ? input : -input);
+                writeAt[i] = (writeAt[i] + 1) % line.Length;
+                left += (i & 2) == 0 ? outs[i] : -outs[i];
+                right += (i & 4) == 0 ? outs[i] : -outs[i];
+            }
+            float level = Wet * enclosure;
+            stereo[f * 2] += level * ((0.35f * left) + earlyLeft);
+            stereo[(f * 2) + 1] += level * ((0.35f * right) + earlyRight);
         }
     }
 
-    private sealed class Channel
+    private float Early(int back)
     {
-        private readonly float[][] combs;
-        private readonly int[] combAt;
-        private readonly float[] combLow;
-        private readonly float[][] allPasses;
-        private readonly int[] allPassAt;
+        int i = earlyAt - back;
+        return early[i < 0 ? i + early.Length : i];
+    }
 
-        public Channel(double scale, int spread)
+    private void Glide()
+    {
+        bool moved = false;
+        for (int i = 0; i < Lines; i++)
         {
-            combs = CombDelays.Select(d => new float[System.Math.Max(1, (int)((d + spread) * scale))]).ToArray();
-            combAt = new int[combs.Length];
-            combLow = new float[combs.Length];
-            allPasses = AllPassDelays.Select(d => new float[System.Math.Max(1, (int)((d + spread) * scale))]).ToArray();
-            allPassAt = new int[allPasses.Length];
+            if (length[i] != targetLength[i])
+            {
+                length[i] += length[i] < targetLength[i] ? 1 : -1;
+                moved = true;
+            }
         }
+        if (earlyDelay != earlyTarget)
+        {
+            earlyDelay += earlyDelay < earlyTarget ? 1 : -1;
+        }
+        float step = 0.002f;
+        if (decay != targetDecay || enclosure != targetEnclosure || moved)
+        {
+            decay += System.Math.Clamp(targetDecay - decay, -step, step);
+            enclosure += System.Math.Clamp(targetEnclosure - enclosure, -step, step);
+            UpdateGains();
+        }
+    }
 
-        public float Next(float x)
+    // Each line's loop gain gives the room's decay time: -60 dB after `decay` seconds of passes.
+    private void UpdateGains()
+    {
+        for (int i = 0; i < Lines; i++)
         {
-            float sum = 0f;
-            for (int i = 0; i < combs.Length; i++)
-            {
-                var line = combs[i];
-                float delayed = line[combAt[i]];
-                // The walls soak up the highs a little more on every pass.
-                combLow[i] = (delayed * (1f - Damping)) + (combLow[i] * Damping);
-                line[combAt[i]] = x + (combLow[i] * Feedback);
-                combAt[i] = (combAt[i] + 1) % line.Length;
-                sum += delayed;
-            }
-            for (int i = 0; i < allPasses.Length; i++)
-            {
-                var line = allPasses[i];
-                float delayed = line[allPassAt[i]];
-                line[allPassAt[i]] = sum + (delayed * 0.5f);
-                sum = delayed - sum;
-                allPassAt[i] = (allPassAt[i] + 1) % line.Length;
-            }
-            return sum;
+            gain[i] = MathF.Pow(10f, -3f * length[i] / (decay * sampleRate));
         }
+        // Bigger, longer rooms are darker in their tails.
+        damping = System.Math.Clamp(0.15f + (0.1f * decay), 0.15f, 0.5f);
     }
 }

@@ -3,16 +3,14 @@ using System.Numerics;
 namespace Stillhouse.Engine.Audio;
 
 /// <summary>
-/// How a sound at an offset from the listener reaches the ears: it pans by the listener's right direction, loses
-/// its highs when it comes from behind (the head shades it), is quieter and muffled for every wall or closed
+/// How a sound at an offset from the listener reaches the ears: it pans by the listener's right direction (the mixer
+/// adds the delay between the ears), is shaded when it comes from behind (<see cref="VoiceShape.Rear"/>: the mixer
+/// takes its highs down as the back of the head does), is quieter and muffled for every wall or closed
 /// door between it and the listener, and is heard more through the room's reverberation the farther and more
 /// walled-off it is. Distance falloff is <see cref="AudioSystem.Rolloff"/>.
 /// </summary>
 public static class SpatialHearing
 {
-    /// <summary>Low-pass cutoff for a sound straight behind the listener; in front of the listener nothing is cut.</summary>
-    public const float BehindCutoffHz = 2800f;
-
     /// <summary>Gain kept by a sound straight behind the listener.</summary>
     public const float BehindGain = 0.85f;
 
@@ -34,14 +32,14 @@ public static class SpatialHearing
         float distance = offset.Length();
         float pan = 0f;
         float cutoff = VoiceShape.Unfiltered;
+        float behind = 0f;
         if (distance > 1e-4f)
         {
             var direction = offset / distance;
             // Inside a metre the direction means little (the sound is all around the head), so the cues fade in.
             float nearness = System.Math.Clamp(distance / AudioSystem.MinDistance, 0f, 1f);
             pan = System.Math.Clamp(Vector3.Dot(direction, right), -1f, 1f) * nearness;
-            float behind = System.Math.Clamp(-Vector3.Dot(direction, forward), 0f, 1f) * nearness;
-            cutoff = VoiceShape.Unfiltered * MathF.Pow(BehindCutoffHz / VoiceShape.Unfiltered, behind);
+            behind = System.Math.Clamp(-Vector3.Dot(direction, forward), 0f, 1f) * nearness;
             gain *= 1f - ((1f - BehindGain) * behind);
         }
         if (blockers > 0)
@@ -50,6 +48,6 @@ public static class SpatialHearing
             cutoff = MathF.Min(cutoff, BlockerCutoffHz * MathF.Pow(0.6f, blockers - 1));
         }
         float reverb = System.Math.Clamp(NearReverb + (0.5f * distance / AudioSystem.MaxDistance) + (0.15f * blockers), 0f, 0.7f);
-        return new VoiceShape(System.Math.Clamp(gain, 0f, 1f), pan, cutoff, reverb);
+        return new VoiceShape(System.Math.Clamp(gain, 0f, 1f), pan, cutoff, reverb) { Rear = behind, Occluders = blockers };
     }
 }

@@ -50,7 +50,9 @@ public sealed class GameHost : IDisposable
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
         UI = new UISystem(this);
-        PlayerSettings = new Settings.PlayerSettings(this);
+        PlayerSettings = new Stillhouse.Engine.Settings.SettingsRegistry(Preferences, Log);
+        Lifecycle.Destroyed += PlayerSettings.Release;
+        Stillhouse.Engine.Settings.EngineSettingsApplied.Wire(this);
         Services = new ServiceHub(this);
         Scenes = new SceneManager(this);
         RegisterGameModules();
@@ -83,10 +85,11 @@ public sealed class GameHost : IDisposable
     /// <summary>False for an instance that keeps its preferences in memory and writes no files of its own (tests).</summary>
     public bool KeepsFiles { get; }
 
+    /// <summary>Where the settings are kept: storage only; read and change them through <see cref="PlayerSettings"/>.</summary>
     public Preferences Preferences { get; }
 
-    /// <summary>The player's settings (volumes, look, display, captions), read from and written to <see cref="Preferences"/>.</summary>
-    public Settings.PlayerSettings PlayerSettings { get; }
+    /// <summary>The one way to read, change and follow a setting (the engine's, the game's): kept in <see cref="Preferences"/>.</summary>
+    public Settings.SettingsRegistry PlayerSettings { get; }
 
     /// <summary>The content folder, or null for instances that only build scenes by code.</summary>
     public string? ContentRoot { get; }
@@ -220,9 +223,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Every object of the active scene, then the persistent ones, depth first.</summary>
     public IEnumerable<GameObject> AllLiveObjects() => ActiveScene.AllObjects().Concat(PersistentScene.AllObjects());
 
-    /// <summary>Logs a failure of a component moment (or rethrows it when the options ask for that).</summary>
     /// <summary>
-    /// A component threw: it is switched off, so that the game goes on without it and the failure is logged once rather
+    /// A component threw (every moment is dispatched through <see cref="Lifecycle.Guard{TState}"/> and
+    /// <see cref="Lifecycle.Send{TState}"/>, which call this): it is switched off, so that the game goes on without it and the failure is logged once rather
     /// than every frame. The one error names the component, its object and the moment it failed in.
     /// </summary>
     internal void ReportError(Component component, string moment, Exception e)

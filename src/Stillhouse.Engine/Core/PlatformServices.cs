@@ -13,6 +13,13 @@ public interface IUrlOpener
     void Open(Uri address);
 }
 
+/// <summary>Something that may ask the player first when they close the program (unsaved progress in a level).</summary>
+public interface ICloseGuard
+{
+    /// <summary>True when the guard takes the close over (it asks the player and ends the program itself if they say so).</summary>
+    bool HoldClose();
+}
+
 /// <summary>
 /// The window as the game sees it (size in pixels, focus) and the platform actions it may ask for:
 /// screen capture into the data directory's screenshots folder and opening http and https addresses.
@@ -22,6 +29,7 @@ public sealed class PlatformServices
     private readonly GameHost host;
     private readonly List<string> captures = new();
     private readonly List<string> openedAddresses = new();
+    private readonly List<ICloseGuard> closeGuards = new();
 
     internal PlatformServices(GameHost host)
     {
@@ -131,8 +139,34 @@ public sealed class PlatformServices
         }
     }
 
-    /// <summary>Asks the program to end after this frame, as closing the window would.</summary>
+    /// <summary>Asks the program to end after this frame, whatever any guard would say.</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>
+    /// The player closes the program (the window's close button): the most recently added guard that holds the close
+    /// asks first; with none holding it, the program ends after this frame.
+    /// </summary>
+    public void RequestClose()
+    {
+        for (int i = closeGuards.Count - 1; i >= 0; i--)
+        {
+            if (closeGuards[i].HoldClose())
+            {
+                return;
+            }
+        }
+        RequestQuit();
+    }
+
+    public void AddCloseGuard(ICloseGuard guard)
+    {
+        if (!closeGuards.Contains(guard))
+        {
+            closeGuards.Add(guard);
+        }
+    }
+
+    public void RemoveCloseGuard(ICloseGuard guard) => closeGuards.Remove(guard);
 
     /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
     public bool OpenUrl(string address)

@@ -10,4 +10,7 @@ public enum TextPattern
 
     /// <summary>"120,80": a point on the desktop in pixels.</summary>
     Position,
+
+    /// <summary>A name such as a scene's: up to 64 letters, digits, spaces, '_' and '-'.</summary>
+    Name,
 }

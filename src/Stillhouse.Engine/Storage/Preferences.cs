@@ -8,15 +8,17 @@ namespace Stillhouse.Engine.Storage;
 
 /// <summary>
 /// The preferences store: typed int, float and string values by key, kept in one JSON file that every
-/// write replaces atomically. An absent key reads 0, 0 or "". A file that is not JSON (or repeats a key) is set aside
-/// with a logged warning and the store starts empty; a single bad value is left out with a warning, so its key reads
-/// as absent and the game uses its default.
+/// write replaces atomically. An absent key reads 0, 0 or "". It knows nothing of what the keys mean: the settings
+/// registry gives it <see cref="Rule"/>, which refuses a write that breaks a key's rule. A file that is not JSON (or
+/// repeats a key) is set aside with a logged warning and the store starts empty. An entry that is not one typed value
+/// is read as absent, with a warning, but kept as it was and written back with the rest: no key is ever deleted.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
 
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // The typed values (int, float, string) and, in their places, the entries that could not be read, kept as written.
+    private readonly Dictionary<string, object> entries = new(StringComparer.Ordinal);
     private readonly EngineLog log;
 
     /// <summary>A store kept in <paramref name="path"/>; null keeps it in memory only.</summary>
@@ -29,23 +31,32 @@ public sealed class Preferences
 
     public string? Path { get; }
 
-    public IReadOnlyDictionary<string, object> Values => values;
+    /// <summary>The typed values by key, in the file's order; an entry that could not be read is not among them.</summary>
+    public IReadOnlyDictionary<string, object> Values =>
+        entries.Where(e => e.Value is not KeptEntry).ToDictionary(e => e.Key, e => e.Value, StringComparer.Ordinal);
 
-    /// <summary>Raised with the key after a value was set or deleted.</summary>
+    /// <summary>
+    /// Why a value may not be stored under a key, or null when it may: set by the settings registry for the keys it
+    /// knows. A write it refuses is logged and not made.
+    /// </summary>
+    public Func<string, object, string?>? Rule { get; set; }
+
+    /// <summary>Raised with the key after a value was set.</summary>
     public event Action<string>? Changed;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>Whether the file holds an entry under the key, whatever its value.</summary>
+    public bool HasKey(string key) => entries.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>The typed value stored under the key, or null when there is none (absent, or an entry that could not be read).</summary>
+    public object? Find(string key) => entries.TryGetValue(key, out var v) && v is not KeptEntry ? v : null;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Find(key) is int i ? i : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Find(key) is float f ? f : defaultValue;
 
-    /// <summary>Stores an int; a value that breaks the key's rule in <see cref="PreferenceRules"/> is refused with a logged warning.</summary>
+    public string GetString(string key, string defaultValue = "") => Find(key) is string s ? s : defaultValue;
+
+    /// <summary>Stores an int; a value that breaks the key's <see cref="Rule"/> is refused with a logged warning.</summary>
     public void SetInt(string key, int value) => Set(key, value);
 
     /// <summary>Stores a float; a value that is not a finite number, or breaks the key's rule, is refused with a logged warning.</summary>
@@ -54,24 +65,15 @@ public sealed class Preferences
     /// <summary>Stores a string; a value that breaks the key's rule is refused with a logged warning.</summary>
     public void SetString(string key, string value) => Set(key, value);
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key))
-        {
-            Save();
-            Changed?.Invoke(key);
-        }
-    }
-
     private void Set(string key, object value)
     {
-        string? problem = PreferenceRules.Problem(key, value);
+        string? problem = value is float f && !float.IsFinite(f) ? "it is not a finite number" : Rule?.Invoke(key, value);
         if (problem is not null)
         {
             log.Warning($"preference {ContentText.Quote(key)} not set to {ContentText.Quote(Format(value))}: {problem}");
             return;
         }
-        values[key] = value;
+        entries[key] = value;
         Save();
         Changed?.Invoke(key);
     }
@@ -83,12 +85,13 @@ public sealed class Preferences
             return;
         }
         var root = new JsonObject();
-        foreach (var (key, value) in values)
+        foreach (var (key, value) in entries)
         {
             root[key] = value switch
             {
                 int i => new JsonObject { ["int"] = i },
                 float f => new JsonObject { ["float"] = f },
+                KeptEntry kept => kept.Node?.DeepClone(),
                 _ => new JsonObject { ["string"] = (string)value },
             };
         }
@@ -104,14 +107,14 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (Path is null || !File.Exists(Path))
+        if (Path is null || (!File.Exists(Path) && !Directory.Exists(Path)))
         {
             return;
         }
         string text;
         try
         {
-            text = File.ReadAllText(Path);
+            text = RegularFile.ReadAllText(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -137,13 +140,12 @@ public sealed class Preferences
         {
             try
             {
-                object value = ReadEntry(entry);
-                string? problem = PreferenceRules.Problem(key, value);
-                values[key] = problem is null ? value : throw entry.Error(problem);
+                entries[key] = ReadEntry(entry);
             }
             catch (PreferencesException e)
             {
-                log.Warning($"preference {ContentText.Quote(key)} ignored, its default is used: {e.Message}");
+                entries[key] = new KeptEntry(entry.Node?.DeepClone());
+                log.Warning(Ignored(key, e.Message));
             }
         }
     }
@@ -178,6 +180,12 @@ public sealed class Preferences
         log.Warning($"preferences file is damaged ({problem}); {(aside is null ? "it was left in place" : "kept as " + aside)}, starting with no stored preferences");
     }
 
+    /// <summary>The one warning about a stored entry the game does not use: it reads as absent, and stays in the file.</summary>
+    public static string Ignored(string key, string problem) => $"preference {ContentText.Quote(key)} ignored, its default is used: {problem}";
+
+    /// <summary>How a rule's problem with the value under a key reads in a warning: the file, the key and the problem.</summary>
+    public string Describe(string key, string problem) => ContentFile.Describe(Path ?? FileName, key, problem);
+
     /// <summary>A value as text in the invariant culture, for dumps and logs.</summary>
     public static string Format(object value) => value switch
     {
@@ -185,4 +193,7 @@ public sealed class Preferences
         int i => i.ToString(CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };
+
+    /// <summary>An entry of the file that is not one typed value, kept so that it is written back as it was.</summary>
+    private sealed record KeptEntry(JsonNode? Node);
 }

@@ -22,6 +22,27 @@ public sealed class RectTransform : Component
 
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// True while the rectangle covers its parent exactly. Setting it true makes it so (both anchors at the parent's
+    /// corners, the pivot in the middle, no offset and no extra size): in a scene, <c>"stretch": true</c> is the short
+    /// form of those five keys, and keys after it in the same component adjust it. Setting it false changes nothing.
+    /// </summary>
+    public bool Stretch
+    {
+        get => AnchorMin == Vector2.Zero && AnchorMax == Vector2.One && AnchoredPosition == Vector2.Zero && Size == Vector2.Zero;
+        set
+        {
+            if (value)
+            {
+                AnchorMin = Vector2.Zero;
+                AnchorMax = Vector2.One;
+                Pivot = new Vector2(0.5f, 0.5f);
+                AnchoredPosition = Vector2.Zero;
+                Size = Vector2.Zero;
+            }
+        }
+    }
+
     /// <summary>The rectangle's own size in reference pixels after anchoring (before the object's scale).</summary>
     public Vector2 RectSize => Frame() is { } f ? f.RectSize : Size;
 

@@ -9,7 +9,7 @@ namespace Stillhouse.Engine.UI;
 /// An optional <see cref="Handle"/> is moved along the track and an optional <see cref="Fill"/> image shows the filled part;
 /// without them the desktop draws a plain track and handle.
 /// </summary>
-public sealed class Slider : Component
+public sealed class Slider : Component, IStepControl
 {
     private float value;
 
@@ -89,12 +89,17 @@ public sealed class Slider : Component
         {
             return;
         }
+        float before = Value;
         NormalizedValue = (local.X + (rect.Pivot.X * width)) / width;
         PlaceParts();
+        if (Value != before)
+        {
+            Host.UI.NotifyUsed(this);
+        }
     }
 
     /// <summary>Moves the value by <paramref name="steps"/> steps (negative towards the minimum), as the left and right keys do.</summary>
-    internal void StepBy(int steps)
+    public void StepBy(int steps)
     {
         if (!Interactable)
         {

@@ -9,7 +9,7 @@ namespace Stillhouse.Engine.UI;
 /// those a pointer could press: usable buttons and sliders whose centre is not covered by anything that takes
 /// pointers, so an open panel keeps the focus among its own controls without any setup in the scene. Navigation
 /// runs while the cursor is free (a menu or panel is up); in play the cursor is locked and the same keys steer the
-/// player. Left and right move a focused slider by its step; a held direction repeats after
+/// player. Left and right step a focused slider or choice button (<see cref="IStepControl"/>); a held direction repeats after
 /// <see cref="RepeatDelay"/>. Cancel clicks the topmost button marked <see cref="Button.Cancel"/>.
 /// </summary>
 public sealed class UINavigation
@@ -65,13 +65,25 @@ public sealed class UINavigation
         SetFocused(focused, true);
     }
 
+    /// <summary>Raised when the player moves the focus to another control, with the keys or by pointing at it (not when a panel's first control takes it by itself).</summary>
+    public event Action<Component>? FocusMoved;
+
     /// <summary>The pointer went over <paramref name="target"/>: a usable control there takes the focus.</summary>
     internal void Hover(GameObject? target)
     {
         var control = target is null ? null : Focusable(target);
         if (control is not null)
         {
+            MoveFocusTo(control);
+        }
+    }
+
+    private void MoveFocusTo(Component control)
+    {
+        if (!ReferenceEquals(control, focused))
+        {
             Focus(control);
+            FocusMoved?.Invoke(control);
         }
     }
 
@@ -183,9 +195,10 @@ public sealed class UINavigation
         {
             return;
         }
-        if (focused is Slider slider && direction.Y == 0f)
+        if (direction.Y == 0f && StepControlOf(focused) is { } stepper)
         {
-            slider.StepBy(direction.X > 0 ? 1 : -1);
+            stepper.StepBy(direction.X > 0 ? 1 : -1);
+            host.UI.NotifyUsed(focused!);
             return;
         }
         var start = controls[from].Rect.Center;
@@ -208,11 +221,39 @@ public sealed class UINavigation
                 best = control;
             }
         }
-        if (best is not null)
+        if ((best ?? WrapTarget(controls[from].Rect, direction)) is { } target)
         {
-            Focus(best);
+            MoveFocusTo(target);
         }
     }
+
+    /// <summary>
+    /// Past the last control of a row or column the focus comes round to the far end of the same row or column: the
+    /// control furthest back against <paramref name="direction"/> among those in line with <paramref name="from"/>
+    /// (overlapping it across the direction). Null, so the focus stays, when nothing else is in line.
+    /// </summary>
+    private Component? WrapTarget(UIRect from, Vector2 direction)
+    {
+        Component? best = null;
+        float furthest = 1f;
+        foreach (var (control, rect) in controls)
+        {
+            float back = -Vector2.Dot(rect.Center - from.Center, direction);
+            bool inLine = direction.X == 0f
+                ? rect.X < from.X + from.Width && from.X < rect.X + rect.Width
+                : rect.Y < from.Y + from.Height && from.Y < rect.Y + rect.Height;
+            if (inLine && !ReferenceEquals(control, focused) && back > furthest)
+            {
+                furthest = back;
+                best = control;
+            }
+        }
+        return best ?? focused;
+    }
+
+    /// <summary>The focused control's stepping, if left and right step it (a slider, a choice button) rather than move the focus.</summary>
+    private static IStepControl? StepControlOf(Component? control) =>
+        control as IStepControl ?? control?.GameObject.GetComponent<IStepControl>();
 
     private void ClickCancel()
     {

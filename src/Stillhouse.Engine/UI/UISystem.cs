@@ -35,17 +35,28 @@ public sealed class UISystem
         handlerAt = HandlerAt;
     }
 
-    /// <summary>The preference that shows the touch controls on a machine with keyboard and mouse.</summary>
-    public const string TouchControlsKey = Settings.SettingsTable.TouchControls;
-
     /// <summary>Keyboard and gamepad focus over the controls.</summary>
     public UINavigation Navigation { get; }
 
+    /// <summary>How much larger than its font size every text is drawn, as the player set the interface's text size.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private float textScale = 1f;
+
+    /// <summary>Raised when the player uses a control: a button clicks, a slider is dragged to a new value, a focused slider or choice steps. Interface sounds listen to it.</summary>
+    public event Action<Component>? ControlUsed;
+
+    internal void NotifyUsed(Component control) => ControlUsed?.Invoke(control);
+
     /// <summary>
     /// The control scheme the UI is laid out for: touch once a touch (any pointer but the mouse's 0) has reached the UI,
-    /// or while the "TouchControls" preference is 1; keyboard, mouse and gamepad otherwise.
+    /// or while the <see cref="Settings.SettingsTable.TouchControls"/> setting is on; keyboard, mouse and gamepad otherwise.
     /// </summary>
-    public ControlScheme Scheme => touchSeen || host.PlayerSettings.IsOn(TouchControlsKey) ? ControlScheme.Touch : ControlScheme.Desktop;
+    public ControlScheme Scheme => touchSeen || host.PlayerSettings.Get(Settings.SettingsTable.TouchControls) ? ControlScheme.Touch : ControlScheme.Desktop;
 
     /// <summary>Queues a pointer going down at a window position in pixels (origin top left).</summary>
     public void PointerDown(int pointerId, Vector2 screenPosition) => queue.Add(new PointerInput(PointerPhase.Down, pointerId, screenPosition));
@@ -94,12 +105,12 @@ public sealed class UISystem
         canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder) : a.Order.CompareTo(b.Order));
         float width = host.Platform.ScreenWidth;
         float height = host.Platform.ScreenHeight;
-        var scheme = Scheme;
+        var shown = new Shown(Scheme, host.Cursor.IsHeldFree);
         foreach (var (canvas, _) in canvases)
         {
             if (UIFrame.ForCanvas(canvas, width, height) is { } frame)
             {
-                Visit(canvas.GameObject, frame, into, height, scheme);
+                Visit(canvas.GameObject, frame, into, height, shown);
             }
         }
     }
@@ -200,23 +211,7 @@ public sealed class UISystem
         {
             return;
         }
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                moment(component, e);
-            }
-            catch (Exception ex) when (!host.Options.ThrowComponentErrors)
-            {
-                host.ReportError(component, name, ex);
-            }
-        }
+        host.Lifecycle.Send(target, name, (moment, e), static (c, s) => s.moment(c, s.e));
     }
 
     private void SetHovered(GameObject? target)
@@ -295,20 +290,32 @@ public sealed class UISystem
         return false;
     }
 
-    private static void Visit(GameObject obj, UIFrame frame, List<UIElement> into, float screenHeight, ControlScheme scheme)
+    private static void Visit(GameObject obj, UIFrame frame, List<UIElement> into, float screenHeight, Shown shown, float opacity = 1f)
     {
-        into.Add(new UIElement(obj, frame.ScreenRect(screenHeight), frame.CanvasScale, frame.Canvas));
+        into.Add(new UIElement(obj, frame.ScreenRect(screenHeight), frame.CanvasScale, frame.Canvas, opacity));
+        if (obj.GetComponent<Button>() is { Enabled: true, Interactable: false } || obj.GetComponent<Slider>() is { Enabled: true, Interactable: false })
+        {
+            opacity = UIElement.DisabledContentOpacity;
+        }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
-            if (!child.ActiveSelf || child.GetComponent<SchemeOnly>() is { Enabled: true } only && only.Scheme != scheme)
+            if (!child.ActiveSelf || !shown.Allows(child))
             {
                 continue;
             }
             var rect = child.GetComponent<RectTransform>();
-            Visit(child, rect is null ? frame : frame.Child(rect), into, screenHeight, scheme);
+            Visit(child, rect is null ? frame : frame.Child(rect), into, screenHeight, shown, opacity);
         }
+    }
+
+    /// <summary>What decides this frame whether a part marked <see cref="SchemeOnly"/> or <see cref="PlayOnly"/> is laid out.</summary>
+    private readonly record struct Shown(ControlScheme Scheme, bool PanelOpen)
+    {
+        public bool Allows(GameObject obj) =>
+            !(obj.GetComponent<SchemeOnly>() is { Enabled: true } only && only.Scheme != Scheme)
+            && !(PanelOpen && obj.GetComponent<PlayOnly>() is { Enabled: true });
     }
 
     private enum PointerPhase

@@ -8,9 +8,10 @@ namespace Stillhouse.Game.Accessibility;
 
 /// <summary>
 /// Writes a caption such as "[footsteps, behind left]" for each sound of <see cref="CaptionTable"/> that the player can
-/// hear, for as long as the sound plays (at least <see cref="minimumSeconds"/>), while the "Captions" setting is on.
+/// hear, for as long as the sound plays (at least <see cref="minimumSeconds"/>), while the <see cref="SettingsTable.Captions"/> setting is on.
 /// A sound that repeats (steps) keeps one line and updates its direction. The newest caption is on the last line;
-/// when there are more captions than lines the oldest goes. "CaptionSize" scales the lines' text.
+/// when there are more captions than lines the oldest goes. <see cref="SettingsTable.CaptionSize"/> scales the lines' text and
+/// <see cref="SettingsTable.CaptionBackground"/> sets how opaque the band behind them is.
 /// </summary>
 public sealed class Captions : Component
 {
@@ -42,18 +43,20 @@ public sealed class Captions : Component
         baseBlockSize = GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
         baseRects = lines.Select(l => l?.GetComponent<RectTransform>() is { } r ? (r.AnchoredPosition, r.Size) : default).ToArray();
         ApplySize();
+        ApplyBackground(Host.PlayerSettings.Get(SettingsTable.CaptionBackground));
+        Host.PlayerSettings.Follow(this, SettingsTable.CaptionSize, ApplySize);
+        Host.PlayerSettings.Follow(this, SettingsTable.CaptionBackground, ApplyBackground);
+        Host.PlayerSettings.Follow(this, SettingsTable.Captions, OnCaptionsSwitched);
     }
 
     protected override void OnEnabled()
     {
         Host.Audio.SoundStarted += OnSound;
-        Host.PlayerSettings.Changed += OnSetting;
     }
 
     protected override void OnDisabled()
     {
         Host.Audio.SoundStarted -= OnSound;
-        Host.PlayerSettings.Changed -= OnSetting;
     }
 
     protected override void OnFrame()
@@ -74,13 +77,9 @@ public sealed class Captions : Component
         }
     }
 
-    private void OnSetting(string key)
+    private void OnCaptionsSwitched(bool on)
     {
-        if (key == SettingsTable.CaptionSize)
-        {
-            ApplySize();
-        }
-        else if (key == SettingsTable.Captions && !Host.PlayerSettings.IsOn(key))
+        if (!on)
         {
             entries.Clear();
             dirty = true;
@@ -89,7 +88,7 @@ public sealed class Captions : Component
 
     private void OnSound(AudioSource source, AudioClip clip)
     {
-        if (!Host.PlayerSettings.IsOn(SettingsTable.Captions) || CaptionTable.Find(clip.Name) is not { } text || source.Loop)
+        if (!Host.PlayerSettings.Get(SettingsTable.Captions) || CaptionTable.Find(clip.Name) is not { } text || source.Loop)
         {
             return;
         }
@@ -158,13 +157,21 @@ public sealed class Captions : Component
         }
         const float margin = 6f;
         var (position, size) = baseRects[firstShown];
-        float scale = Host.PlayerSettings.GetNumber(SettingsTable.CaptionSize);
+        float scale = Host.PlayerSettings.Get(SettingsTable.CaptionSize);
         rect.Size = new Vector2(rect.Size.X, (position.Y + (size.Y / 2f) + margin) * scale);
+    }
+
+    private void ApplyBackground(float opacity)
+    {
+        if (background is not null)
+        {
+            background.Color = background.Color with { A = opacity };
+        }
     }
 
     private void ApplySize()
     {
-        float scale = Host.PlayerSettings.GetNumber(SettingsTable.CaptionSize);
+        float scale = Host.PlayerSettings.Get(SettingsTable.CaptionSize);
         dirty = true;
         if (GetComponent<RectTransform>() is { } block)
         {

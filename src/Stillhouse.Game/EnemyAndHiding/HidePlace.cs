@@ -51,6 +51,7 @@ public sealed class HidePlace : Component
         player.Hide(1);
         player.Transform.Position = enterPlace.Position;
         player.Transform.Rotation = enterPlace.Rotation;
+        player.LookFrom(yaw);
         player.clampByY = true;
         player.clampYaxis = new Vector2(yaw + clampCameraX.X, yaw + clampCameraX.Y);
         player.clampXaxis = new Vector2(clampCameraY.X, clampCameraY.Y);

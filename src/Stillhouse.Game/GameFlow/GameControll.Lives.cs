@@ -2,6 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Services;
 using Stillhouse.Game.Ads;
+using Stillhouse.Game.Persistence;
 
 namespace Stillhouse.Game.GameFlow;
 
@@ -47,7 +48,7 @@ public sealed partial class GameControll
     {
         Host.Services.Pacing.Enter(AdPacing.GameOver);
         Tillbrook.Instance?.showInterstitial();
-        Host.Preferences.SetInt("HasSaveGame", 0);
+        Host.PlayerSettings.Set(FlowSettings.HasSaveGame, false);
         gameOverPanel.SetActive(true);
     }
 

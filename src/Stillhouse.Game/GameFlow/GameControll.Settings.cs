@@ -5,19 +5,15 @@ namespace Stillhouse.Game.GameFlow;
 /// <summary>Look sensitivity follows the stored setting while the level runs, so a settings control changes it at once.</summary>
 public sealed partial class GameControll
 {
-    protected override void OnCreated() => Host.PlayerSettings.Changed += ApplySetting;
+    protected override void OnCreated() => Host.PlayerSettings.Follow(this, SettingsTable.Sensitivity, ApplySensitivity);
 
-    protected override void OnDestroyed()
-    {
-        Host.PlayerSettings.Changed -= ApplySetting;
-        EndPause();
-    }
+    protected override void OnDestroyed() => EndPause();
 
-    private void ApplySetting(string key)
+    private void ApplySensitivity(float sensitivity)
     {
-        if (key == SettingsTable.Sensitivity && player is not null)
+        if (player is not null)
         {
-            player.mouseSensetivity = Host.PlayerSettings.GetNumber(key);
+            player.mouseSensetivity = sensitivity;
         }
     }
 }

@@ -2,6 +2,7 @@ using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Services;
+using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Ads;
 using Stillhouse.Game.EnemyAndHiding;
@@ -70,7 +71,7 @@ public sealed partial class GameControll : Component
     public bool IsPaused => paused;
 
     /// <summary>True once the game is over or won: the end panels stay up, and the game no longer pauses over them.</summary>
-    private bool IsOver => gameOverPanel.ActiveSelf || gameWinPanel.ActiveSelf;
+    public bool IsOver => gameOverPanel.ActiveSelf || gameWinPanel.ActiveSelf;
 
     protected override void OnFirstFrame()
     {
@@ -90,11 +91,9 @@ public sealed partial class GameControll : Component
         ShowLifeCount();
         DeathSteps().Respawn.Start(3f);
 
-        float volume = Host.Preferences.HasKey("Volume") ? Host.Preferences.GetFloat("Volume") : 1f;
-        Host.Audio.MasterVolume = volume;
-        SetSlider(volumeSlider, volume);
-
-        float sensitivity = Host.Preferences.HasKey("Sensitivity") ? Host.Preferences.GetFloat("Sensitivity") : 50f;
+        // Read, never written: the level leaves an absent key absent (the engine applies the volume itself).
+        SetSlider(volumeSlider, Host.PlayerSettings.Get(SettingsTable.Volume));
+        float sensitivity = Host.PlayerSettings.Get(SettingsTable.Sensitivity);
         player.mouseSensetivity = sensitivity;
         SetSlider(sensitivitySlider, sensitivity);
 
@@ -144,17 +143,22 @@ public sealed partial class GameControll : Component
         label.Content = lifeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// The drone rises over 2 seconds while the enemy sees the player and falls over 8 once it does not. Over the
+    /// end panels it fades out in one second, whatever the enemy saw last (the enemy is taken away still seeing).
+    /// </summary>
     private void UpdateDangerAmbient()
     {
         float v = dangerAmbient.Volume;
         float dt = Host.Time.DeltaTime;
-        if (enemy.seePlayer && v < 1f)
+        bool danger = enemy.seePlayer && !IsOver;
+        if (danger && v < 1f)
         {
             dangerAmbient.Volume = v + (0.5f * dt);
         }
-        else if (!enemy.seePlayer && v > 0f)
+        else if (!danger && v > 0f)
         {
-            dangerAmbient.Volume = v - (0.125f * dt);
+            dangerAmbient.Volume = v - ((IsOver ? 1f : 0.125f) * dt);
         }
     }
 
@@ -178,10 +182,10 @@ public sealed partial class GameControll : Component
 
     public void ConfigureApply()
     {
-        Host.Preferences.SetFloat("Volume", volumeSlider?.Value ?? Host.Audio.MasterVolume);
-        Host.Preferences.SetFloat("Sensitivity", sensitivitySlider?.Value ?? player.mouseSensetivity);
-        Host.Audio.MasterVolume = Host.Preferences.GetFloat("Volume");
-        player.mouseSensetivity = Host.Preferences.GetFloat("Sensitivity");
+        float volume = volumeSlider?.Value ?? Host.PlayerSettings.Get(SettingsTable.Volume);
+        float sensitivity = sensitivitySlider?.Value ?? player.mouseSensetivity;
+        Host.PlayerSettings.Set(SettingsTable.Volume, volume);
+        Host.PlayerSettings.Set(SettingsTable.Sensitivity, sensitivity);
     }
 
     public void GameWin()
@@ -193,7 +197,7 @@ public sealed partial class GameControll : Component
         gameWinPanel.SetActive(true);
         player.GameObject.SetActive(false);
         enemy.GameObject.SetActive(false);
-        Host.Preferences.SetInt("HasSaveGame", 0);
+        Host.PlayerSettings.Set(FlowSettings.HasSaveGame, false);
     }
 
     /// <summary>Leaves for the main menu through the loading scene; mode 1 keeps the saved game offered, 0 discards it.</summary>
@@ -204,14 +208,14 @@ public sealed partial class GameControll : Component
         {
             return;
         }
-        Host.Preferences.SetInt(PreferenceKeys.HasSaveGame, mode == 1 ? 1 : 0);
+        Host.PlayerSettings.Set(FlowSettings.HasSaveGame, mode == 1);
         SceneFlow.GoTo(Host, "MainMenu");
     }
 
     /// <summary>Starts this level again from the scene as it is built, never from the save file a continued game came from.</summary>
     public void RestartLevel()
     {
-        Host.Preferences.SetInt(PreferenceKeys.LoadGame, 0);
+        Host.PlayerSettings.Set(FlowSettings.LoadGame, false);
         SceneFlow.GoTo(Host, Host.ActiveScene.Name);
     }
 

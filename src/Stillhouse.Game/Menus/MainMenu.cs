@@ -1,4 +1,5 @@
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Ads;
 using Stillhouse.Game.Persistence;
@@ -23,19 +24,21 @@ public sealed class MainMenu : Component
 
     protected override void OnCreated()
     {
-        var prefs = Host.Preferences;
+        var settings = Host.PlayerSettings;
         // A level left while paused must not leave the menu frozen.
         Host.Time.TimeScale = 1f;
         continueButton.Interactable = false;
         // Both are read before either slider moves: a slider bound to store on change must not plant a value first.
-        float? sensitivity = Stored(PreferenceKeys.Sensitivity);
-        float? volume = Stored(PreferenceKeys.Volume);
-        ShowOrStoreDefault(sensitivitySlider, PreferenceKeys.Sensitivity, sensitivity, PreferenceKeys.DefaultSensitivity);
-        ShowOrStoreDefault(volumeSlider, PreferenceKeys.Volume, volume, PreferenceKeys.DefaultVolume);
-        if (prefs.HasKey(PreferenceKeys.HasSaveGame))
+        float sensitivity = settings.Get(SettingsTable.Sensitivity);
+        float volume = settings.Get(SettingsTable.Volume);
+        sensitivitySlider.Value = sensitivity;
+        volumeSlider.Value = volume;
+        settings.StoreDefaultIfAbsent(SettingsTable.Sensitivity);
+        settings.StoreDefaultIfAbsent(SettingsTable.Volume);
+        if (settings.IsStored(FlowSettings.HasSaveGame))
         {
             Tillbrook.Instance?.showInterstitial();
-            if (prefs.GetInt(PreferenceKeys.HasSaveGame) == 1)
+            if (settings.Get(FlowSettings.HasSaveGame))
             {
                 continueButton.Interactable = true;
                 // A player coming back to a saved game most likely wants it: Enter continues it.
@@ -47,8 +50,8 @@ public sealed class MainMenu : Component
     /// <summary>Stores both slider values.</summary>
     public void Configure()
     {
-        Host.Preferences.SetFloat(PreferenceKeys.Volume, volumeSlider.Value);
-        Host.Preferences.SetFloat(PreferenceKeys.Sensitivity, sensitivitySlider.Value);
+        Host.PlayerSettings.Set(SettingsTable.Volume, volumeSlider.Value);
+        Host.PlayerSettings.Set(SettingsTable.Sensitivity, sensitivitySlider.Value);
     }
 
     /// <summary>0 starts a new game and 1 continues the saved one, two seconds after an advertisement is asked for; other values only ask for the advertisement.</summary>
@@ -77,19 +80,7 @@ public sealed class MainMenu : Component
     private IEnumerator<Wait> StartLevel(int loadGame)
     {
         yield return Wait.Seconds(StartDelaySeconds);
-        Host.Preferences.SetInt(PreferenceKeys.LoadGame, loadGame);
+        Host.PlayerSettings.Set(FlowSettings.LoadGame, loadGame == 1);
         SceneFlow.GoTo(Host, levelSceneName);
-    }
-
-    private float? Stored(string key) => Host.Preferences.HasKey(key) ? Host.Preferences.GetFloat(key) : null;
-
-    /// <summary>Shows the stored value on the slider; a missing one is shown as <paramref name="fallback"/> and then stored.</summary>
-    private void ShowOrStoreDefault(Slider slider, string key, float? stored, float fallback)
-    {
-        slider.Value = stored ?? fallback;
-        if (stored is null)
-        {
-            Host.Preferences.SetFloat(key, fallback);
-        }
     }
 }

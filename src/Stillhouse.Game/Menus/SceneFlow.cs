@@ -4,7 +4,7 @@ using Stillhouse.Game.Persistence;
 namespace Stillhouse.Game.Menus;
 
 /// <summary>
-/// The one way the game moves between its scenes: the name of the next one is stored as "SceneName" and the loading
+/// The one way the game moves between its scenes: the name of the next one is stored as <see cref="FlowSettings.SceneName"/> and the loading
 /// scene loads it behind its bar. A scene changed directly would skip the bar, the loader's checks and its way back
 /// to the menu when the scene cannot be loaded.
 /// </summary>
@@ -14,7 +14,7 @@ public static class SceneFlow
 
     public static void GoTo(GameHost host, string sceneName)
     {
-        host.Preferences.SetString(PreferenceKeys.SceneName, sceneName);
+        host.PlayerSettings.Set(FlowSettings.SceneName, sceneName);
         host.Scenes.LoadScene(LoadingSceneName);
     }
 }

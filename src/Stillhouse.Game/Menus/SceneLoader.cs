@@ -7,7 +7,7 @@ namespace Stillhouse.Game.Menus;
 
 /// <summary>
 /// Loads the next scene in the background behind a bar that shows the load's true progress: the main menu from
-/// the start scene, else the scene named by the stored "SceneName". When there is nothing it can load (no name,
+/// the start scene, else the scene named by the stored <see cref="FlowSettings.SceneName"/>. When there is nothing it can load (no name,
 /// an unknown name, a scene that fails to load) it says so and offers the way back to the main menu.
 /// </summary>
 public sealed class SceneLoader : Component
@@ -30,7 +30,7 @@ public sealed class SceneLoader : Component
 
     protected override void OnCreated()
     {
-        sceneName = isStartScene ? mainMenuSceneName : Host.Preferences.GetString(PreferenceKeys.SceneName);
+        sceneName = isStartScene ? mainMenuSceneName : Host.PlayerSettings.Get(FlowSettings.SceneName);
         problemPanel.SetActive(false);
     }
 

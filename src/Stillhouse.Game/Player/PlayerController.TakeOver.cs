@@ -29,6 +29,18 @@ public sealed partial class PlayerController
         SetEnabled(imageCrouch, false);
     }
 
+    /// <summary>
+    /// Starts the view level along <paramref name="yaw"/> (world degrees) and counts the look angles from there, so
+    /// that a hiding place's limits, which are world angles around its own heading, hold the view around that heading
+    /// instead of snapping it to whichever limit the angles looked before the player got in happen to lie beyond.
+    /// </summary>
+    internal void LookFrom(float yaw)
+    {
+        lookYaw = yaw;
+        lookPitch = 0f;
+        cameraTransform.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
+
     /// <summary>One stage of being caught: 1 frozen, 2 struck in the open, 3 pulled out of a bed (playing <paramref name="clip"/>), 4 blood.</summary>
     public void CatchPlayer(int stage, string? clip)
     {
@@ -42,11 +54,11 @@ public sealed partial class PlayerController
                 StandUp();
                 break;
             case 2:
-                cameraAnimation.Play(cameraHitAnimName);
+                cameraAnimation.Play(Steadied(cameraHitAnimName));
                 gameControll.ScreenFade(2);
                 break;
             case 3:
-                cameraAnimation.Play(clip ?? "");
+                cameraAnimation.Play(Steadied(clip ?? ""));
                 gameControll.inventory?.DropItem();
                 locked = true;
                 StandUp();

@@ -11,7 +11,7 @@ namespace Stillhouse.Game.Settings;
 /// once, so it is saved and in force as the control moves, and follows the setting when something else changes it
 /// (F11, another panel). <see cref="valueLabel"/> shows the value, numbers in <see cref="valueFormat"/>.
 /// </summary>
-public sealed class SettingControl : Component
+public sealed class SettingControl : Component, IStepControl
 {
     public string key = "";
     public Slider? slider;
@@ -21,11 +21,11 @@ public sealed class SettingControl : Component
     /// <summary>A .NET number format for a slider's value: "0%" for a volume, "0°" for the field of view.</summary>
     public string valueFormat = "";
 
-    private SettingDefinition? setting;
+    private Setting? setting;
 
     protected override void OnCreated()
     {
-        setting = SettingsTable.Find(key);
+        setting = Host.PlayerSettings.Find(key);
         if (setting is null)
         {
             Host.Log.Error($"{this}: '{key}' is not a player setting; the control does nothing");
@@ -33,41 +33,55 @@ public sealed class SettingControl : Component
         }
         if (slider is not null)
         {
-            slider.MinValue = setting.Min;
-            slider.MaxValue = setting.Max;
-            slider.WholeNumbers = setting.Type == SettingType.Int;
+            var (min, max) = Range();
+            slider.MinValue = min;
+            slider.MaxValue = max;
+            slider.WholeNumbers = setting is not NumberSetting;
             slider.OnValueChanged.AddListener(StoreSlider);
         }
         button?.OnClick.AddListener(Next);
-        Host.PlayerSettings.Changed += Follow;
+        Host.PlayerSettings.Follow(this, setting, Show);
         Show();
     }
 
-    protected override void OnDestroyed() => Host.PlayerSettings.Changed -= Follow;
-
     /// <summary>Steps to the setting's next value, after the last back to the first.</summary>
-    public void Next()
+    public void Next() => StepBy(1);
+
+    /// <summary>
+    /// Moves a button's setting <paramref name="steps"/> values on or back, wrapping round at either end, as the left and
+    /// right keys do on a focused choice; a slider's setting is stepped by its slider.
+    /// </summary>
+    public void StepBy(int steps)
     {
-        if (setting is null)
+        if (slider is not null)
         {
             return;
         }
         var settings = Host.PlayerSettings;
-        if (setting.Type == SettingType.String)
+        switch (setting)
         {
-            var choices = Choices();
-            int at = IndexOf(choices, settings.GetString(key));
-            settings.SetString(key, choices[(at + 1) % choices.Count]);
-            return;
+            case TextSetting text:
+                var choices = text.Choices ?? (text == SettingsTable.Resolution ? Host.Platform.Resolutions : new[] { settings.Get(text) });
+                int at = IndexOf(choices, settings.Get(text));
+                // A stored value the list does not offer counts as just before the first, so "next" gives the first.
+                int from = at < 0 ? (steps > 0 ? -1 : 0) : at;
+                settings.Set(text, choices[Wrap(from + steps, choices.Count)]);
+                break;
+            case ToggleSetting toggle:
+                settings.Set(toggle, settings.Get(toggle) ^ (System.Math.Abs(steps) % 2 == 1));
+                break;
+            case WholeSetting whole:
+                var values = whole.StepValues();
+                int current = settings.Get(whole);
+                int index = steps > 0
+                    ? Enumerable.Range(0, values.Count).FirstOrDefault(i => values[i] > current, values.Count) + steps - 1
+                    : Enumerable.Range(0, values.Count).LastOrDefault(i => values[i] < current, -1) + steps + 1;
+                settings.Set(whole, values[Wrap(index, values.Count)]);
+                break;
         }
-        var steps = setting.StepValues();
-        int current = settings.GetInt(key);
-        int index = Enumerable.Range(0, steps.Count).FirstOrDefault(i => steps[i] > current, steps.Count);
-        settings.SetNumber(key, steps[index % steps.Count]);
     }
 
-    private IReadOnlyList<string> Choices() =>
-        setting!.Choices ?? (key == SettingsTable.Resolution ? Host.Platform.Resolutions : new[] { Host.PlayerSettings.GetString(key) });
+    private static int Wrap(int index, int count) => ((index % count) + count) % count;
 
     private static int IndexOf(IReadOnlyList<string> choices, string value)
     {
@@ -81,38 +95,60 @@ public sealed class SettingControl : Component
         return -1;
     }
 
+    /// <summary>The range a slider covers: a number's, a whole number's, or 0 to 1 for on and off.</summary>
+    private (float Min, float Max) Range() => setting switch
+    {
+        NumberSetting number => (number.Min, number.Max),
+        WholeSetting whole => (whole.Min, whole.Max),
+        _ => (0f, 1f),
+    };
+
+    /// <summary>The setting's value as a slider holds it.</summary>
+    private float Number() => setting switch
+    {
+        NumberSetting number => Host.PlayerSettings.Get(number),
+        WholeSetting whole => Host.PlayerSettings.Get(whole),
+        ToggleSetting toggle => Host.PlayerSettings.Get(toggle) ? 1f : 0f,
+        _ => 0f,
+    };
+
     private void StoreSlider()
     {
-        if (slider is not null && setting is not null)
+        if (slider is null)
         {
-            Host.PlayerSettings.SetNumber(key, slider.Value);
+            return;
         }
-    }
-
-    private void Follow(string changed)
-    {
-        if (changed == key)
+        var settings = Host.PlayerSettings;
+        switch (setting)
         {
-            Show();
+            case NumberSetting number:
+                settings.Set(number, slider.Value);
+                break;
+            case WholeSetting whole:
+                settings.Set(whole, (int)MathF.Round(System.Math.Clamp(slider.Value, int.MinValue, int.MaxValue)));
+                break;
+            case ToggleSetting toggle:
+                settings.Set(toggle, slider.Value >= 0.5f);
+                break;
         }
     }
 
     private void Show()
     {
-        var settings = Host.PlayerSettings;
         string text;
-        if (setting!.Type == SettingType.String)
+        if (setting is TextSetting textSetting)
         {
-            text = SettingText.OfText(settings.GetString(key));
+            text = SettingText.OfText(Host.PlayerSettings.Get(textSetting));
         }
         else
         {
-            float value = settings.GetNumber(key);
+            float value = Number();
             if (slider is not null && slider.Value != value)
             {
                 slider.Value = value;
             }
-            text = SettingText.OfNumber(setting, value, valueFormat);
+            float aspect = Host.Platform.ScreenWidth / (float)System.Math.Max(1, Host.Platform.ScreenHeight);
+            text = SettingText.OfNumber(setting!, value, valueFormat, aspect);
         }
         if (valueLabel is not null)
         {

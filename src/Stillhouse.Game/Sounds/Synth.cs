@@ -1,55 +1,69 @@
 namespace Stillhouse.Game.Sounds;
 
-/// <summary>The building blocks of the sound library: buffers, envelopes, tones, filtered noise.</summary>
+/// <summary>
+/// The building blocks of the sound library: buffers, envelopes, tones, filtered noise, band-limited saws and
+/// stick-slip friction. Every struck or plucked part rings until its envelope has died away (about −70 dB), so no
+/// recipe cuts a tail while it is still sounding; a recipe's buffer only needs to be long enough.
+/// </summary>
 internal static class Synth
 {
-    public const int SampleRate = 22050;
+    /// <summary>The rate every sound is made at: the sound device's, so clips play sample for sample.</summary>
+    public const int SampleRate = 48000;
+
+    /// <summary>Seconds between the turns of a creak's slow pitch wander.</summary>
+    private const float WanderStep = 0.5f;
+
+    /// <summary>Time constants an exponential decay needs to fall by 70 dB.</summary>
+    private const float DecaysToSilence = 8.06f;
 
     public static float[] Buffer(float seconds) => new float[(int)MathF.Round(seconds * SampleRate)];
 
-    /// <summary>Adds a sine whose frequency glides from <paramref name="f0"/> to <paramref name="f1"/> Hz, under an attack/exponential-decay envelope.</summary>
-    public static void Tone(float[] into, float start, float seconds, float f0, float f1, float gain, float attack, float decay)
+    /// <summary>Seconds a part with this attack and decay sounds before it is inaudible.</summary>
+    public static float Ring(float attack, float decay) => attack + (decay * DecaysToSilence);
+
+    /// <summary>
+    /// Adds a sine whose frequency glides from <paramref name="f0"/> to <paramref name="f1"/> Hz over
+    /// <paramref name="glide"/> seconds (then stays at <paramref name="f1"/>) under an attack/exponential-decay envelope.
+    /// </summary>
+    public static void Tone(float[] into, float start, float glide, float f0, float f1, float gain, float attack, float decay)
     {
         int from = (int)(start * SampleRate);
-        int count = System.Math.Min((int)(seconds * SampleRate), into.Length - from);
+        int count = Span(into, from, Ring(attack, decay));
+        int glideSamples = System.Math.Max(1, (int)(glide * SampleRate));
         double phase = 0;
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)SampleRate;
-            float f = f0 + ((f1 - f0) * (i / (float)count));
+            float f = f0 + ((f1 - f0) * System.Math.Min(1f, i / (float)glideSamples));
             phase += 2 * System.Math.PI * f / SampleRate;
             into[from + i] += gain * Envelope(t, attack, decay) * (float)System.Math.Sin(phase);
         }
     }
 
-    /// <summary>Adds noise through a one-pole band (low-pass at <paramref name="low"/>, high-passed at <paramref name="high"/> Hz) under an envelope.</summary>
-    public static void Noise(float[] into, ref NoiseSource noise, float start, float seconds, float low, float high, float gain, float attack, float decay)
+    /// <summary>Adds noise through a band (two-pole low-pass at <paramref name="low"/>, two-pole high-pass at <paramref name="high"/> Hz) under an envelope.</summary>
+    public static void Noise(float[] into, ref NoiseSource noise, float start, float low, float high, float gain, float attack, float decay)
     {
         int from = (int)(start * SampleRate);
-        int count = System.Math.Min((int)(seconds * SampleRate), into.Length - from);
-        float a = OnePole(low);
-        float b = OnePole(high);
-        float lp = 0f;
-        float hp = 0f;
+        int count = Span(into, from, Ring(attack, decay));
+        var lp = Biquad.LowPass(low, 0.707f, SampleRate);
+        var hp = Biquad.HighPass(high, 0.707f, SampleRate);
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)SampleRate;
-            lp += a * (noise.Next() - lp);
-            hp += b * (lp - hp);
-            into[from + i] += gain * Envelope(t, attack, decay) * (lp - hp) * 3f;
+            into[from + i] += gain * Envelope(t, attack, decay) * hp.Process(lp.Process(noise.Next())) * 2f;
         }
     }
 
     /// <summary>A click: a very short burst of bright noise with a ringing partial.</summary>
     public static void Click(float[] into, ref NoiseSource noise, float start, float ring, float gain)
     {
-        Noise(into, ref noise, start, 0.03f, 6000f, 1500f, gain, 0.0005f, 0.006f);
-        Tone(into, start, 0.08f, ring, ring, gain * 0.5f, 0.0005f, 0.02f);
+        Noise(into, ref noise, start, 9000f, 1500f, gain, 0.0004f, 0.003f);
+        Tone(into, start, 0f, ring, ring, gain * 0.5f, 0.0005f, 0.012f);
     }
 
     /// <summary>A struck resonance: a sine at <paramref name="hz"/> that starts at once and dies away with time constant <paramref name="decay"/> s.</summary>
     public static void Mode(float[] into, float start, float hz, float gain, float decay) =>
-        Tone(into, start, MathF.Min(decay * 7f, (into.Length / (float)SampleRate) - start), hz, hz, gain, 0.0008f, decay);
+        Tone(into, start, 0f, hz, hz, gain, 0.0008f, decay);
 
     /// <summary>
     /// Adds <paramref name="source"/> rung through a resonant band-pass at <paramref name="hz"/> (quality
@@ -57,30 +71,109 @@ internal static class Synth
     /// </summary>
     public static void Resonate(float[] into, float[] source, float hz, float q, float gain)
     {
-        // A band-pass biquad with a peak gain of one.
-        float w = 2f * MathF.PI * hz / SampleRate;
-        float alpha = MathF.Sin(w) / (2f * q);
-        float a0 = 1f + alpha;
-        float b0 = alpha / a0;
-        float a1 = -2f * MathF.Cos(w) / a0;
-        float a2 = (1f - alpha) / a0;
-        float x1 = 0f, x2 = 0f, y1 = 0f, y2 = 0f;
+        var band = Biquad.BandPass(hz, q, SampleRate);
         int n = System.Math.Min(into.Length, source.Length);
         for (int i = 0; i < n; i++)
         {
-            float x = source[i];
-            float y = (b0 * x) - (b0 * x2) - (a1 * y1) - (a2 * y2);
-            x2 = x1;
-            x1 = x;
-            y2 = y1;
-            y1 = y;
-            into[i] += y * gain;
+            into[i] += band.Process(source[i]) * gain;
         }
+    }
+
+    /// <summary>
+    /// Stick-slip friction, as a hinge pin or a board creaks: the surface sticks while the stress of the moving part
+    /// builds, lets go when it passes the grip, and sticks again, so the creak is a train of slips whose rate follows
+    /// how fast the part is pushed (<paramref name="hz"/> at the height of the push, slower at its ends, so a creak
+    /// starts and ends in separate ticks). The push wanders slowly (by about <paramref name="wander"/> of itself) and
+    /// each slip lets go a little differently. Each slip is placed between samples at its exact time and is rung
+    /// through the wood's <paramref name="body"/> resonances (frequency, quality, gain), which stay put while the
+    /// slip rate moves through them.
+    /// </summary>
+    public static void StickSlip(
+        float[] into, ref NoiseSource noise, float start, float seconds, float hz, float wander, float gain,
+        params (float Hz, float Q, float Gain)[] body)
+    {
+        var slips = new float[into.Length];
+        int from = (int)(start * SampleRate);
+        int count = Span(into, from, seconds);
+        double stress = 0.5;
+        float grip = 1f;
+        // Slow wander: a smooth curve through a random point every WanderStep seconds, so the pitch bends rather than trembles.
+        int wanderStep = (int)(WanderStep * SampleRate);
+        float wanderFrom = noise.Next();
+        float wanderTo = noise.Next();
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)count;
+            if (i > 0 && i % wanderStep == 0)
+            {
+                wanderFrom = wanderTo;
+                wanderTo = noise.Next();
+            }
+            float along = 0.5f - (0.5f * MathF.Cos(MathF.PI * (i % wanderStep) / wanderStep));
+            float drift = wanderFrom + ((wanderTo - wanderFrom) * along);
+            float push = MathF.Pow(MathF.Sin(MathF.PI * t), 0.6f);
+            double rate = hz * (0.25f + (0.75f * push)) * (1f + (wander * drift)) / SampleRate;
+            stress += rate;
+            if (stress >= grip)
+            {
+                // The slip happened a fraction of a sample ago: split it between this sample and the one before.
+                float late = (float)((stress - grip) / rate);
+                float size = push * (0.8f + (0.2f * noise.Next()));
+                int at = from + i;
+                slips[at] += size * (1f - late);
+                if (at > 0)
+                {
+                    slips[at - 1] += size * late;
+                }
+                stress -= grip;
+                grip = 1f + (0.03f * noise.Next());
+            }
+        }
+        // A slip is a short jolt, not a single sample: soften it before it rings the wood.
+        var soften = Biquad.LowPass(5000f, 0.6f, SampleRate);
+        for (int i = 0; i < slips.Length; i++)
+        {
+            slips[i] = soften.Process(slips[i]);
+        }
+        foreach (var (bodyHz, q, bodyGain) in body)
+        {
+            // A narrow band passes little of a single jolt; its quality gives back what the narrowness takes.
+            Resonate(into, slips, bodyHz, q, gain * bodyGain * q * 0.5f);
+        }
+    }
+
+    /// <summary>
+    /// One sample of a falling saw wave at <paramref name="phase"/> (0..1 of a cycle) built from its harmonics, only
+    /// those below the Nyquist frequency, the top ones faded out, so none folds back and a glide never clicks as a
+    /// harmonic comes or goes. <paramref name="hz"/> is the wave's frequency.
+    /// </summary>
+    public static float Saw(double phase, double hz)
+    {
+        double nyquist = SampleRate / 2.0;
+        int harmonics = (int)(nyquist / hz);
+        double x = 2 * System.Math.PI * phase;
+        double sin1 = System.Math.Sin(x);
+        double twoCos = 2 * System.Math.Cos(x);
+        double previous = 0;
+        double current = sin1;
+        double sum = 0;
+        for (int k = 1; k <= harmonics; k++)
+        {
+            double f = k * hz;
+            double taper = f < nyquist * 0.8 ? 1 : System.Math.Max(0, (nyquist - f) / (nyquist * 0.2));
+            sum += current * taper / k;
+            // sin((k + 1)x) from the two before it.
+            double next = (twoCos * current) - previous;
+            previous = current;
+            current = next;
+        }
+        return (float)(sum * 2 / System.Math.PI);
     }
 
     /// <summary>Rises linearly over <paramref name="attack"/> s, then falls exponentially with time constant <paramref name="decay"/> s.</summary>
     public static float Envelope(float t, float attack, float decay) =>
         t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
 
-    private static float OnePole(float cutoff) => 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
+    private static int Span(float[] into, int from, float seconds) =>
+        System.Math.Max(0, System.Math.Min((int)(seconds * SampleRate), into.Length - from));
 }

@@ -17,6 +17,8 @@ public sealed class OutputPathTests : IDisposable
     [InlineData("--record", "a\0b.jsonl", "--record cannot hold a NUL character")]
     [InlineData("--data-dir", "da\0ta", "--data-dir cannot hold a NUL character")]
     [InlineData("--input", "", "--input needs a path")]
+    [InlineData("--audio-out", "", "--audio-out needs a path")]
+    [InlineData("--export-clips", "", "--export-clips needs a path")]
     public void A_bad_path_option_is_a_usage_error(string option, string value, string expected)
     {
         var error = new StringWriter();
@@ -33,6 +35,7 @@ public sealed class OutputPathTests : IDisposable
     [InlineData("dump", "{0}/sub/", "is a folder, not a file")]
     [InlineData("dump", "{0}/a-file/out.json", "cannot be written")]
     [InlineData("record", "{0}/a-file/rec.jsonl", "--record: ")]
+    [InlineData("audio", "{0}", "--audio-out: ")]
     [InlineData("script", "{\"frame\":1,\"dump\":\"a-file/x.json\"}", "input.jsonl:1: ")]
     public void An_output_that_cannot_be_written_stops_the_run_with_exit_code_2(string kind, string value, string expected)
     {
@@ -47,6 +50,7 @@ public sealed class OutputPathTests : IDisposable
             InputScript = script,
             DumpFile = kind == "dump" ? path : null,
             RecordFile = kind == "record" ? path : null,
+            AudioOutFile = kind == "audio" ? path : null,
         };
         var error = new StringWriter();
 

@@ -51,4 +51,16 @@ public sealed class WindowPlanTests
         var screens = new[] { (0, 0, 1920, 1080), (1920, 0, 1024, 768) };
         Assert.Equal(reachable, WindowPlan.IsReachable((x, y), 1280, screens));
     }
+
+    [Theory]
+    [InlineData(100, 100, 1280, 720, 100, 100)] // fits: stays
+    [InlineData(900, 500, 1280, 720, 640, 360)] // grown past the right and bottom edges: moved back
+    [InlineData(100, 0, 1280, 720, 100, 32)] // title bar above the screen
+    [InlineData(3000, 50, 1280, 720, 2560, 50)] // a second screen's window stays on that screen
+    [InlineData(50, 50, 2560, 1440, 0, 32)] // larger than the screen: its top-left corner on it
+    public void A_resized_window_is_moved_back_onto_its_screen(int x, int y, int width, int height, int expectedX, int expectedY)
+    {
+        var screen = x >= 1920 ? (1920, 0, 1920, 1080) : (0, 0, 1920, 1080);
+        Assert.Equal((expectedX, expectedY), WindowPlan.OnScreen((x, y), width, height, screen));
+    }
 }

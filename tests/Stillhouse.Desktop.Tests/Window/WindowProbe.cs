@@ -11,10 +11,12 @@ namespace Stillhouse.Desktop.Tests.Window;
 
 /// <summary>
 /// The small window program the window tests run in their own process (a process opens one window):
-/// <c>probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp]</c> shows a red box to the
+/// <c>probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp|level-screenshots|menu-shadows]</c> shows a red box to the
 /// right of the camera, a green one above it and a white panel in the bottom-right corner, asks for a 2× capture on
 /// the second frame, and saves the last frame; "held-item" shows the scene of <see cref="HeldItemProbe"/> instead,
-/// "screenshot-key" adds <see cref="ScreenshotKeyProbe"/>, and "lamp" shows the scene of <see cref="LampProbe"/>.
+/// "screenshot-key" adds <see cref="ScreenshotKeyProbe"/>, "lamp" shows the scene of <see cref="LampProbe"/>, and
+/// "level-screenshots" plays the level with <see cref="LevelScreenshotKeys"/>; "menu-shadows" runs
+/// <see cref="MenuShadowProbe"/> and prints what it counted.
 /// </summary>
 public static class WindowProbe
 {
@@ -22,13 +24,27 @@ public static class WindowProbe
     {
         if (args.Length < 5 || args[0] != "probe")
         {
-            Console.Error.WriteLine("usage: probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp]");
+            Console.Error.WriteLine("usage: probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp|level-screenshots|menu-shadows]");
             return 2;
         }
-        using var host = new GameHost(new GameHostOptions { DataDirectory = args[1] });
+        string mode = args.Length > 5 ? args[5] : "";
+        using var host = mode is "level-screenshots" or "menu-shadows"
+            ? new GameHost(new GameHostOptions { DataDirectory = args[1], ContentRoot = ContentLocator.Find(), ComponentAssemblies = [typeof(Game.GameAssembly).Assembly] })
+            : new GameHost(new GameHostOptions { DataDirectory = args[1] });
         // As the game's own launcher does, warnings and errors reach the terminal.
         host.Log.AddSink(new WarningsOnlyWriter(Console.Error));
-        if (args.Length > 5 && args[5] == "held-item")
+        if (mode == "menu-shadows")
+        {
+            return MenuShadowProbe.Run(host, int.Parse(args[3]), int.Parse(args[4]));
+        }
+        long frames = 4;
+        if (mode == "level-screenshots")
+        {
+            host.Scenes.LoadNow("Level");
+            LevelScreenshotKeys.AddTo(host, Path.GetDirectoryName(args[2])!);
+            frames = LevelScreenshotKeys.Frames;
+        }
+        else if (args.Length > 5 && args[5] == "held-item")
         {
             HeldItemProbe.BuildScene(host);
         }
@@ -44,7 +60,7 @@ public static class WindowProbe
         {
             ScreenshotKeyProbe.AddTo(host, Path.GetDirectoryName(args[2])!);
         }
-        var options = new RunOptions { Frames = 4, FixedDeltaTime = 1f / 60f, ScreenshotFile = args[2], Width = int.Parse(args[3]), Height = int.Parse(args[4]) };
+        var options = new RunOptions { Frames = frames, FixedDeltaTime = 1f / 60f, ScreenshotFile = args[2], Width = int.Parse(args[3]), Height = int.Parse(args[4]) };
         string fragment = args.Length > 5 && args[5] == "broken-shader" ? "#version 330\nthis is not a shader;\n" : LitShader.Fragment;
         return WindowRunner.Run(host, options, Environment.GetEnvironmentVariable, fragment);
     }

@@ -93,6 +93,17 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void Three_quick_screenshots_in_the_level_give_three_pictures_at_the_windows_own_size()
+    {
+        var (exit, error) = RunProbe(640, 360, "level-screenshots");
+
+        Assert.True(exit == 0, error);
+        string shots = Path.Combine(folder, "data", "screenshots");
+        Assert.Equal(["Screenshot0.png", "Screenshot1.png", "Screenshot2.png"], Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+        Assert.All(Directory.GetFiles(shots), file => Assert.Equal((640, 360), (PngImage.Read(file).Width, PngImage.Read(file).Height)));
+    }
+
+    [Fact]
     public void A_lamp_behind_a_wall_leaves_the_walls_near_face_unlit()
     {
         var (exit, _) = RunProbe(640, 360, "lamp");
@@ -103,6 +114,19 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
         var behind = Brightness(shot, 210, 180);
         Assert.True(lit > 90, $"the back wall on the lamp's side is lit ({lit})");
         Assert.True(behind < 12, $"the back wall beyond the divider gets no light from the lamp ({behind})");
+    }
+
+    [Fact]
+    public void The_main_menus_breathing_figure_redraws_its_lights_shadow_maps_only_now_and_then()
+    {
+        var (exit, error) = RunProbe(320, 180, "menu-shadows");
+        Assert.True(exit == 0, error);
+        var counts = System.Text.RegularExpressions.Regex.Match(error, @"refreshed (\d+) shadowed (\d+)");
+        Assert.True(counts.Success, error);
+        int refreshed = int.Parse(counts.Groups[1].Value);
+        int shadowed = int.Parse(counts.Groups[2].Value);
+        Assert.True(shadowed == MenuShadowProbe.Frames, $"the menu's lights cast shadows in only {shadowed} of {MenuShadowProbe.Frames} frames");
+        Assert.True(refreshed <= MenuShadowProbe.Frames / 4, $"{refreshed} of {MenuShadowProbe.Frames} frames redrew a shadow map");
     }
 
     [Fact]

@@ -89,6 +89,58 @@ public class AudioTests
     }
 
     [Fact]
+    public void One_shots_vary_in_pitch_and_gain_never_twice_alike_and_the_same_for_the_same_seed()
+    {
+        List<VoiceShape> Plays(int seed)
+        {
+            using var host = new GameHost(new GameHostOptions { Seed = seed, ThrowComponentErrors = true });
+            var scene = host.Scenes.CreateEmpty("T");
+            var source = scene.CreateObject("Feet").AddComponent<AudioSource>();
+            for (int i = 0; i < 40; i++)
+            {
+                source.PlayOneShot(Beep);
+            }
+            source.Clip = Beep;
+            source.Play();
+            return host.Audio.Played.Select(r => r.Shape).ToList();
+        }
+        var plays = Plays(3);
+        var oneShots = plays.Take(40).ToList();
+        Assert.All(oneShots, p => Assert.InRange(p.Pitch, 0.96f, 1.04f));
+        Assert.All(oneShots, p => Assert.InRange(20f * MathF.Log10(p.Gain), -2.01f, 0f));
+        for (int i = 1; i < oneShots.Count; i++)
+        {
+            Assert.True(MathF.Abs(oneShots[i].Pitch - oneShots[i - 1].Pitch) >= 0.0149f, $"play {i} repeats the one before");
+        }
+        Assert.True(oneShots.Max(p => p.Pitch) - oneShots.Min(p => p.Pitch) > 0.05f, "the variation spans its range");
+        Assert.Equal(1f, plays[^1].Pitch);
+        Assert.Equal(plays, Plays(3));
+        Assert.NotEqual(plays, Plays(4));
+    }
+
+    [Fact]
+    public void A_loop_begun_before_the_sound_device_opens_moves_onto_it()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var drone = scene.CreateObject("Drone").AddComponent<AudioSource>();
+        drone.Clip = Beep;
+        drone.Loop = true;
+        drone.Play();
+        scene.CreateObject("Door").AddComponent<AudioSource>().PlayOneShot(Beep);
+        Assert.Equal(2, backend.Voices.Count);
+
+        var device = new HeadlessAudioBackend(host.Time);
+        host.Audio.Backend = device;
+        Assert.Empty(backend.Voices);
+        var moved = Assert.Single(device.Voices);
+        Assert.Same(Beep, moved.Clip);
+        Assert.True(moved.Loop && drone.IsPlaying);
+        drone.Stop();
+        Assert.Empty(device.Voices);
+    }
+
+    [Fact]
     public void A_one_shot_at_a_point_is_recorded_and_its_object_is_gone_when_it_ends()
     {
         var (host, backend, scene) = Build();
@@ -98,8 +150,10 @@ public class AudioTests
         var carrier = scene.Find(AudioSystem.OneShotObjectName);
         Assert.NotNull(carrier);
         var record = Assert.Single(host.Audio.Played);
-        Assert.Equal(new SoundRecord(1, "Beep", new Vector3(0f, 0f, 4f), 0.8f, null), record);
-        Assert.Equal(0.8f * AudioSystem.Rolloff(4f), Assert.Single(backend.Voices).Volume, 4);
+        Assert.Equal(new SoundRecord(1, "Beep", new Vector3(0f, 0f, 4f), 0.8f, null), record with { Shape = default });
+        var voice = Assert.Single(backend.Voices);
+        Assert.Equal(voice.Shape, record.Shape);
+        Assert.InRange(voice.Volume / (0.8f * AudioSystem.Rolloff(4f)), 0.79f, 1.26f);
         Step(host, 0.9f);
         Assert.False(carrier!.IsDestroyed);
         Step(host, 0.2f);

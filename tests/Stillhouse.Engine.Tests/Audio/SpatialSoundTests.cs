@@ -17,31 +17,28 @@ public class SpatialSoundTests
     [InlineData("behind", 0f, -4f, 0f, true)]
     [InlineData("behind and right", 3f, -3f, 0.7071f, true)]
     [InlineData("ahead and left", -3f, 3f, -0.7071f, false)]
-    public void Pan_follows_the_right_hand_side_and_only_sounds_behind_lose_their_highs(string where, float x, float z, float pan, bool muffled)
+    public void Pan_follows_the_right_hand_side_and_only_sounds_behind_are_shaded(string where, float x, float z, float pan, bool shaded)
     {
         var (host, backend, scene) = Build();
         using var _ = host;
         Place(scene, new Vector3(x, 1.6f, z));
         var voice = Assert.Single(backend.Voices);
         Assert.Equal(pan, voice.Pan, 3);
-        Assert.True(voice.Shape.IsFiltered == muffled, where);
-        if (muffled)
-        {
-            Assert.True(voice.LowPassHz < 8000f, $"{where}: cutoff {voice.LowPassHz} Hz");
-        }
+        Assert.False(voice.Shape.IsFiltered, where);
+        Assert.True(voice.Shape.Rear > 0.5f == shaded, $"{where}: rear {voice.Shape.Rear}");
     }
 
     [Fact]
-    public void Straight_behind_is_muffled_most_a_far_sound_is_wetter_and_a_sound_at_the_ears_has_no_direction()
+    public void Straight_behind_is_shaded_most_a_far_sound_is_wetter_and_a_sound_at_the_ears_has_no_direction()
     {
         Assert.True(SpatialHearing.Shape(1f, new Vector3(0, 0, 12), Vector3.UnitX, Vector3.UnitZ, 0).Reverb > SpatialHearing.Shape(1f, new Vector3(0, 0, 2), Vector3.UnitX, Vector3.UnitZ, 0).Reverb);
         var straight = SpatialHearing.Shape(1f, new Vector3(0, 0, -5), Vector3.UnitX, Vector3.UnitZ, 0);
         var aside = SpatialHearing.Shape(1f, new Vector3(5, 0, -5), Vector3.UnitX, Vector3.UnitZ, 0);
-        Assert.Equal(SpatialHearing.BehindCutoffHz, straight.LowPassHz, 1);
-        Assert.True(aside.LowPassHz > straight.LowPassHz);
+        Assert.Equal(1f, straight.Rear, 3);
+        Assert.True(aside.Rear < straight.Rear);
         var atEars = SpatialHearing.Shape(1f, new Vector3(0.01f, 0, -0.01f), Vector3.UnitX, Vector3.UnitZ, 0);
         Assert.Equal(0f, atEars.Pan, 1);
-        Assert.True(atEars.LowPassHz > 15000f);
+        Assert.True(atEars.Rear < 0.05f);
     }
 
     [Fact]

@@ -39,4 +39,34 @@ public class SceneSwitchTests
         scene.Find("Controls")!.GetComponent<SceneSwitch>()!.Quit();
         Assert.True(host.Platform.QuitRequested);
     }
+
+    [Fact]
+    public void Closing_asks_the_latest_guard_that_holds_it_and_quits_when_none_does()
+    {
+        using var host = new Stillhouse.Engine.Core.GameHost();
+        var first = new Guard(holds: true);
+        var second = new Guard(holds: false);
+        host.Platform.AddCloseGuard(first);
+        host.Platform.AddCloseGuard(second);
+
+        host.Platform.RequestClose();
+        Assert.False(host.Platform.QuitRequested);
+        Assert.Equal((1, 1), (first.Asked, second.Asked));
+
+        host.Platform.RemoveCloseGuard(first);
+        host.Platform.RequestClose();
+        Assert.True(host.Platform.QuitRequested);
+        Assert.Equal((1, 2), (first.Asked, second.Asked));
+    }
+
+    private sealed class Guard(bool holds) : Stillhouse.Engine.Core.ICloseGuard
+    {
+        public int Asked { get; private set; }
+
+        public bool HoldClose()
+        {
+            Asked++;
+            return holds;
+        }
+    }
 }

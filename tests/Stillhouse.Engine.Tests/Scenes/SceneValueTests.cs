@@ -50,6 +50,34 @@ public class SceneValueTests
     }
 
     [Fact]
+    public void Short_forms_spare_a_box_collider_its_mesh_size_and_a_rectangle_its_stretch_keys()
+    {
+        using var content = new ContentFolder().Objects("T", """
+            { "name": "Drawn", "components": [ { "type": "MeshRenderer", "size": [2, 0.5, 3] }, { "type": "BoxCollider" } ] },
+            { "name": "Sized", "components": [ { "type": "BoxCollider", "size": [1, 2, 1] }, { "type": "MeshRenderer", "size": [4, 4, 4] } ] },
+            { "name": "Ball", "components": [ { "type": "MeshRenderer", "mesh": "sphere", "size": [3, 3, 3] }, { "type": "BoxCollider" } ] },
+            { "name": "Bare", "components": [ { "type": "BoxCollider" } ] },
+            { "name": "Canvas", "components": [ { "type": "Canvas" } ], "children": [
+              { "name": "Fill", "components": [ { "type": "RectTransform", "stretch": true } ] },
+              { "name": "Inset", "components": [ { "type": "RectTransform", "stretch": true, "size": [-40, -20] } ] } ] }
+            """);
+        using var host = content.Host();
+
+        var scene = host.Scenes.LoadNow("T");
+
+        Vector3 Box(string name) => scene.Find(name)!.GetComponent<Stillhouse.Engine.Physics.BoxCollider>()!.Size;
+        Assert.Equal(
+            new[] { new Vector3(2, 0.5f, 3), new Vector3(1, 2, 1), new Vector3(3, 3, 3), Vector3.One },
+            new[] { Box("Drawn"), Box("Sized"), Box("Ball"), Box("Bare") });
+        var fill = scene.Find("Canvas/Fill")!.GetComponent<RectTransform>()!;
+        var inset = scene.Find("Canvas/Inset")!.GetComponent<RectTransform>()!;
+        Assert.True(fill.Stretch);
+        Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero), (fill.AnchorMin, fill.AnchorMax, fill.Size));
+        Assert.False(inset.Stretch);
+        Assert.Equal((Vector2.Zero, Vector2.One, new Vector2(-40, -20)), (inset.AnchorMin, inset.AnchorMax, inset.Size));
+    }
+
+    [Fact]
     public void Absent_keys_keep_the_values_the_constructor_gave()
     {
         using var content = new ContentFolder().Objects("T", """{ "name": "A", "components": [ { "type": "Probe" }, { "type": "Text" } ] }""");

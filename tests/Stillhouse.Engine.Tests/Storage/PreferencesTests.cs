@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Storage;
 
@@ -31,22 +32,6 @@ public sealed class PreferencesTests
         Assert.Contains("0.35", File.ReadAllText(path));
     }
 
-    [Fact]
-    public void A_deleted_key_stays_deleted_after_a_restart()
-    {
-        using var folder = new TempFolder();
-        string path = folder.File(Preferences.FileName);
-        var first = new Preferences(path, new EngineLog());
-        first.SetInt("A", 1);
-        first.SetInt("B", 2);
-        first.DeleteKey("A");
-
-        var second = new Preferences(path, new EngineLog());
-
-        Assert.False(second.HasKey("A"));
-        Assert.Equal(2, second.GetInt("B"));
-    }
-
     [Theory]
     [InlineData("")]
     [InlineData("not json at all")]
@@ -73,7 +58,7 @@ public sealed class PreferencesTests
         Assert.Equal(1, new Preferences(path, new EngineLog()).GetInt("Fresh"));
     }
 
-    /// <summary>A stored entry that cannot be used, and what its one warning must say; the entry beside it survives.</summary>
+    /// <summary>A stored entry that is not one typed value, and what its one warning must say; the entry beside it survives.</summary>
     [Theory]
     [InlineData("\"a\": 5", "'a'")]
     [InlineData("\"a\": null", "'a'")]
@@ -84,16 +69,7 @@ public sealed class PreferencesTests
     [InlineData("\"a\": {\"int\": 1, \"float\": 2}", "'a'")]
     [InlineData("\"a\": {\"float\": 1e39}", "key 'a.float'")]
     [InlineData("\"Sensitivity\": {\"float\": 1e39}", "'Sensitivity'")]
-    [InlineData("\"Sensitivity\": {\"float\": 3e38}", "it must be from 10 to 150")]
-    [InlineData("\"Sensitivity\": {\"float\": 99999}", "it must be from 10 to 150")]
-    [InlineData("\"Volume\": {\"string\": \"loud\"}", "'Volume'")]
-    [InlineData("\"Volume\": {\"float\": -3}", "it must be from 0 to 1")]
-    [InlineData("\"LoadGame\": {\"int\": 7}", "'LoadGame'")]
-    [InlineData("\"Msaa\": {\"int\": 3}", "it must be one of 0, 2, 4")]
-    [InlineData("\"FrameLimit\": {\"int\": 5}", "it must be 0 or from 30 to 240")]
-    [InlineData("\"DisplayMode\": {\"string\": \"huge\"}", "is not one of windowed, borderless, fullscreen")]
-    [InlineData("\"SceneName\": {\"string\": \"../../etc\"}", "'SceneName'")]
-    public void A_bad_stored_value_reads_as_absent_with_one_warning(string entry, string warning)
+    public void A_bad_stored_value_reads_as_absent_with_one_warning_and_stays_in_the_file(string entry, string warning)
     {
         using var folder = new TempFolder();
         string path = folder.File(Preferences.FileName);
@@ -109,20 +85,15 @@ public sealed class PreferencesTests
         Assert.Contains(warning, line);
         Assert.Contains("its default is used", line);
         Assert.Equal(contents, File.ReadAllText(path));
-    }
 
-    [Theory]
-    [InlineData("Volume", 2f)]
-    [InlineData("Sensitivity", 99999f)]
-    [InlineData("Sensitivity", float.NaN)]
-    public void A_value_outside_its_key_rule_is_not_stored(string key, float value)
-    {
-        var log = new EngineLog();
-        var store = new Preferences(null, log);
-        store.SetFloat(key, value);
-        store.SetString(key, "text");
-        Assert.False(store.HasKey(key));
-        Assert.Equal(2, log.Lines.Count(l => l.Contains($"preference '{key}' not set", StringComparison.Ordinal)));
+        // No key is ever deleted: the next write keeps the entry as it was.
+        store.SetInt("Fresh", 1);
+        string key = entry[1..entry.IndexOf('"', 1)];
+        var before = JsonNode.Parse(contents)![key];
+        var after = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        Assert.True(after.ContainsKey(key));
+        Assert.True(JsonNode.DeepEquals(before, after[key]));
+        Assert.Equal(1, new Preferences(path, new EngineLog()).GetInt("Fresh"));
     }
 
     [Fact]

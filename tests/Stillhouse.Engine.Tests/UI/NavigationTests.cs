@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;
 
 namespace Stillhouse.Engine.Tests.UI;
@@ -28,7 +29,10 @@ public class NavigationTests
 
         Press(ui, UINavigation.Down);
         Assert.Same(quit, ui.Host.UI.Navigation.Focused);
+        // Past either end of the column the focus comes round to the other end.
         Press(ui, UINavigation.Down);
+        Assert.Same(resume, ui.Host.UI.Navigation.Focused);
+        Press(ui, UINavigation.Up);
         Assert.Same(quit, ui.Host.UI.Navigation.Focused);
         Press(ui, UINavigation.Submit);
         Press(ui, UINavigation.Cancel);
@@ -47,6 +51,32 @@ public class NavigationTests
         Assert.Same(resume, ui.Host.UI.Navigation.Focused);
         panel.SetActive(false);
         Assert.True(ui.Host.Cursor.AppliedLocked);
+    }
+
+    [Fact]
+    public void A_row_wraps_along_itself_and_never_to_a_control_off_its_line()
+    {
+        using var ui = new UIFixture();
+        var clicks = new List<string>();
+        var sound = Button(ui, "Sound", new(-300, 200), clicks);
+        var picture = Button(ui, "Picture", new(0, 200), clicks);
+        var keys = Button(ui, "Keys", new(300, 200), clicks);
+        var back = Button(ui, "Back", new(0, -200), clicks);
+        Tick(ui);
+        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+
+        Press(ui, UINavigation.Left);
+        Assert.Same(keys, ui.Host.UI.Navigation.Focused);
+        Press(ui, UINavigation.Right);
+        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+        // Nothing else lies in the first tab's column: up leaves the focus where it is.
+        Press(ui, UINavigation.Up);
+        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+        // The middle tab's column holds Back below it, so up from the top comes round to it.
+        Press(ui, UINavigation.Right);
+        Assert.Same(picture, ui.Host.UI.Navigation.Focused);
+        Press(ui, UINavigation.Up);
+        Assert.Same(back, ui.Host.UI.Navigation.Focused);
     }
 
     [Fact]
@@ -131,9 +161,9 @@ public class NavigationTests
         Assert.Empty(moments.Moments);
         Assert.True(pad.GameObject.ActiveInHierarchy);
 
-        ui.Host.Preferences.SetInt(UISystem.TouchControlsKey, 1);
+        ui.Host.Preferences.SetInt(SettingsTable.TouchControls.Key, 1);
         Assert.Equal(ControlScheme.Touch, ui.Host.UI.Scheme);
-        ui.Host.Preferences.SetInt(UISystem.TouchControlsKey, 0);
+        ui.Host.Preferences.SetInt(SettingsTable.TouchControls.Key, 0);
 
         // A finger (any pointer but the mouse's) switches to touch for good.
         ui.Host.UI.PointerUp(0, new(640, 360));
@@ -144,6 +174,50 @@ public class NavigationTests
         Assert.Equal(["down"], moments.Moments);
         ui.Host.UI.Layout(laidOut);
         Assert.DoesNotContain(laidOut, e => e.Object == cross.GameObject);
+    }
+
+    [Fact]
+    public void Play_only_parts_go_while_a_panel_holds_the_cursor_free_and_come_back_after()
+    {
+        using var ui = new UIFixture();
+        var cross = ui.Element("Crosshair", Vector2.Zero, new(200, 200));
+        cross.GameObject.AddComponent<PlayOnly>();
+        var moments = cross.GameObject.AddComponent<MomentRecorder>();
+        var panel = ui.Element("Pause", new(0, 300), new(100, 40)).GameObject;
+        var laidOut = new List<UIElement>();
+        ui.Host.UI.Layout(laidOut);
+        Assert.Contains(laidOut, e => e.Object == cross.GameObject);
+
+        panel.AddComponent<FreeCursor>();
+        ui.Host.UI.Layout(laidOut);
+        Assert.DoesNotContain(laidOut, e => e.Object == cross.GameObject);
+        ui.Host.UI.PointerDown(0, new(640, 360));
+        Tick(ui);
+        ui.Host.UI.PointerUp(0, new(640, 360));
+        Tick(ui);
+        Assert.Empty(moments.Moments);
+
+        panel.SetActive(false);
+        ui.Host.UI.Layout(laidOut);
+        Assert.Contains(laidOut, e => e.Object == cross.GameObject);
+    }
+
+    [Fact]
+    public void What_lies_inside_a_control_that_cannot_be_used_is_laid_out_faded_and_comes_back_when_it_can()
+    {
+        using var ui = new UIFixture();
+        var clicks = new List<string>();
+        var resume = Button(ui, "Continue", new(0, 100), clicks);
+        var label = ui.Element("Label", Vector2.Zero, new(200, 40), resume.GameObject).GameObject;
+        resume.Interactable = false;
+        var laidOut = new List<UIElement>();
+
+        ui.Host.UI.Layout(laidOut);
+        Assert.Equal(1f, laidOut.Single(e => e.Object == resume.GameObject).Opacity);
+        Assert.Equal(UIElement.DisabledContentOpacity, laidOut.Single(e => e.Object == label).Opacity);
+        resume.Interactable = true;
+        ui.Host.UI.Layout(laidOut);
+        Assert.Equal(1f, laidOut.Single(e => e.Object == label).Opacity);
     }
 
     private static Button Button(UIFixture ui, string name, Vector2 at, List<string> clicks, GameObject? parent = null)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Accessibility;
 using Stillhouse.Game.Sounds;
@@ -37,7 +38,7 @@ public class CaptionTests
     public void A_played_sound_is_captioned_with_its_direction_while_it_plays()
     {
         using var world = new CaptionWorld();
-        world.Host.PlayerSettings.SetOn("Captions", true);
+        world.Host.PlayerSettings.Set(SettingsTable.Captions, true);
         var door = SoundLibrary.Create("DoorOpen");
 
         world.Host.Audio.PlayClipAtPoint(door, new Vector3(-4f, 1.6f, -4f));
@@ -58,7 +59,7 @@ public class CaptionTests
     public void Repeated_steps_keep_one_line_that_follows_them_and_the_newest_caption_is_last()
     {
         using var world = new CaptionWorld();
-        world.Host.PlayerSettings.SetOn("Captions", true);
+        world.Host.PlayerSettings.Set(SettingsTable.Captions, true);
         var enemy = world.Source("Enemy", new Vector3(6f, 0f, 0f));
         enemy.PlayOneShot(SoundLibrary.Create("EnemyStep1"));
         world.Frames(1);
@@ -80,7 +81,7 @@ public class CaptionTests
     public void Nothing_is_captioned_with_captions_off_for_sounds_without_a_caption_or_out_of_hearing(bool on, string clip, float distance)
     {
         using var world = new CaptionWorld();
-        world.Host.PlayerSettings.SetOn("Captions", on);
+        world.Host.PlayerSettings.Set(SettingsTable.Captions, on);
         world.Host.Audio.PlayClipAtPoint(SoundLibrary.Create(clip), new Vector3(0f, 1.6f, distance));
         world.Frames(1);
         Assert.Empty(world.Captions.Shown);
@@ -90,8 +91,8 @@ public class CaptionTests
     public void Captions_are_off_by_default_and_the_size_setting_scales_the_lines()
     {
         using var world = new CaptionWorld();
-        Assert.False(world.Host.PlayerSettings.IsOn("Captions"));
-        world.Host.PlayerSettings.SetNumber("CaptionSize", 1.5f);
+        Assert.False(world.Host.PlayerSettings.Get(SettingsTable.Captions));
+        world.Host.PlayerSettings.Set(SettingsTable.CaptionSize, 1.5f);
         Assert.Equal(39f, world.Lines[0].FontSize);
         Assert.Equal(new Vector2(0f, 54f), world.Lines[0].GetComponent<RectTransform>()!.Size);
         Assert.Equal(new Vector2(0f, 96f * 1.5f), world.Lines[0].GetComponent<RectTransform>()!.AnchoredPosition);

@@ -44,4 +44,32 @@ public class HidePlaceTests
         Assert.True(bed.hidePlaceAnimation.IsPlaying("Open"));
         Assert.NotEqual(bed.enterPlace.Position, s.Player.Transform.Position);
     }
+
+    [Fact]
+    public void A_player_who_looked_about_before_getting_in_sees_out_along_the_place_level_and_turns_from_there()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed, enterYaw: 350f);
+        // Turn well away and look down at the floor first.
+        s.SetAxis("Mouse X", -40f);
+        s.SetAxis("Mouse Y", -30f);
+        s.Step(0.5f);
+        s.SetAxis("Mouse X", 0f);
+        s.SetAxis("Mouse Y", 0f);
+
+        bed.Interact();
+        s.Frames(2);
+        Assert.Equal(0f, Signed(s.Player.Transform.EulerAngles.Y - 350f), 0.5f);
+        Assert.Equal(0f, Signed(s.Player.cameraTransform.EulerAngles.X), 0.5f);
+
+        // A little look turns the view a little; it never jumps to a limit.
+        s.SetAxis("Mouse X", 0.5f);
+        s.Frames(1);
+        s.SetAxis("Mouse X", 0f);
+        Assert.InRange(Signed(s.Player.Transform.EulerAngles.Y - 350f), 0.01f, 29f);
+    }
+
+    // An angle as the shortest turn from 0, between -180 and 180.
+    private static float Signed(float degrees) => ((degrees % 360f) + 540f) % 360f - 180f;
 }

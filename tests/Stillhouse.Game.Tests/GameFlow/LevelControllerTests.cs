@@ -160,6 +160,32 @@ public class LevelControllerTests
         Assert.Equal(0f, s.Game.dangerAmbient.Volume);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_danger_ambience_fades_out_in_a_second_over_an_end_panel_though_the_enemy_saw_the_player_last(bool win)
+    {
+        using var s = new ChaseScene();
+        s.Frames(1);
+        s.Enemy.Enabled = false;
+        s.Enemy.seePlayer = true;
+        s.Step(2f);
+        Assert.Equal(1f, s.Game.dangerAmbient.Volume, 0.01f);
+
+        if (win)
+        {
+            s.Game.GameWin();
+        }
+        else
+        {
+            s.Game.GameOver();
+        }
+        s.Step(0.5f);
+        Assert.Equal(0.5f, s.Game.dangerAmbient.Volume, 0.03f);
+        s.Step(0.6f);
+        Assert.Equal(0f, s.Game.dangerAmbient.Volume);
+    }
+
     [Fact]
     public void The_ads_button_appears_after_30_seconds_and_each_press_shows_a_promotion_for_7()
     {

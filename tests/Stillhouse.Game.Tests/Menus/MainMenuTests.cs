@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Stillhouse.Engine.Settings;
 using Stillhouse.Game.Persistence;
 using Stillhouse.Game.Tests.Ads;
 
@@ -15,8 +17,8 @@ public class MainMenuTests
         Assert.Equal(1f, world.Host.Time.TimeScale);
         Assert.Equal(50f, menu.sensitivitySlider.Value);
         Assert.Equal(1f, menu.volumeSlider.Value);
-        Assert.Equal(50f, world.Host.Preferences.GetFloat(PreferenceKeys.Sensitivity));
-        Assert.Equal(1f, world.Host.Preferences.GetFloat(PreferenceKeys.Volume));
+        Assert.Equal(50f, world.Host.Preferences.GetFloat(SettingsTable.Sensitivity.Key));
+        Assert.Equal(1f, world.Host.Preferences.GetFloat(SettingsTable.Volume.Key));
         Assert.False(menu.continueButton.Interactable);
         Assert.Equal(0, world.InterstitialRequests);
     }
@@ -28,15 +30,35 @@ public class MainMenuTests
     {
         using var world = new MenuWorld(w =>
         {
-            w.Host.Preferences.SetInt(PreferenceKeys.HasSaveGame, hasSaveGame);
-            w.Host.Preferences.SetFloat(PreferenceKeys.Volume, 0.4f);
-            w.Host.Preferences.SetFloat(PreferenceKeys.Sensitivity, 20f);
+            w.Host.Preferences.SetInt(FlowSettings.HasSaveGame.Key, hasSaveGame);
+            w.Host.Preferences.SetFloat(SettingsTable.Volume.Key, 0.4f);
+            w.Host.Preferences.SetFloat(SettingsTable.Sensitivity.Key, 20f);
         });
         var menu = world.AddMenu();
 
         Assert.Equal(1, world.InterstitialRequests);
         Assert.Equal(offered, menu.continueButton.Interactable);
         Assert.Equal((0.4f, 20f), (menu.volumeSlider.Value, menu.sensitivitySlider.Value));
+    }
+
+    /// <summary>A save flag counts by its presence whatever its value; one the rules refuse offers no saved game, and stays as it was.</summary>
+    [Theory]
+    [InlineData("{ \"int\": 7 }")]
+    [InlineData("{ \"string\": \"yes\" }")]
+    [InlineData("5")]
+    public void A_save_flag_of_any_value_asks_for_an_advertisement_and_stays_in_the_file(string flag)
+    {
+        using var world = new MenuWorld(preferences: $$"""{ "HasSaveGame": {{flag}} }""");
+        var menu = world.AddMenu();
+
+        Assert.Equal(1, world.InterstitialRequests);
+        Assert.False(menu.continueButton.Interactable);
+        Assert.Single(world.Host.Log.Lines, l => l.StartsWith("Warning: ", StringComparison.Ordinal) && l.Contains("'HasSaveGame'", StringComparison.Ordinal));
+
+        // The menu stored its default settings, so the file was written again: the flag is in it as it was.
+        var file = JsonNode.Parse(File.ReadAllText(world.Host.Preferences.Path!))!.AsObject();
+        Assert.True(file.ContainsKey(SettingsTable.Sensitivity.Key));
+        Assert.True(JsonNode.DeepEquals(JsonNode.Parse(flag), file[FlowSettings.HasSaveGame.Key]));
     }
 
     [Theory]
@@ -51,12 +73,12 @@ public class MainMenuTests
         menu.StartGame(mode);
         Assert.Equal(1, world.InterstitialRequests);
         world.Seconds(2f - (2 * MenuWorld.FrameTime));
-        Assert.False(world.Host.Preferences.HasKey(PreferenceKeys.LoadGame));
+        Assert.False(world.Host.Preferences.HasKey(FlowSettings.LoadGame.Key));
         Assert.Equal("Menu Test", world.Host.ActiveScene.Name);
 
         world.Frames(3);
-        Assert.Equal("Level", world.Host.Preferences.GetString(PreferenceKeys.SceneName));
-        Assert.Equal(mode, world.Host.Preferences.GetInt(PreferenceKeys.LoadGame));
+        Assert.Equal("Level", world.Host.Preferences.GetString(FlowSettings.SceneName.Key));
+        Assert.Equal(mode, world.Host.Preferences.GetInt(FlowSettings.LoadGame.Key));
         Assert.Equal("LoadScene", world.Host.ActiveScene.Name);
     }
 
@@ -69,7 +91,7 @@ public class MainMenuTests
         world.Seconds(3f);
 
         Assert.Equal(1, world.InterstitialRequests);
-        Assert.False(world.Host.Preferences.HasKey(PreferenceKeys.LoadGame));
+        Assert.False(world.Host.Preferences.HasKey(FlowSettings.LoadGame.Key));
         Assert.Equal("Menu Test", world.Host.ActiveScene.Name);
     }
 
@@ -81,7 +103,7 @@ public class MainMenuTests
         menu.volumeSlider.Value = 0.3f;
         menu.sensitivitySlider.Value = 70f;
         menu.Configure();
-        Assert.Equal((0.3f, 70f), (world.Host.Preferences.GetFloat(PreferenceKeys.Volume), world.Host.Preferences.GetFloat(PreferenceKeys.Sensitivity)));
+        Assert.Equal((0.3f, 70f), (world.Host.Preferences.GetFloat(SettingsTable.Volume.Key), world.Host.Preferences.GetFloat(SettingsTable.Sensitivity.Key)));
 
         menu.QuitGame();
         Assert.Equal(1, world.InterstitialRequests);

@@ -39,14 +39,14 @@ public class MenuReachTests
     public void Starting_over_goes_through_the_loading_scene_to_the_level_as_the_scene_builds_it()
     {
         using var run = new ContentRun();
-        run.Host.Preferences.SetInt(PreferenceKeys.LoadGame, 1);
+        run.Host.Preferences.SetInt(FlowSettings.LoadGame.Key, 1);
         run.Host.Scenes.LoadNow("Level");
         run.Frames(5);
         run.Find<GameControll>("Game").RestartLevel();
         run.Frames();
 
         Assert.Equal("LoadScene", run.Scene.Name);
-        Assert.Equal(0, run.Host.Preferences.GetInt(PreferenceKeys.LoadGame));
+        Assert.Equal(0, run.Host.Preferences.GetInt(FlowSettings.LoadGame.Key));
         run.UntilScene("Level");
     }
 
@@ -60,13 +60,13 @@ public class MenuReachTests
         }
         if (way == "loading scene back")
         {
-            host.Preferences.SetString(PreferenceKeys.SceneName, "No Such Scene");
+            host.Preferences.SetString(FlowSettings.SceneName.Key, "No Such Scene");
             host.Scenes.LoadNow("LoadScene");
             run.Frames(5);
             run.Find<Button>("Loading Screen/Problem/Main Menu").Click();
             return;
         }
-        host.Preferences.SetInt(PreferenceKeys.LoadGame, 0);
+        host.Preferences.SetInt(FlowSettings.LoadGame.Key, 0);
         host.Scenes.LoadNow("Level");
         run.Frames(240);
         var game = run.Find<GameControll>("Game");

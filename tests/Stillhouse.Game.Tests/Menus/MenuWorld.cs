@@ -1,5 +1,6 @@
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Services;
+using Stillhouse.Engine.Storage;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Ads;
 using Stillhouse.Game.Menus;
@@ -18,7 +19,8 @@ internal sealed class MenuWorld : IDisposable
 
     private readonly string folder;
 
-    public MenuWorld(Action<MenuWorld>? beforeStart = null, bool waitForLoads = false)
+    /// <param name="preferences">The preferences file as the game finds it when it starts, or null for none.</param>
+    public MenuWorld(Action<MenuWorld>? beforeStart = null, bool waitForLoads = false, string? preferences = null)
     {
         Tillbrook.ForgetInstance();
         folder = Path.Combine(Path.GetTempPath(), "stillhouse-menu-" + Guid.NewGuid().ToString("N"));
@@ -32,6 +34,10 @@ internal sealed class MenuWorld : IDisposable
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, ServiceSettingsFile.FileName), $$"""{ "developerPage": "{{DeveloperPage}}", "overlay": { "countdownSeconds": 0 } }""");
+        if (preferences is not null)
+        {
+            File.WriteAllText(Path.Combine(data, Preferences.FileName), preferences);
+        }
         Host = new GameHost(new GameHostOptions
         {
             ThrowComponentErrors = true,

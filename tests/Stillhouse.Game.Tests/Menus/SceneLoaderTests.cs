@@ -14,7 +14,7 @@ public class SceneLoaderTests
     [InlineData(false, "Level", "Level")]
     public void The_start_scene_loads_the_main_menu_and_the_loading_scene_the_stored_scene(bool isStartScene, string stored, string expected)
     {
-        using var world = new MenuWorld(w => w.Host.Preferences.SetString(PreferenceKeys.SceneName, stored), waitForLoads: true);
+        using var world = new MenuWorld(w => w.Host.Preferences.SetString(FlowSettings.SceneName.Key, stored), waitForLoads: true);
         var loader = world.AddLoader(isStartScene);
         Assert.Equal(expected, loader.sceneName);
 
@@ -34,7 +34,7 @@ public class SceneLoaderTests
         {
             if (stored is not null)
             {
-                w.Host.Preferences.SetString(PreferenceKeys.SceneName, stored);
+                w.Host.Preferences.SetString(FlowSettings.SceneName.Key, stored);
             }
         });
         var loader = world.AddLoader(isStartScene: false);
@@ -50,7 +50,7 @@ public class SceneLoaderTests
         loader.BackToMainMenu();
         world.Frames();
         Assert.Equal("LoadScene", world.Host.ActiveScene.Name);
-        Assert.Equal("MainMenu", world.Host.Preferences.GetString(PreferenceKeys.SceneName));
+        Assert.Equal("MainMenu", world.Host.Preferences.GetString(FlowSettings.SceneName.Key));
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class SceneLoaderTests
         using var gate = new ManualResetEventSlim();
         using var world = new MenuWorld(w =>
         {
-            w.Host.Preferences.SetString(PreferenceKeys.SceneName, "Level");
+            w.Host.Preferences.SetString(FlowSettings.SceneName.Key, "Level");
             w.Host.SceneLoadStages.Add(new GatedStage(gate));
         });
         var loader = world.AddLoader(isStartScene: false);

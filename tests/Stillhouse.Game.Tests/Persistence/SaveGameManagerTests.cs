@@ -19,7 +19,7 @@ public class SaveGameManagerTests
         using var level = world.Reopen(continued: false);
         if (loadGame is { } value)
         {
-            level.Host.Preferences.SetInt(PreferenceKeys.LoadGame, value);
+            level.Host.Preferences.SetInt(FlowSettings.LoadGame.Key, value);
         }
         level.Frames(2);
 
@@ -52,8 +52,8 @@ public class SaveGameManagerTests
         Assert.Equal(first, File.ReadAllText(world.BackupPath));
         Assert.Contains("<lifes>1</lifes>", world.ReadSave(), StringComparison.Ordinal);
         Assert.Contains(world.SavePath, world.Host.Log.Lines);
-        Assert.Equal(1, world.Host.Preferences.GetInt(PreferenceKeys.HasSaveGame));
-        Assert.Equal("MainMenu", world.Host.Preferences.GetString(PreferenceKeys.SceneName));
+        Assert.Equal(1, world.Host.Preferences.GetInt(FlowSettings.HasSaveGame.Key));
+        Assert.Equal("MainMenu", world.Host.Preferences.GetString(FlowSettings.SceneName.Key));
     }
 
     [Fact]

@@ -34,7 +34,7 @@ internal sealed class SaveWorld : IDisposable
         FixtureClips.AddTo(Host);
         if (continued)
         {
-            Host.Preferences.SetInt(PreferenceKeys.LoadGame, 1);
+            Host.Preferences.SetInt(FlowSettings.LoadGame.Key, 1);
         }
         Scene = Host.Scenes.CreateEmpty("Level");
         Root = Scene.CreateObject("Level", active: false);

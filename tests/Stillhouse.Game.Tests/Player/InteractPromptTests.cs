@@ -30,7 +30,6 @@ public sealed class InteractPromptTests : IDisposable
         label = scene.CreateObject("Prompt").AddComponent<Text>();
         var prompt = label.GameObject.AddComponent<InteractPrompt>();
         prompt.interact = ray;
-        prompt.player = player;
         prompt.label = label;
         host.Input.SetButtonLabel("Interact", "E");
         host.Input.SetButtonLabel("Unhide", "Space");
@@ -96,6 +95,28 @@ public sealed class InteractPromptTests : IDisposable
         player.hidePlace = scene.CreateObject("Chest").AddComponent<HidePlace>();
         Frames(2);
         Assert.Equal("Space  Get out", label.Content);
+        player.locked = true;
+        Frames(1);
+        Assert.Equal("", label.Content);
+    }
+
+    [Fact]
+    public void The_hiding_place_the_player_is_in_offers_the_way_out_and_a_press_still_runs_its_list()
+    {
+        var bed = Target("Interact");
+        var place = bed.AddComponent<HidePlace>();
+        int runs = 0;
+        bed.AddComponent<InteractCallEvent>().interactEvent.AddListener(() => runs++);
+        player.hidePlace = place;
+        Frames(2);
+        Assert.Equal("Space  Get out", label.Content);
+
+        host.Input.SetButtonDown("Interact");
+        Frames(2);
+        host.Input.SetButtonUp("Interact");
+        Assert.Equal(1, runs);
+
+        // Caught in the bed: nothing to offer, neither the way in nor the way out.
         player.locked = true;
         Frames(1);
         Assert.Equal("", label.Content);

@@ -40,11 +40,11 @@ public sealed class SettingsPanelTests : IDisposable
             // sets the design's two sliders at the start.
             var controls = Controls(page).ToList();
             Assert.All(controls.Where(c => c.slider is not null), c =>
-                Assert.Equal((SettingsTable.Get(c.key).Min, SettingsTable.Get(c.key).Max), (c.slider!.MinValue, c.slider.MaxValue)));
+                Assert.Equal(Range(c.key), (c.slider!.MinValue, c.slider.MaxValue)));
             keys.AddRange(controls.Select(c => c.key));
         }
         Assert.Equal(
-            SettingsTable.All.Select(s => s.Key).Where(k => k != SettingsTable.WindowPosition).Order(),
+            SettingsTable.All.Select(s => s.Key).Where(k => k != SettingsTable.WindowPosition.Key).Order(),
             keys.Order());
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal));
     }
@@ -74,22 +74,38 @@ public sealed class SettingsPanelTests : IDisposable
         for (int i = 0; i < 3; i++)
         {
             Click(choice);
-            shown.Add(host.PlayerSettings.GetString("DisplayMode") + "=" + host.FindObject(choice + "/Label")!.GetComponent<Text>()!.Content);
+            shown.Add(host.PlayerSettings.Get(SettingsTable.DisplayMode) + "=" + host.FindObject(choice + "/Label")!.GetComponent<Text>()!.Content);
         }
         Assert.Equal(new[] { "borderless=Borderless", "fullscreen=Full screen", "windowed=Window" }, shown);
 
         Click(Panel + "/Window/Tabs/Sound");
         Click(Panel + "/Window/Pages/Sound/Captions/Choice");
-        Assert.True(host.PlayerSettings.IsOn("Captions"));
+        Assert.True(host.PlayerSettings.Get(SettingsTable.Captions));
         Assert.IsType<int>(host.Preferences.Values["Captions"]);
+    }
+
+    [Fact]
+    public void A_focused_choice_cycles_both_ways_with_left_and_right_and_keeps_the_focus()
+    {
+        Click(Panel + "/Window/Tabs/Display");
+        var choice = host.FindObject(Panel + "/Window/Pages/Display/Display mode/Choice")!.GetComponent<Button>()!;
+        host.UI.Navigation.Focus(choice);
+        var shown = new List<string>();
+        foreach (string key in new[] { UINavigation.Right, UINavigation.Right, UINavigation.Left, UINavigation.Left, UINavigation.Left })
+        {
+            Press(key);
+            shown.Add(host.PlayerSettings.Get(SettingsTable.DisplayMode));
+            Assert.Same(choice, host.UI.Navigation.Focused);
+        }
+        Assert.Equal(new[] { "borderless", "fullscreen", "borderless", "windowed", "fullscreen" }, shown);
     }
 
     [Fact]
     public void A_setting_changed_elsewhere_shows_on_its_control_and_back_closes_the_panel()
     {
-        host.PlayerSettings.SetNumber("FieldOfView", 90f);
+        host.PlayerSettings.Set(SettingsTable.FieldOfView, 90f);
         Click(Panel + "/Window/Tabs/Controls");
-        Assert.Equal("90°", host.FindObject(Panel + "/Window/Pages/Controls/Field of view/Value")!.GetComponent<Text>()!.Content);
+        Assert.Equal("121°", host.FindObject(Panel + "/Window/Pages/Controls/Field of view/Value")!.GetComponent<Text>()!.Content);
         Assert.Equal(90f, host.FindObject(Panel + "/Window/Pages/Controls/Field of view/Slider")!.GetComponent<Slider>()!.Value);
 
         var panel = host.FindObject(Panel)!.GetComponent<SettingsPanel>()!;
@@ -107,6 +123,12 @@ public sealed class SettingsPanelTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    private (float Min, float Max) Range(string key)
+    {
+        var number = Assert.IsType<NumberSetting>(host.PlayerSettings.Find(key));
+        return (number.Min, number.Max);
+    }
+
     private static IEnumerable<SettingControl> Controls(GameObject obj) =>
         obj.GetComponents<SettingControl>().Concat(obj.Transform.Children.SelectMany(c => Controls(c.GameObject)));
 
@@ -116,6 +138,14 @@ public sealed class SettingsPanelTests : IDisposable
         var rect = host.FindObject(path)!.GetComponent<RectTransform>()!.ScreenRect()!.Value;
         host.UI.PointerDown(0, rect.Center);
         host.UI.PointerUp(0, rect.Center);
+        Frames(1);
+    }
+
+    private void Press(string button)
+    {
+        host.Input.SetButtonDown(button);
+        Frames(1);
+        host.Input.SetButtonUp(button);
         Frames(1);
     }
 

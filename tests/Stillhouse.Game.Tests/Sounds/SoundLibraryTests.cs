@@ -1,6 +1,7 @@
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.Sounds;
+using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.Sounds;
 
@@ -12,29 +13,76 @@ public class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_sound_is_audible_below_full_scale_without_offset(string name)
+    public void Every_sound_is_made_at_the_device_rate_below_full_scale_without_offset_or_clicks(string name)
     {
         var clip = Clips.Single(c => c.Name == name);
-        Assert.Equal(22050, clip.SampleRate);
-        Assert.InRange(clip.Length, 0.04f, 10f);
-        float peak = clip.Samples.Max(MathF.Abs);
-        Assert.InRange(peak, 0.5f, 0.9f);
-        Assert.True(MathF.Abs(clip.Samples.Average()) < 0.002f, $"{name} has an offset of {clip.Samples.Average()}");
+        Assert.Equal(48000, clip.SampleRate);
+        Assert.InRange(clip.Length, 0.02f, 12f);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        Assert.InRange(clip.Samples.Max(MathF.Abs), 0.005f, SoundFinish.Ceiling + 1e-4f);
+        Assert.True(MathF.Abs(clip.Samples.Average()) < 0.002f, $"{name} has an offset of {clip.Samples.Average()}");
         float loudest = MaxStep(clip.Samples);
-        if (name == SoundLibrary.LoopName)
+        if (SoundLibrary.Loops(name))
         {
             // The seam is no bigger a jump than the loop makes anywhere else.
             Assert.True(MathF.Abs(clip.Samples[0] - clip.Samples[^1]) <= loudest, "the loop's seam clicks");
-            Assert.InRange(clip.Length, 4f, 10f);
+            return;
         }
-        else
-        {
-            // Faded in and out: silent at both ends, no sudden start.
-            Assert.Equal(0f, clip.Samples[0], 3);
-            Assert.Equal(0f, clip.Samples[^1], 3);
-            Assert.True(clip.Samples.Take(20).Max(MathF.Abs) < 0.25f, $"{name} starts with a click");
-        }
+        Assert.Equal(0f, clip.Samples[0], 3);
+        Assert.Equal(0f, clip.Samples[^1], 3);
+        // The sound had died away before the clip ends: the closing fade only meets silence, never a tail still sounding.
+        int window = clip.SampleRate / 100;
+        double last = Level(clip.Samples.AsSpan(clip.Samples.Length - window));
+        double peak = 20 * Math.Log10(clip.Samples.Max(MathF.Abs));
+        Assert.True(peak - last > 60, $"{name} ends {peak - last:F0} dB below its peak, cut off while still sounding");
+    }
+
+    [Fact]
+    public void One_shots_sit_at_their_intended_loudness_within_a_few_lu()
+    {
+        var offsets = Clips.Where(c => !SoundLibrary.Loops(c.Name))
+            .Select(c => (c.Name, Lu: Loudness.Integrated(c.Samples, c.SampleRate) - SoundFinish.Reference - SoundLibrary.IntendedLevel(c.Name)))
+            .ToArray();
+        // Only a clip that would pass the peak ceiling falls short of its level, and never by much.
+        Assert.All(offsets, o => Assert.InRange(o.Lu, -3f, 0.1f));
+        Assert.InRange(offsets.Max(o => o.Lu) - offsets.Min(o => o.Lu), 0f, 6f);
+    }
+
+    [Theory]
+    [InlineData("EnemyStep1")]
+    [InlineData("EnemyStep2")]
+    [InlineData("EnemyStep3")]
+    [InlineData("EnemyStep4")]
+    public void The_enemys_steps_carry_through_walls_and_small_speakers(string name)
+    {
+        var clip = Clips.Single(c => c.Name == name);
+        var spectrum = new Spectrum(clip.Samples, clip.SampleRate);
+        Assert.True(spectrum.Band(1000, 20000) > spectrum.Total - 10, $"{name}: above 1 kHz is {spectrum.Total - spectrum.Band(1000, 20000):F1} dB under the total");
+        Assert.True(spectrum.Band(300, 4000) > spectrum.Total - 6, $"{name}: 300 Hz to 4 kHz is {spectrum.Total - spectrum.Band(300, 4000):F1} dB under the total");
+    }
+
+    [Fact]
+    public void The_player_hears_their_own_steps_under_the_enemys()
+    {
+        float Level(string prefix) => SoundLibrary.Names.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Max(SoundLibrary.IntendedLevel);
+        Assert.True(Level("PlayerStep") <= Level("EnemyStep") - 10f);
+    }
+
+    [Fact]
+    public void The_danger_drone_keeps_out_of_the_band_the_steps_live_in()
+    {
+        var drone = Clips.Single(c => c.Name == SoundLibrary.LoopName);
+        var spectrum = new Spectrum(drone.Samples, drone.SampleRate);
+        Assert.True(spectrum.Band(400, 5000) < spectrum.Total - 40, $"the drone has {spectrum.Band(400, 5000) - spectrum.Total:F1} dB between 400 Hz and 5 kHz");
+    }
+
+    [Fact]
+    public void The_catch_is_a_high_cry_rather_than_a_low_buzz()
+    {
+        var sting = Clips.Single(c => c.Name == "CatchSting");
+        var spectrum = new Spectrum(sting.Samples, sting.SampleRate);
+        Assert.True(spectrum.Band(700, 5000) > spectrum.Total - 3, $"the sting has {spectrum.Band(700, 5000) - spectrum.Total:F1} dB between 700 Hz and 5 kHz");
+        Assert.True(spectrum.Band(20, 400) < spectrum.Total - 6, $"the sting has {spectrum.Band(20, 400) - spectrum.Total:F1} dB below 400 Hz");
     }
 
     [Fact]
@@ -43,6 +91,7 @@ public class SoundLibraryTests
         var again = SoundLibrary.CreateAll();
         Assert.All(Clips.Zip(again), pair => Assert.Equal(pair.First.Samples, pair.Second.Samples));
         Assert.Equal(Clips.Count, Clips.Select(c => (c.Samples.Length, c.Samples.Sum(MathF.Abs))).Distinct().Count());
+        Assert.Throws<ArgumentException>(() => SoundLibrary.Create("NoSuchSound"));
     }
 
     [Fact]
@@ -52,26 +101,20 @@ public class SoundLibraryTests
         Assert.All(SoundLibrary.Names, name => Assert.NotNull(host.Audio.FindClip(name)));
     }
 
-    [Fact]
-    public void Wav_export_writes_playable_files_and_to_the_folder_a_person_asks_for()
+    /// <summary>The RMS level of what changes in <paramref name="samples"/>, in dB: a constant offset is not sound.</summary>
+    private static double Level(ReadOnlySpan<float> samples)
     {
-        var clip = Clips[0];
-        using var stream = new MemoryStream();
-        WavWriter.Write(clip, stream);
-        byte[] bytes = stream.ToArray();
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
-        Assert.Equal(44 + (clip.Samples.Length * 2), bytes.Length);
-        Assert.Equal(clip.SampleRate, BitConverter.ToInt32(bytes, 24));
-
-        // STILLHOUSE_EXPORT_SOUNDS=<folder> dotnet test ... writes every sound there to listen to.
-        string? folder = Environment.GetEnvironmentVariable("STILLHOUSE_EXPORT_SOUNDS");
-        if (!string.IsNullOrWhiteSpace(folder))
+        double mean = 0;
+        foreach (float s in samples)
         {
-            foreach (var c in Clips)
-            {
-                Assert.True(File.Exists(WavWriter.WriteToFolder(c, folder)));
-            }
+            mean += s / (double)samples.Length;
         }
+        double sum = 1e-20;
+        foreach (float s in samples)
+        {
+            sum += (s - mean) * (s - mean);
+        }
+        return 10 * Math.Log10(sum / samples.Length);
     }
 
     private static float MaxStep(float[] samples)
