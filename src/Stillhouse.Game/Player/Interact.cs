@@ -84,7 +84,9 @@ public sealed class Interact : Component
                 // The place the player is already in offers the way out; a press still runs its list, as ever.
                 return ReferenceEquals(place, player?.hidePlace) ? HiddenOffer(InteractAction.RunEvents) : new("Hide", "", InteractButtonName, InteractAction.RunEvents);
             }
-            return new(target.GetComponent<PuzzleBlock>() is not null ? "Move" : "Use", "", InteractButtonName, InteractAction.RunEvents);
+            return target.GetComponent<PuzzleBlock>() is { } tile
+                ? new("Move", "", InteractButtonName, InteractAction.RunEvents, tile.puzzle?.Transform)
+                : new("Use", "", InteractButtonName, InteractAction.RunEvents);
         }
         if (target.GetComponent<Item>() is { } item)
         {
