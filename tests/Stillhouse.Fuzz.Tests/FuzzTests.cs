@@ -12,10 +12,11 @@ public static class FuzzTests
     public static FuzzReport Run(string target, int variants)
     {
         // The limit is generous: the suite shares a busy machine. The fuzzer's own command holds variants to 10 s.
-        var report = FuzzRunner.Run(AllTargets.Find(target)!, variants, seed: 20261230, jobs: 1, TimeSpan.FromSeconds(30), ContentLocator.Find());
+        var fuzzed = AllTargets.Find(target)!;
+        var report = FuzzRunner.Run(fuzzed, variants, seed: 20261230, jobs: 1, TimeSpan.FromSeconds(30), ContentLocator.Find());
 
         Assert.True(report.Faults == 0, report.ToString());
-        Assert.Equal(variants, report.Total);
+        Assert.Equal(variants + fuzzed.Cases.Count, report.Total);
         return report;
     }
 }

@@ -39,7 +39,8 @@ public sealed class KillTests : IDisposable
             Assert.Null(notice);
             // Only the stores' own files remain: no temporary, nothing set aside as damaged.
             var names = Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).ToHashSet();
-            Assert.Subset(new HashSet<string> { Preferences.FileName, SaveFileStore.FileName, SaveFileStore.FileName + SaveFileStore.BackupSuffix }, names);
+            string backup = SaveFileStore.FileName + SaveFileStore.BackupSuffix;
+            Assert.Subset(new HashSet<string> { Preferences.FileName, SaveFileStore.FileName, backup, SaveFileStore.FileName + SaveFileStore.ChecksumSuffix, backup + SaveFileStore.ChecksumSuffix }, names);
             Assert.Contains(SaveFileStore.FileName, names);
         }
     }

@@ -20,6 +20,21 @@ public static class FuzzRunner
                 var seeds = target.Seeds(workspace);
                 try
                 {
+                    // The fixed cases run once, by the first worker of a run from the start, numbered below 0.
+                    for (int c = 0; worker == 0 && first == 0 && c < target.Cases.Count; c++)
+                    {
+                        string name = target.Cases[c];
+                        var (caseWorkspace, seedName) = (workspace, seeds[0].Name);
+                        var took = Stopwatch.StartNew();
+                        var run = Task.Factory.StartNew(() => Guarded(caseWorkspace, () => target.RunCase(caseWorkspace, seedName, name)), TaskCreationOptions.LongRunning);
+                        var outcome = run.Wait(limit) ? run.Result : new Outcome(OutcomeKind.Hung, $"still running after {limit.TotalSeconds:0} s");
+                        report.Add(-1 - c, outcome with { Detail = $"{name}: {outcome.Detail}" }, name, took.Elapsed);
+                        if (outcome.Kind == OutcomeKind.Hung)
+                        {
+                            workspace = new Workspace(contentSource);
+                            seeds = target.Seeds(workspace);
+                        }
+                    }
                     for (int i = first + worker; i < first + variants; i += jobs)
                     {
                         var (seedName, seedText) = seeds[i % seeds.Count];
@@ -61,11 +76,14 @@ public static class FuzzRunner
         return report;
     }
 
-    private static Outcome RunOne(FuzzTarget target, Workspace workspace, string seed, string variant, IReadOnlyList<(string Name, string Text)> extra)
+    private static Outcome RunOne(FuzzTarget target, Workspace workspace, string seed, string variant, IReadOnlyList<(string Name, string Text)> extra) =>
+        Guarded(workspace, () => target.Run(workspace, seed, variant, extra));
+
+    private static Outcome Guarded(Workspace workspace, Func<Outcome> run)
     {
         try
         {
-            return target.Run(workspace, seed, variant, extra);
+            return run();
         }
         catch (Exception e)
         {

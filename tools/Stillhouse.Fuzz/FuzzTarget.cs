@@ -17,6 +17,12 @@ public abstract class FuzzTarget
     /// <summary>Makes one variant of a seed's text.</summary>
     public virtual string Mutate(Mutator mutator, string seed) => mutator.Mutate(seed);
 
+    /// <summary>Fixed cases run once in every run of the target, besides the mutated variants (the file replaced by a pipe, a full disk).</summary>
+    public virtual IReadOnlyList<string> Cases => [];
+
+    /// <summary>Runs the fixed case <paramref name="name"/> of <see cref="Cases"/>; exceptions that escape count as crashes.</summary>
+    public virtual Outcome RunCase(Workspace workspace, string seed, string name) => throw new ArgumentException($"{Name} has no case '{name}'", nameof(name));
+
     /// <summary>Runs one variant of seed <paramref name="seed"/> and says what happened; exceptions that escape count as crashes.</summary>
     public abstract Outcome Run(Workspace workspace, string seed, string variant, IReadOnlyList<(string Name, string Text)> extraFiles);
 }

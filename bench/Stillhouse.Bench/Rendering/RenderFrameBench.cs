@@ -219,7 +219,7 @@ public static class RenderFrameBench
 
         /// <summary>
         /// The same picture drawn with and without a shadow map refresh: the simulation holds still and the enemy is
-        /// moved by a millimetre to and fro in every frame of one variant, which makes the maps of the lights that reach
+        /// moved by 5 cm to and fro in every frame of one variant, which makes the maps of the lights that reach
         /// it stale.
         /// </summary>
         private static (double Refresh, double Plain) CompareRefresh(LevelRoute route, WindowPicture picture)
@@ -231,7 +231,7 @@ public static class RenderFrameBench
             var (refresh, plain) = Compare(
                 () =>
                 {
-                    enemy.Position += new Vector3((flip++ % 2 == 0 ? 1f : -1f) * 0.001f, 0f, 0f);
+                    enemy.Position += new Vector3((flip++ % 2 == 0 ? 1f : -1f) * 0.05f, 0f, 0f);
                     picture.DrawOnWindow(Width, Height);
                     refreshing += picture.Scene.ShadowMapsDrawnLastFrame > 0 ? 1 : 0;
                 },

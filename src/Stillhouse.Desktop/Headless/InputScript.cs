@@ -3,6 +3,7 @@ using System.Numerics;
 using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Scenes;
+using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Desktop.Headless;
 
@@ -29,7 +30,7 @@ public static class InputScript
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = RegularFile.ReadAllLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -86,7 +86,7 @@ public sealed record InputBindings
     public static InputBindings Load(string dataDirectory, EngineLog log)
     {
         string path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             WriteDefaults(dataDirectory, path, log);
             return new InputBindings();
@@ -94,7 +94,7 @@ public sealed record InputBindings
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = RegularFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

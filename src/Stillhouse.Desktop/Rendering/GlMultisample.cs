@@ -89,7 +89,7 @@ internal sealed unsafe class GlMultisample
     }
 
     /// <summary>How this platform hands out OpenGL's calls beyond the oldest ones.</summary>
-    private static Func<string, nint> Finder()
+    internal static Func<string, nint> Finder()
     {
         if (OperatingSystem.IsWindows())
         {

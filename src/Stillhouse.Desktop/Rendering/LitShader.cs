@@ -43,8 +43,8 @@ internal static class LitShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform sampler2D shadowAtlas;
-        uniform sampler2D sunShadow;
+        uniform sampler2DShadow shadowAtlas;
+        uniform sampler2DShadow sunShadow;
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform vec3 emission;
@@ -63,7 +63,7 @@ internal static class LitShader
         uniform int lightShadow[MAX_DRAW_LIGHTS];
         uniform vec2 atlasCell;
         uniform float atlasTexel;
-        uniform vec2 shadowDepthRange;
+        uniform vec2 shadowDepthCurve;
         uniform mat4 sunMatrix;
         uniform float sunTexel;
         uniform float brightness;
@@ -90,29 +90,29 @@ internal static class LitShader
 
         // How much of a point or spot light reaches this point past whatever stands between them. The shadow map
         // holds six 90-degree views from the light, side by side; each face's screen axes follow from its view
-        // direction as the renderer set them up, so the face and the point on it come from the offset alone.
+        // direction as the renderer set them up, so the face and the point on it come from the offset alone (picked
+        // without branches, which a software rasteriser would run both sides of).
         float pointShadow(float slot, vec3 toPoint, vec3 n, float facing)
         {
             float dist = length(toPoint);
             // Pushed off the surface by a couple of texels, and compared with a margin that grows as the light grazes
             // the surface (with the slope's tangent), so a lit surface does not shade itself.
-            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 5.0);
+            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 4.0);
             // A texel of the map spans 2 * dist * atlasTexel metres at this distance.
             float texel = 2.0 * dist * atlasTexel;
-            vec3 p = toPoint + n * (0.015 + texel * 1.5);
+            vec3 p = toPoint + n * (0.01 + texel * 1.5);
             vec3 a = abs(p);
-            float major;
-            float face;
-            vec2 st;
-            if (a.x >= a.y && a.x >= a.z) { major = a.x; face = p.x > 0.0 ? 0.0 : 1.0; st = vec2(p.x > 0.0 ? -p.z : p.z, -p.y); }
-            else if (a.y >= a.z) { major = a.y; face = p.y > 0.0 ? 2.0 : 3.0; st = vec2(p.x, p.y > 0.0 ? p.z : -p.z); }
-            else { major = a.z; face = p.z > 0.0 ? 4.0 : 5.0; st = vec2(p.z > 0.0 ? p.x : -p.x, -p.y); }
+            bool onX = a.x >= a.y && a.x >= a.z;
+            bool onY = !onX && a.y >= a.z;
+            float major = onX ? a.x : (onY ? a.y : a.z);
+            float face = onX ? (p.x > 0.0 ? 0.0 : 1.0) : onY ? (p.y > 0.0 ? 2.0 : 3.0) : (p.z > 0.0 ? 4.0 : 5.0);
+            vec2 st = onX ? vec2(p.x > 0.0 ? -p.z : p.z, -p.y) : onY ? vec2(p.x, p.y > 0.0 ? p.z : -p.z) : vec2(p.z > 0.0 ? p.x : -p.x, -p.y);
+            // Kept a texel inside the face, so the filter's four texels never reach into the next face.
             vec2 uv = clamp(st / major * 0.5 + 0.5, vec2(atlasTexel), vec2(1.0 - atlasTexel));
-            float stored = texture(shadowAtlas, (vec2(face, slot) + uv) * atlasCell).r;
-            float near = shadowDepthRange.x;
-            float far = shadowDepthRange.y;
-            float storedDist = 2.0 * near * far / (far + near - (stored * 2.0 - 1.0) * (far - near));
-            return major - 0.02 - (texel * 1.5 * slope) <= storedDist ? 1.0 : 0.0;
+            // The distance compared, brought into the map's depth: depth = a - b / distance along the view.
+            float compared = major - 0.015 - texel * slope;
+            float reference = shadowDepthCurve.x - shadowDepthCurve.y / compared;
+            return texture(shadowAtlas, vec3((vec2(face, slot) + uv) * atlasCell, reference));
         }
 
         float sunLight(vec3 n)
@@ -120,7 +120,7 @@ internal static class LitShader
             vec4 clip = sunMatrix * vec4(fragPosition + n * sunTexel * 1.5, 1.0);
             vec3 ndc = clip.xyz / clip.w * 0.5 + 0.5;
             if (ndc.x <= 0.0 || ndc.x >= 1.0 || ndc.y <= 0.0 || ndc.y >= 1.0 || ndc.z >= 1.0) return 1.0;
-            return ndc.z - 0.002 <= texture(sunShadow, ndc.xy).r ? 1.0 : 0.0;
+            return texture(sunShadow, vec3(ndc.xy, ndc.z - 0.002));
         }
 
         void main()

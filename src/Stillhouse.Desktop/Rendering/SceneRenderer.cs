@@ -426,14 +426,18 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(shader.Shader, shader.Brightness, settings.Brightness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader.Shader, shader.Grain, settings.FilmGrain ? PictureFinish.GrainAmount : PictureFinish.DitherAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader.Shader, shader.Seed, (float)(seconds * 24.0 % 1000.0), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader.Shader, shader.Flicker, settings.FilmGrain ? PictureFinish.Flicker(seconds) : 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader.Shader, shader.Flicker, settings.FilmGrain && settings.Flicker ? PictureFinish.Flicker(seconds) : 1f, ShaderUniformDataType.Float);
     }
 
     private unsafe void SetShadowConstants()
     {
         Raylib.SetShaderValue(shader.Shader, shader.AtlasCell, new Vector2(1f / 6f, 1f / ShadowMaps.Slots), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader.Shader, shader.AtlasTexel, 1f / ShadowMaps.FaceSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader.Shader, shader.ShadowDepthRange, new Vector2(ShadowMaps.Near, ShadowMaps.Far), ShaderUniformDataType.Vec2);
+        // A perspective view's stored depth at distance z along it is a - b / z, from its near and far planes.
+        float near = ShadowMaps.Near;
+        float far = ShadowMaps.Far;
+        var curve = new Vector2((0.5f * (far + near) / (far - near)) + 0.5f, far * near / (far - near));
+        Raylib.SetShaderValue(shader.Shader, shader.ShadowDepthCurve, curve, ShaderUniformDataType.Vec2);
         if (shadows.Available)
         {
             material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows.AtlasTexture;

@@ -32,7 +32,7 @@ internal sealed class ShaderProgram : IDisposable
             LightCount = Loc("lightCount");
             AtlasCell = Loc("atlasCell");
             AtlasTexel = Loc("atlasTexel");
-            ShadowDepthRange = Loc("shadowDepthRange");
+            ShadowDepthCurve = Loc("shadowDepthCurve");
             SunMatrix = Loc("sunMatrix");
             SunTexel = Loc("sunTexel");
             Brightness = Loc("brightness");
@@ -92,7 +92,7 @@ internal sealed class ShaderProgram : IDisposable
 
     public int AtlasTexel { get; }
 
-    public int ShadowDepthRange { get; }
+    public int ShadowDepthCurve { get; }
 
     public int SunMatrix { get; }
 

@@ -6,11 +6,14 @@ namespace Stillhouse.Desktop.Rendering;
 
 /// <summary>
 /// Depth maps that keep light from passing through walls. Each point or spot light in view holds a slot of one
-/// atlas: a row of six 90-degree views from the light (a cube map laid out flat), drawn into a depth texture. The
-/// first directional light gets one orthographic map over the whole scene. A map is drawn when its light first
-/// gets a slot and again only when the light, or something that casts a shadow within its reach, moves; at most
-/// <see cref="RefreshesPerFrame"/> such refreshes happen in one frame, nearest the camera first, so a walking
-/// character costs a bounded amount of drawing.
+/// atlas: a row of six 90-degree views from the light (a cube map laid out flat), drawn into a depth texture that
+/// the lit shader reads with the hardware's depth comparison, filtered between texels. The first directional light
+/// gets one orthographic map over the whole scene. A map is drawn when its light first gets a slot and again only
+/// when the light moves, or when something that casts a shadow within its reach has moved by more than
+/// <see cref="MoveThreshold"/> since it was drawn (an idle figure's sway does not redraw a map every frame); then only
+/// the views that saw the caster where it was or where it is are drawn again. At most <see cref="RefreshesPerFrame"/>
+/// lights are refreshed in one frame, nearest the camera first, so a walking character costs a bounded amount of
+/// drawing.
 /// </summary>
 internal sealed class ShadowMaps : IDisposable
 {
@@ -20,6 +23,11 @@ internal sealed class ShadowMaps : IDisposable
     public const float Near = 0.05f;
     public const float Far = 24f;
     public const int RefreshesPerFrame = 2;
+
+    /// <summary>How far a caster (or a point of it a metre from its centre, as it turns) moves before its shadow is drawn again, in metres.</summary>
+    public const float MoveThreshold = 0.01f;
+
+    private const byte AllFaces = 0b111111;
 
     /// <summary>Slot index the shader reads as "the directional shadow map".</summary>
     public const int SunSlot = -2;
@@ -42,7 +50,8 @@ internal sealed class ShadowMaps : IDisposable
     private readonly Vector3[] slotPosition = new Vector3[Slots];
     private readonly float[] slotRange = new float[Slots];
     private readonly bool[] slotDrawn = new bool[Slots];
-    private readonly bool[] slotStale = new bool[Slots];
+    // The views of each slot to draw again, one bit a face.
+    private readonly byte[] slotStale = new byte[Slots];
     private readonly long[] slotUsed = new long[Slots];
     private Material depthMaterial;
     private Light? sunLight;
@@ -116,10 +125,14 @@ internal sealed class ShadowMaps : IDisposable
             }
             // A light seen for the first time is drawn at once (without it the light would pass through walls);
             // a stale one waits its turn.
-            if (!slotDrawn[slot] || (slotStale[slot] && refreshes < RefreshesPerFrame))
+            if (!slotDrawn[slot])
             {
-                refreshes += slotDrawn[slot] ? 1 : 0;
-                DrawSlot(slot, casters);
+                DrawSlot(slot, AllFaces, casters);
+            }
+            else if (slotStale[slot] != 0 && refreshes < RefreshesPerFrame)
+            {
+                refreshes++;
+                DrawSlot(slot, slotStale[slot], casters);
             }
         }
         if (sunLight is not null && (!sunDrawn || (sunStale && refreshes < RefreshesPerFrame)))
@@ -151,7 +164,7 @@ internal sealed class ShadowMaps : IDisposable
                 slot = FreeSlot();
                 slotLight[slot] = light;
                 slotDrawn[slot] = false;
-                slotStale[slot] = false;
+                slotStale[slot] = 0;
             }
             slotUsed[slot] = frame;
             var position = GpuMesh.Flip(light.Transform.Position);
@@ -160,7 +173,7 @@ internal sealed class ShadowMaps : IDisposable
             {
                 slotPosition[slot] = position;
                 slotRange[slot] = range;
-                slotStale[slot] = true;
+                slotStale[slot] = AllFaces;
             }
         }
         if (!ReferenceEquals(newSun, sunLight))
@@ -180,11 +193,11 @@ internal sealed class ShadowMaps : IDisposable
     {
         foreach (var e in casters)
         {
-            if (e.World == e.ShadowWorld)
+            bool first = float.IsNaN(e.ShadowWorld.M11);
+            if (!first && !Moved(e.World, e.ShadowWorld))
             {
                 continue;
             }
-            bool first = float.IsNaN(e.ShadowWorld.M11);
             if (!first)
             {
                 Touch(e.ShadowCentre, e.ShadowRadius);
@@ -201,25 +214,49 @@ internal sealed class ShadowMaps : IDisposable
         }
     }
 
+    // Whether a placement differs from another by more than the threshold: in its position, or in its rotation and
+    // scale as seen a metre out.
+    private static bool Moved(Matrix4x4 now, Matrix4x4 drawn)
+    {
+        var d = now - drawn;
+        float t = MoveThreshold;
+        return MathF.Abs(d.M41) > t || MathF.Abs(d.M42) > t || MathF.Abs(d.M43) > t
+            || MathF.Abs(d.M11) > t || MathF.Abs(d.M12) > t || MathF.Abs(d.M13) > t
+            || MathF.Abs(d.M21) > t || MathF.Abs(d.M22) > t || MathF.Abs(d.M23) > t
+            || MathF.Abs(d.M31) > t || MathF.Abs(d.M32) > t || MathF.Abs(d.M33) > t;
+    }
+
     private void Touch(Vector3 centre, float radius)
     {
         for (int i = 0; i < Slots; i++)
         {
-            if (slotLight[i] is not null && Vector3.Distance(slotPosition[i], centre) < slotRange[i] + radius)
+            if (slotLight[i] is null || Vector3.Distance(slotPosition[i], centre) >= slotRange[i] + radius)
             {
-                slotStale[i] = true;
+                continue;
+            }
+            var offset = centre - slotPosition[i];
+            for (int face = 0; face < Faces.Length; face++)
+            {
+                if (InFace(offset, radius, Faces[face].Forward))
+                {
+                    slotStale[i] |= (byte)(1 << face);
+                }
             }
         }
         sunStale = true;
     }
 
-    private void DrawSlot(int slot, List<DrawEntry> casters)
+    private void DrawSlot(int slot, byte faces, List<DrawEntry> casters)
     {
         var position = slotPosition[slot];
         float range = slotRange[slot];
         BeginDepth(atlas);
         for (int face = 0; face < Faces.Length; face++)
         {
+            if ((faces & (1 << face)) == 0)
+            {
+                continue;
+            }
             int x = face * FaceSize;
             int y = slot * FaceSize;
             ClearRegion(x, y, FaceSize, FaceSize);
@@ -239,7 +276,7 @@ internal sealed class ShadowMaps : IDisposable
         }
         EndDepth();
         slotDrawn[slot] = true;
-        slotStale[slot] = false;
+        slotStale[slot] = 0;
         DrawnLastFrame++;
     }
 
@@ -341,7 +378,7 @@ internal sealed class ShadowMaps : IDisposable
         return oldest;
     }
 
-    /// <summary>A framebuffer with only a depth texture, which the lit shader samples.</summary>
+    /// <summary>A framebuffer with only a depth texture, which the lit shader samples with depth comparison.</summary>
     private sealed class DepthTarget : IDisposable
     {
         public DepthTarget(int width, int height)
@@ -349,7 +386,7 @@ internal sealed class ShadowMaps : IDisposable
             Framebuffer = Rlgl.LoadFramebuffer();
             uint depth = Rlgl.LoadTextureDepth(width, height, false);
             Rlgl.FramebufferAttach(Framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Valid = Framebuffer != 0 && depth != 0 && Rlgl.FramebufferComplete(Framebuffer);
+            Valid = Framebuffer != 0 && depth != 0 && Rlgl.FramebufferComplete(Framebuffer) && GlDepthCompare.TryEnable(depth);
             Texture = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = (PixelFormat)19 };
             Rlgl.DisableFramebuffer();
         }

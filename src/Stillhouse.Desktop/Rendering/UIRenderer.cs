@@ -144,10 +144,18 @@ internal sealed class UIRenderer : IDisposable
         {
             return;
         }
-        float size = MathF.Max(1f, text.FontSize * element.Scale);
+        var rect = element.Rect;
+        float size = MathF.Max(1f, text.FontSize * element.Scale * host.UI.TextScale);
         float spacing = size / 20f;
         var measured = Raylib.MeasureTextEx(font, text.Content, size, spacing);
-        var rect = element.Rect;
+        // Larger text grows only as far as its box allows, so a label never runs over its button or the next control.
+        float natural = text.FontSize * element.Scale;
+        if (size > natural && measured.X > rect.Width && rect.Width > 0f)
+        {
+            size = MathF.Max(natural, size * rect.Width / measured.X);
+            spacing = size / 20f;
+            measured = Raylib.MeasureTextEx(font, text.Content, size, spacing);
+        }
         float x = text.Alignment switch
         {
             TextAlignment.Left => rect.X,

@@ -1,5 +1,6 @@
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Animation;
 
@@ -161,26 +162,12 @@ public sealed class AnimationSystem
 
     private void Step(AnimationPlayer player, float deltaTime)
     {
-        try
-        {
-            player.Step(deltaTime);
-        }
-        catch (Exception e) when (!host.Options.ThrowComponentErrors)
-        {
-            host.ReportError(player, "animation", e);
-        }
+        host.Lifecycle.Guard(player, "animation", (player, deltaTime), static s => s.player.Step(s.deltaTime));
     }
 
     private void Step(Animator animator, float deltaTime)
     {
-        try
-        {
-            animator.Step(deltaTime);
-        }
-        catch (Exception e) when (!host.Options.ThrowComponentErrors)
-        {
-            host.ReportError(animator, "animation", e);
-        }
+        host.Lifecycle.Guard(animator, "animation", (animator, deltaTime), static s => s.animator.Step(s.deltaTime));
     }
 
     /// <summary>
@@ -286,7 +273,7 @@ public sealed class AnimationSystem
             {
                 throw new AnimationContentException($"{file}: no such {kind}");
             }
-            var result = parse(File.ReadAllText(path), file);
+            var result = parse(RegularFile.ReadAllText(path), file);
             cache[name] = result;
             return result;
         }

@@ -72,12 +72,9 @@ public sealed class EngineLog
                     sink.WriteLine(line);
                     sink.Flush();
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
                 {
                     // A full disk or a closed terminal must not stop the game.
-                }
-                catch (ObjectDisposedException)
-                {
                 }
             }
         }

@@ -1,5 +1,6 @@
 using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Graphics;
 
@@ -31,7 +32,20 @@ public sealed class MaterialLibrary
             return Empty;
         }
         string path = Path.Combine(contentRoot, "materials.json");
-        return File.Exists(path) ? Parse(File.ReadAllText(path), path) : Empty;
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            return Empty;
+        }
+        string text;
+        try
+        {
+            text = RegularFile.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: cannot be read: {e.Message}", e);
+        }
+        return Parse(text, path);
     }
 
     /// <summary>Parses the materials file; throws <see cref="FormatException"/> naming the file, the material and the key.</summary>

@@ -2,7 +2,7 @@ namespace Stillhouse.Engine.Graphics;
 
 /// <summary>
 /// How the picture is made, read by the desktop renderer every frame: the brightness curve, the share of the
-/// window's pixels the 3D view is drawn at, and whether the film grain and flicker are on. Values outside their
+/// window's pixels the 3D view is drawn at, and whether the film grain and the flicker are on. Values outside their
 /// ranges are clamped; NaN keeps the default.
 /// </summary>
 public sealed class RenderSettings
@@ -29,8 +29,11 @@ public sealed class RenderSettings
         set => renderScale = float.IsNaN(value) ? 1f : System.Math.Clamp(value, MinRenderScale, MaxRenderScale);
     }
 
-    /// <summary>Whether a faint film grain and a slow flicker lie over the picture.</summary>
+    /// <summary>Whether a faint film grain lies over the picture (without it, only a dither too faint to see).</summary>
     public bool FilmGrain { get; set; } = true;
+
+    /// <summary>Whether the film's slow flicker of brightness goes with the grain (it never shows without the grain).</summary>
+    public bool Flicker { get; set; } = true;
 
     /// <summary>
     /// An encoded (gamma) colour level as the brightness setting shows it, as the lit shader bends the 3D picture:

@@ -41,7 +41,7 @@ internal static class NavSurfaceCache
             {
                 return null;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

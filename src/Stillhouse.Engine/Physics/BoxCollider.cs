@@ -6,8 +6,8 @@ namespace Stillhouse.Engine.Physics;
 
 /// <summary>
 /// A box of full edge lengths <see cref="Size"/> (local units), turned with its object. Until a size is given it is
-/// the size of the object's box mesh, so a drawn box collides as it looks without saying its size twice; one
-/// without a box mesh is a unit cube.
+/// the box the object's mesh fills (its renderer's size), so a drawn object collides as it looks without saying its
+/// size twice; one without a primitive mesh is a unit cube.
 /// </summary>
 public sealed class BoxCollider : Collider
 {
@@ -16,7 +16,7 @@ public sealed class BoxCollider : Collider
     [SceneRange(0, Scenes.SceneLimits.MaxSize, MinOpen = true)]
     public Vector3 Size
     {
-        get => size ?? BoxMeshSize() ?? Vector3.One;
+        get => size ?? MeshSize() ?? Vector3.One;
         set
         {
             size = value;
@@ -33,7 +33,7 @@ public sealed class BoxCollider : Collider
         if (!(edges.X > 0f && edges.Y > 0f && edges.Z > 0f) || !JitterMath.IsFinite(edges))
         {
             yield return ("size", size is null
-                ? "every edge of a box collider must be greater than zero; it takes its box mesh's size, which has a flat side, so give it a size of its own"
+                ? "every edge of a box collider must be greater than zero; it takes its mesh's size, which is flat, so give it a size of its own"
                 : "every edge of a box collider must be greater than zero");
         }
     }
@@ -41,6 +41,6 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, ShapeFrame frame) =>
         into.Add(Place(new BoxShape(Abs(Size * frame.Scale).ToJ()), frame));
 
-    private Vector3? BoxMeshSize() =>
-        GetComponent<Graphics.MeshRenderer>() is { Mesh: "box", CustomMesh: null } mesh ? mesh.Size : null;
+    private Vector3? MeshSize() =>
+        GetComponent<Graphics.MeshRenderer>() is { CustomMesh: null } mesh ? mesh.Size : null;
 }

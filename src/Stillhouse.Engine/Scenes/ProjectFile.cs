@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Scenes;
 
@@ -18,7 +19,7 @@ internal static class ProjectFile
         string text;
         try
         {
-            text = File.ReadAllText(full);
+            text = RegularFile.ReadAllText(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

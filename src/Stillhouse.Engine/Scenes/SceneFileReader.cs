@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Scenes;
 
@@ -122,7 +123,7 @@ internal sealed class SceneFileReader
     {
         try
         {
-            return File.ReadAllText(Path.Combine(contentRoot, file));
+            return RegularFile.ReadAllText(Path.Combine(contentRoot, file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Services;
 
@@ -150,7 +151,7 @@ public static partial class ServiceSettingsFile
     {
         try
         {
-            return File.ReadAllText(path);
+            return RegularFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

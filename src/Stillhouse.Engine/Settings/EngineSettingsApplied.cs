@@ -3,7 +3,7 @@ using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Settings;
 
-/// <summary>The settings the engine itself carries out, the volumes and the picture: applied when the instance is made, and again at every change.</summary>
+/// <summary>The settings the engine itself carries out, the volumes, the picture and the interface's text size: applied when the instance is made, and again at every change.</summary>
 internal static class EngineSettingsApplied
 {
     public static void Wire(GameHost host)
@@ -22,6 +22,8 @@ internal static class EngineSettingsApplied
         Apply(settings, SettingsTable.Brightness, v => picture.Brightness = v);
         Apply(settings, SettingsTable.RenderScale, v => picture.RenderScale = v);
         Apply(settings, SettingsTable.FilmGrain, on => picture.FilmGrain = on);
+        Apply(settings, SettingsTable.Flicker, on => picture.Flicker = on);
+        Apply(settings, SettingsTable.TextSize, v => host.UI.TextScale = v);
     }
 
     // The engine's own subscriptions last as long as the instance, so nothing keeps them to end them.

@@ -29,10 +29,26 @@ public static class SettingsTable
     public static readonly NumberSetting CaptionSize = new("CaptionSize", 0.75f, 2f, 1f);
     public static readonly ToggleSetting TouchControls = new("TouchControls", false);
 
+    /// <summary>Scales every text of the interface (captions have their own size on top).</summary>
+    public static readonly NumberSetting TextSize = new("TextSize", 0.75f, 1.5f, 1f);
+
+    /// <summary>How opaque the band behind the captions is.</summary>
+    public static readonly NumberSetting CaptionBackground = new("CaptionBackground", 0f, 1f, 0.55f);
+
+    /// <summary>Whether the view jolts when the player is struck or dragged out of a hiding place.</summary>
+    public static readonly ToggleSetting CameraShake = new("CameraShake", true);
+
+    /// <summary>Both speakers play the same mix, for a player who hears with one ear or one speaker.</summary>
+    public static readonly ToggleSetting MonoAudio = new("MonoAudio", false);
+
+    /// <summary>Whether the film grain comes with a slow flicker of the picture's brightness, as old film does.</summary>
+    public static readonly ToggleSetting Flicker = new("Flicker", true);
+
     /// <summary>Every one of them, in the order the settings panel and the dump list them.</summary>
     public static readonly IReadOnlyList<Setting> All = new Setting[]
     {
         Volume, EffectsVolume, AmbienceVolume, Sensitivity, InvertY, FieldOfView, HeadBob, Brightness, DisplayMode,
         Resolution, WindowPosition, VSync, FrameLimit, RenderScale, Msaa, FilmGrain, Captions, CaptionSize, TouchControls,
+        TextSize, CaptionBackground, CameraShake, MonoAudio, Flicker,
     };
 }

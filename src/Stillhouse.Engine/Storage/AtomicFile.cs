@@ -9,9 +9,6 @@ namespace Stillhouse.Engine.Storage;
 /// </summary>
 public static partial class AtomicFile
 {
-    /// <summary>How many copies of damaged files are kept beside the file.</summary>
-    public const int MaxAsideCopies = 10;
-
     private const string TemporarySuffix = ".tmp";
 
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
@@ -53,27 +50,32 @@ public static partial class AtomicFile
     }
 
     /// <summary>
-    /// Renames a damaged file aside (name.corrupt-1, -2, …) so that it is kept for inspection but no longer read. Nothing
-    /// is ever deleted: once <see cref="MaxAsideCopies"/> copies exist, the first (oldest) is kept and the newest damaged
-    /// file takes the place of the previous newest.
+    /// Renames a damaged file aside (name.corrupt-1, -2, …, the first number not yet taken) so that it is kept for
+    /// inspection but no longer read. Nothing is ever deleted or written over. Whatever stands at the name is moved, a
+    /// folder or a named pipe too, so that the name is free for the next good file. Returns the new name, or null when
+    /// nothing is there.
     /// </summary>
     public static string? SetAside(string path)
     {
-        if (!File.Exists(path))
+        bool folder = Directory.Exists(path);
+        if (!folder && !File.Exists(path))
         {
             return null;
         }
-        int newest = 0;
-        for (int i = MaxAsideCopies; i >= 1; i--)
+        int index = 1;
+        while (File.Exists(AsideName(path, index)) || Directory.Exists(AsideName(path, index)))
         {
-            if (File.Exists(AsideName(path, i)))
-            {
-                newest = i;
-                break;
-            }
+            index++;
         }
-        string aside = AsideName(path, System.Math.Min(newest + 1, MaxAsideCopies));
-        File.Move(path, aside, overwrite: true);
+        string aside = AsideName(path, index);
+        if (folder)
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
         return aside;
     }
 

@@ -33,9 +33,13 @@ internal static class LogFiles
         // The process and a running number keep two game instances started in one millisecond (tests) apart, in order.
         int number = Interlocked.Increment(ref opened);
         string path = Path.Combine(folder, $"{Prefix}{stamp}-{Environment.ProcessId:D7}-{number:D5}{Suffix}");
-        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
-        return new CappedWriter(new StreamWriter(stream, new UTF8Encoding(false)), cap);
+        // Unbuffered: the writer's own buffer is flushed after each line, so nothing is left to fail when it closes.
+        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        return Writer(stream, cap);
     }
+
+    /// <summary>The capped writer of a log file over <paramref name="stream"/>, which it owns.</summary>
+    internal static TextWriter Writer(Stream stream, long cap = DefaultCap) => new CappedWriter(new StreamWriter(stream, new UTF8Encoding(false)), cap);
 
     private static void TryDelete(string path)
     {
@@ -49,17 +53,22 @@ internal static class LogFiles
         }
     }
 
-    /// <summary>Writes lines until the cap, then one line saying the rest is not in the file.</summary>
+    /// <summary>
+    /// Writes lines until the cap, then one line saying the rest is not in the file. Losing the log must never cost the
+    /// game: once a write fails (a full disk, a removed drive) the file is given up, and nothing it does, closing
+    /// included, throws.
+    /// </summary>
     private sealed class CappedWriter(StreamWriter inner, long cap) : TextWriter
     {
         private long written;
         private bool full;
+        private bool failed;
 
         public override Encoding Encoding => inner.Encoding;
 
         public override void WriteLine(string? value)
         {
-            if (full)
+            if (full || failed)
             {
                 return;
             }
@@ -67,31 +76,52 @@ internal static class LogFiles
             if (written + size > cap)
             {
                 full = true;
-                inner.WriteLine($"[the log file is full at {cap / 1024} KB; the rest of this run's lines are not kept in it]");
+                Try(() => inner.WriteLine($"[the log file is full at {cap / 1024} KB; the rest of this run's lines are not kept in it]"));
                 return;
             }
             written += size;
-            inner.WriteLine(value);
+            Try(() => inner.WriteLine(value));
         }
 
         public override void Write(char value)
         {
-            if (!full)
+            if (!full && !failed)
             {
                 written++;
-                inner.Write(value);
+                Try(() => inner.Write(value));
             }
         }
 
-        public override void Flush() => inner.Flush();
+        public override void Flush()
+        {
+            if (!failed)
+            {
+                Try(inner.Flush);
+            }
+        }
 
         protected override void Dispose(bool disposing)
         {
             if (disposing)
             {
-                inner.Dispose();
+                // The writer closes its stream even when its last flush fails.
+                failed |= !Try(inner.Dispose);
             }
             base.Dispose(disposing);
+        }
+
+        private bool Try(Action write)
+        {
+            try
+            {
+                write();
+                return true;
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+            {
+                failed = true;
+                return false;
+            }
         }
     }
 }

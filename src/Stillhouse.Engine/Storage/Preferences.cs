@@ -107,14 +107,14 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (Path is null || !File.Exists(Path))
+        if (Path is null || (!File.Exists(Path) && !Directory.Exists(Path)))
         {
             return;
         }
         string text;
         try
         {
-            text = File.ReadAllText(Path);
+            text = RegularFile.ReadAllText(Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -53,6 +53,7 @@ public sealed class Button : Component
         {
             return false;
         }
+        Host.UI.NotifyUsed(this);
         OnClick.Invoke();
         return true;
     }

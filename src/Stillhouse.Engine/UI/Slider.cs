@@ -89,8 +89,13 @@ public sealed class Slider : Component, IStepControl
         {
             return;
         }
+        float before = Value;
         NormalizedValue = (local.X + (rect.Pivot.X * width)) / width;
         PlaceParts();
+        if (Value != before)
+        {
+            Host.UI.NotifyUsed(this);
+        }
     }
 
     /// <summary>Moves the value by <paramref name="steps"/> steps (negative towards the minimum), as the left and right keys do.</summary>

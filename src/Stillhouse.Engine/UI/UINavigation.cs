@@ -65,13 +65,25 @@ public sealed class UINavigation
         SetFocused(focused, true);
     }
 
+    /// <summary>Raised when the player moves the focus to another control, with the keys or by pointing at it (not when a panel's first control takes it by itself).</summary>
+    public event Action<Component>? FocusMoved;
+
     /// <summary>The pointer went over <paramref name="target"/>: a usable control there takes the focus.</summary>
     internal void Hover(GameObject? target)
     {
         var control = target is null ? null : Focusable(target);
         if (control is not null)
         {
+            MoveFocusTo(control);
+        }
+    }
+
+    private void MoveFocusTo(Component control)
+    {
+        if (!ReferenceEquals(control, focused))
+        {
             Focus(control);
+            FocusMoved?.Invoke(control);
         }
     }
 
@@ -186,6 +198,7 @@ public sealed class UINavigation
         if (direction.Y == 0f && StepControlOf(focused) is { } stepper)
         {
             stepper.StepBy(direction.X > 0 ? 1 : -1);
+            host.UI.NotifyUsed(focused!);
             return;
         }
         var start = controls[from].Rect.Center;
@@ -208,7 +221,10 @@ public sealed class UINavigation
                 best = control;
             }
         }
-        Focus(best ?? WrapTarget(controls[from].Rect, direction));
+        if ((best ?? WrapTarget(controls[from].Rect, direction)) is { } target)
+        {
+            MoveFocusTo(target);
+        }
     }
 
     /// <summary>

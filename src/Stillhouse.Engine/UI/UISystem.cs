@@ -38,6 +38,20 @@ public sealed class UISystem
     /// <summary>Keyboard and gamepad focus over the controls.</summary>
     public UINavigation Navigation { get; }
 
+    /// <summary>How much larger than its font size every text is drawn, as the player set the interface's text size.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set => textScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private float textScale = 1f;
+
+    /// <summary>Raised when the player uses a control: a button clicks, a slider is dragged to a new value, a focused slider or choice steps. Interface sounds listen to it.</summary>
+    public event Action<Component>? ControlUsed;
+
+    internal void NotifyUsed(Component control) => ControlUsed?.Invoke(control);
+
     /// <summary>
     /// The control scheme the UI is laid out for: touch once a touch (any pointer but the mouse's 0) has reached the UI,
     /// or while the <see cref="Settings.SettingsTable.TouchControls"/> setting is on; keyboard, mouse and gamepad otherwise.
@@ -197,23 +211,7 @@ public sealed class UISystem
         {
             return;
         }
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                moment(component, e);
-            }
-            catch (Exception ex) when (!host.Options.ThrowComponentErrors)
-            {
-                host.ReportError(component, name, ex);
-            }
-        }
+        host.Lifecycle.Send(target, name, (moment, e), static (c, s) => s.moment(c, s.e));
     }
 
     private void SetHovered(GameObject? target)

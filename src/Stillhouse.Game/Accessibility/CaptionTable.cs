@@ -1,8 +1,9 @@
 namespace Stillhouse.Game.Accessibility;
 
 /// <summary>
-/// What each sound a player relies on is called in a caption. Sounds not listed here (the player's own steps, the
-/// interface, the ambience, whose meaning the seen sign shows) get no caption.
+/// What each sound a player relies on is called in a caption. Sounds not listed here (the player's own steps and
+/// drops, the interface, the puzzle's tiles, the danger ambience, whose meaning the seen sign shows, and the house's
+/// room tones, creaks and wind, which mean nothing) get no caption.
 /// </summary>
 public static class CaptionTable
 {
@@ -19,6 +20,8 @@ public static class CaptionTable
         ["DoorLocked"] = "a locked door rattles",
         ["DoorUnlock"] = "a key turns in a lock",
         ["LockOpen"] = "a padlock snaps open",
+        ["BoltDraw"] = "a bolt slides back",
+        ["PuzzleSolved"] = "a mechanism clunks",
         ["ItemImpact"] = "something falls",
         ["LegBreak"] = "bones crack",
     };

@@ -10,7 +10,8 @@ namespace Stillhouse.Game.Accessibility;
 /// Writes a caption such as "[footsteps, behind left]" for each sound of <see cref="CaptionTable"/> that the player can
 /// hear, for as long as the sound plays (at least <see cref="minimumSeconds"/>), while the <see cref="SettingsTable.Captions"/> setting is on.
 /// A sound that repeats (steps) keeps one line and updates its direction. The newest caption is on the last line;
-/// when there are more captions than lines the oldest goes. <see cref="SettingsTable.CaptionSize"/> scales the lines' text.
+/// when there are more captions than lines the oldest goes. <see cref="SettingsTable.CaptionSize"/> scales the lines' text and
+/// <see cref="SettingsTable.CaptionBackground"/> sets how opaque the band behind them is.
 /// </summary>
 public sealed class Captions : Component
 {
@@ -42,7 +43,9 @@ public sealed class Captions : Component
         baseBlockSize = GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
         baseRects = lines.Select(l => l?.GetComponent<RectTransform>() is { } r ? (r.AnchoredPosition, r.Size) : default).ToArray();
         ApplySize();
+        ApplyBackground(Host.PlayerSettings.Get(SettingsTable.CaptionBackground));
         Host.PlayerSettings.Follow(this, SettingsTable.CaptionSize, ApplySize);
+        Host.PlayerSettings.Follow(this, SettingsTable.CaptionBackground, ApplyBackground);
         Host.PlayerSettings.Follow(this, SettingsTable.Captions, OnCaptionsSwitched);
     }
 
@@ -156,6 +159,14 @@ public sealed class Captions : Component
         var (position, size) = baseRects[firstShown];
         float scale = Host.PlayerSettings.Get(SettingsTable.CaptionSize);
         rect.Size = new Vector2(rect.Size.X, (position.Y + (size.Y / 2f) + margin) * scale);
+    }
+
+    private void ApplyBackground(float opacity)
+    {
+        if (background is not null)
+        {
+            background.Color = background.Color with { A = opacity };
+        }
     }
 
     private void ApplySize()

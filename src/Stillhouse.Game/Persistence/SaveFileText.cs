@@ -6,7 +6,8 @@ namespace Stillhouse.Game.Persistence;
 
 /// <summary>
 /// The text of a save file. Written as UTF-8 without a byte-order mark, without an XML declaration, indented by
-/// two spaces with one element a line and empty elements self-closing. Read as any well-formed XML, but never
+/// two spaces with one element a line and empty elements self-closing. Read as any well-formed XML (UTF-8, or UTF-16
+/// with its byte-order mark), but never
 /// with a document type, entity or outside resource, and only up to a size and a nesting depth that no save
 /// file comes near, so a damaged or hostile file cannot exhaust memory or the stack.
 /// </summary>
@@ -40,7 +41,8 @@ public static class SaveFileText
         XmlResolver = null,
         MaxCharactersFromEntities = 0,
         MaxCharactersInDocument = MaxBytes,
-        IgnoreComments = true,
+        // Kept, so that a comment inside a value is seen as what it is rather than joining the text on either side.
+        IgnoreComments = false,
         IgnoreProcessingInstructions = true,
     };
 
@@ -62,19 +64,7 @@ public static class SaveFileText
         {
             throw new InvalidDataException($"it is {bytes.Length} bytes long, more than the {MaxBytes} a save file can be");
         }
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(bytes);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new InvalidDataException("it is not UTF-8 text");
-        }
-        if (text.Length > 0 && text[0] == '\uFEFF')
-        {
-            text = text[1..];
-        }
+        string text = Decode(bytes);
         try
         {
             CheckDepth(text);
@@ -94,6 +84,31 @@ public static class SaveFileText
             throw new InvalidDataException($"it is not well-formed XML ({e.Message})");
         }
     }
+
+    /// <summary>
+    /// The text of the file: UTF-8, with or without a byte-order mark, as the game writes it, or UTF-16 in either byte
+    /// order when a byte-order mark says so (an editor may have saved it so, and it is still well-formed XML).
+    /// </summary>
+    private static string Decode(byte[] bytes)
+    {
+        var (encoding, skip, name) = bytes switch
+        {
+            [0xFF, 0xFE, ..] => (StrictUtf16(bigEndian: false), 2, "UTF-16"),
+            [0xFE, 0xFF, ..] => (StrictUtf16(bigEndian: true), 2, "UTF-16"),
+            [0xEF, 0xBB, 0xBF, ..] => ((Encoding)StrictUtf8, 3, "UTF-8"),
+            _ => (StrictUtf8, 0, "UTF-8"),
+        };
+        try
+        {
+            return encoding.GetString(bytes, skip, bytes.Length - skip);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InvalidDataException($"it is not {name} text");
+        }
+    }
+
+    private static UnicodeEncoding StrictUtf16(bool bigEndian) => new(bigEndian, byteOrderMark: false, throwOnInvalidBytes: true);
 
     /// <summary>Walks the document once with the safe settings, refusing a document type and deep nesting before a tree is built.</summary>
     private static void CheckDepth(string text)

@@ -98,7 +98,7 @@ public sealed class SaveGameManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Host.Log.Warning($"the game was not saved to {savePath}: {e.Message}");
-            notice?.Show($"The game was not saved: {e.Message}");
+            notice?.Show(SaveFileStore.FailureNotice(e));
             return false;
         }
         Host.Log.Info(savePath);
@@ -135,35 +135,72 @@ public sealed class SaveGameManager : Component
     private void ApplyRecords(XElement root)
     {
         ApplyLives(root.Element(SaveFileText.LivesElement));
+        WarnAboutStrayElements(root);
         WarnAboutUnreadableIds(root);
+        var records = new XElement?[objectsToSave.Count];
+        for (int i = 0; i < records.Length; i++)
+        {
+            records[i] = FindRecord(i, root);
+        }
+        var refusedPuzzles = PuzzleRecords.Refused(objectsToSave, records, (puzzle, problem) =>
+            Host.Log.Warning($"the save file {savePath}: the tiles of {puzzle.Transform.Path} {problem}; the puzzle stays as the scene has it"));
+        var removed = new List<string>();
         // The count is read afresh before each step; destructions wait for the end of the frame, so no entry moves.
         for (int i = 0; i < objectsToSave.Count; i++)
         {
             var saved = objectsToSave[i];
-            var record = FindRecord(i, root);
+            var record = i < records.Length ? records[i] : null;
             if (record is null)
             {
+                // An object the save has no record of was used up in the saved game (a key put in its lock).
+                removed.Add(saved.GameObject.Transform.Path);
                 Host.Destroy(saved.GameObject);
+            }
+            else if (PuzzleRecords.PuzzleOf(saved) is { } puzzle && refusedPuzzles.Contains(puzzle))
+            {
+                continue;
             }
             else if (SaveRecords.Apply(saved, record) is { } problem)
             {
                 Host.Log.Warning($"the save file {savePath}: record id {saved.objectID}: {problem}; {saved.GameObject.Transform.Path} stays as the scene has it");
             }
         }
+        if (removed.Count > 0)
+        {
+            Host.Log.Info($"the save file {savePath} has no record of {removed.Count} object(s), removed as used up: {string.Join(", ", removed)}");
+        }
     }
 
     private void ApplyLives(XElement? lives)
     {
-        if (lives is null || !SaveValues.TryParseInt(lives.Value, out int count))
+        if (lives is null || lives.Nodes().Any(n => n is not XText) || !SaveValues.TryParseInt(lives.Value, out int count))
         {
             Host.Log.Warning($"the save file {savePath} has no readable <{SaveFileText.LivesElement}> count; the level's own lives count stays");
             return;
         }
+        if (gameControll is not null && count > gameControll.lifeCount)
+        {
+            Host.Log.Warning($"the save file {savePath}: <{SaveFileText.LivesElement}> is {count}, more than the {gameControll.lifeCount} the level starts with; the level's own lives count stays");
+            return;
+        }
+        // 0 or fewer lives read as the last one: the next catch ends the game, as it does with one left.
         Host.Log.Info(SaveValues.Format(count));
         if (gameControll is not null)
         {
             gameControll.lifeCount = count;
             gameControll.ShowLifeCount();
+        }
+    }
+
+    /// <summary>An element the game never writes (a misspelt record, one in another namespace) is named, so that the objects it leaves without a record are explained.</summary>
+    private void WarnAboutStrayElements(XElement root)
+    {
+        foreach (var element in root.Elements())
+        {
+            if (element.Name != SaveRecords.RecordElement && element.Name != SaveFileText.LivesElement)
+            {
+                Host.Log.Warning($"the save file {savePath}: <{Shorten(element.Name.ToString())}> is not part of a save and is skipped");
+            }
         }
     }
 

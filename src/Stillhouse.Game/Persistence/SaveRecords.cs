@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Xml.Linq;
 using Stillhouse.Engine.Physics;
+using Stillhouse.Engine.Scenes;
 using Stillhouse.Game.World;
 using Lock = Stillhouse.Game.World.Lock;
 
@@ -56,6 +57,10 @@ internal static class SaveRecords
             case ObjectType.item:
             {
                 var (position, angles) = ReadPlacement(fields);
+                if (fields.Problem is null && OutsideTheScene(position, angles) is { } outside)
+                {
+                    return outside;
+                }
                 if (fields.Problem is null)
                 {
                     bool moved = position != t.Position;
@@ -75,6 +80,10 @@ internal static class SaveRecords
                 bool locked = fields.Bool("locked");
                 int state = fields.Int("state");
                 int locks = fields.Int("locks");
+                if (fields.Problem is null && Unreachable(door, locked, state, locks) is { } unreachable)
+                {
+                    return unreachable;
+                }
                 if (fields.Problem is null)
                 {
                     door.locked = locked;
@@ -111,6 +120,10 @@ internal static class SaveRecords
                 }
                 bool open = fields.Bool("lockState");
                 var (position, angles) = ReadPlacement(fields);
+                if (fields.Problem is null && OutsideTheScene(position, angles) is { } outside)
+                {
+                    return outside;
+                }
                 if (fields.Problem is null)
                 {
                     t.Position = position;
@@ -139,6 +152,46 @@ internal static class SaveRecords
                 return $"its kind {(int)saved.objectType} is not a saveable kind";
         }
         return fields.Problem;
+    }
+
+    /// <summary>
+    /// A door state no play of the level can reach from the door the scene built: a state other than shut (0) or open
+    /// from either side (1, 2), more locks than the door started with or fewer than none, a lock the door never had, or
+    /// a door open while still locked. The door is compared as it stands before the restore, which is as the scene has it.
+    /// </summary>
+    private static string? Unreachable(Door door, bool locked, int state, int locks)
+    {
+        if (state is < 0 or > 2)
+        {
+            return $"door state {state} is none of 0 (shut), 1 and 2 (open)";
+        }
+        if (locks < 0 || locks > door.locksCount)
+        {
+            return $"a count of {locks} locks is outside the 0 to {door.locksCount} this door can have";
+        }
+        if (locked && !door.locked)
+        {
+            return "it is locked, but the door has no lock of its own";
+        }
+        if (state != 0 && (locked || locks > 0))
+        {
+            return $"it is open (state {state}) while still locked";
+        }
+        return null;
+    }
+
+    /// <summary>A placement beyond the limits every scene keeps to; no object of a level can have been saved there.</summary>
+    private static string? OutsideTheScene(Vector3 position, Vector3 angles)
+    {
+        if (!SceneLimits.Position.Contains(position.X) || !SceneLimits.Position.Contains(position.Y) || !SceneLimits.Position.Contains(position.Z))
+        {
+            return $"the position {position} is outside the scene's limits";
+        }
+        if (!SceneLimits.Angle.Contains(angles.X) || !SceneLimits.Angle.Contains(angles.Y) || !SceneLimits.Angle.Contains(angles.Z))
+        {
+            return $"the rotation {angles} is outside the scene's limits";
+        }
+        return null;
     }
 
     /// <summary>

@@ -54,11 +54,11 @@ public sealed partial class PlayerController
                 StandUp();
                 break;
             case 2:
-                cameraAnimation.Play(cameraHitAnimName);
+                cameraAnimation.Play(Steadied(cameraHitAnimName));
                 gameControll.ScreenFade(2);
                 break;
             case 3:
-                cameraAnimation.Play(clip ?? "");
+                cameraAnimation.Play(Steadied(clip ?? ""));
                 gameControll.inventory?.DropItem();
                 locked = true;
                 StandUp();

@@ -147,7 +147,8 @@ public sealed class SettingControl : Component, IStepControl
             {
                 slider.Value = value;
             }
-            text = SettingText.OfNumber(setting!, value, valueFormat);
+            float aspect = Host.Platform.ScreenWidth / (float)System.Math.Max(1, Host.Platform.ScreenHeight);
+            text = SettingText.OfNumber(setting!, value, valueFormat, aspect);
         }
         if (valueLabel is not null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Animation;
+using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;
@@ -21,6 +22,9 @@ public sealed class Inventory : Component, ISceneValidation
     public int itemLayerID;
     private int handPosIndex;
     public Image? DropButton;
+
+    /// <summary>Played where the held item is let go; its landing is the item's own impact sound. None plays nothing.</summary>
+    public AudioClip? dropSound;
 
     // Items already reported for a missing record or hand position, so a designer's slip is logged once per item.
     private readonly HashSet<GameObject> reportedItems = new();
@@ -98,6 +102,10 @@ public sealed class Inventory : Component, ISceneValidation
         CurrentItemID = -1;
         item.Transform.SetParent(null, keepWorldPlacement: true);
         item.Transform.Position = clearOfWalls;
+        if (dropSound is not null)
+        {
+            Host.Audio.PlayClipAtPoint(dropSound, clearOfWalls);
+        }
         SetCollidersEnabled(item, true);
         SetKinematic(item, false);
         SetDropButton(false);

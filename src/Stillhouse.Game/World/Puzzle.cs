@@ -26,12 +26,19 @@ public sealed class Puzzle : Component, ISceneValidation
     public AudioClip? solvedSound;
     public Light? solvedLight;
 
+    /// <summary>Played where a tile slides when the player moves it (not while the puzzle shuffles itself); none plays nothing.</summary>
+    public AudioClip? slideSound;
+
     /// <summary>Tries to slide <paramref name="block"/> into the gap, then checks whether that solved the puzzle.</summary>
     public void MovePuzzle(PuzzleBlock block)
     {
         if (IsNeighbourOfGap(block) && !activated)
         {
             SwapWithGap(block);
+            if (slideSound is not null)
+            {
+                Host.Audio.PlayClipAtPoint(slideSound, block.Transform.Position);
+            }
         }
         if (IsSolved() && !activated)
         {

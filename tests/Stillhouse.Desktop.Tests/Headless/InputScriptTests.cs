@@ -86,6 +86,21 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public async Task A_script_that_is_a_named_pipe_is_reported_by_name_without_waiting_for_a_writer()
+    {
+        string folder = Directory.CreateTempSubdirectory("stillhouse-script-").FullName;
+        string path = Path.Combine(folder, "input.jsonl");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var error = await Task.Run(() => Assert.Throws<InputScriptException>(() => InputScript.Load(path))).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal($"{path}: the input script cannot be read: {path} is a named pipe, not a file", error.Message);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void A_missing_script_file_is_reported_by_name()
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Load("/nonexistent/input.jsonl"));

@@ -20,6 +20,30 @@ public sealed class InputBindingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public async Task Bindings_that_are_not_a_file_are_refused_by_name_and_the_defaults_hold(string kind)
+    {
+        var log = new EngineLog();
+        string path = Path.Combine(folder, InputBindings.FileName);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        // A read that opened the pipe would wait for a writer for ever.
+        var bindings = await Task.Run(() => InputBindings.Load(folder, log)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(new[] { Key.E }, bindings.Buttons["Interact"]);
+        Assert.Contains(log.Lines, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains($"{path} is a {(kind == "pipe" ? "named pipe" : "folder")}", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{ \"forward\": [\"W\"], \"forward\": [\"Up\"] }")]

@@ -11,11 +11,12 @@ namespace Stillhouse.Desktop.Tests.Window;
 
 /// <summary>
 /// The small window program the window tests run in their own process (a process opens one window):
-/// <c>probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp|level-screenshots]</c> shows a red box to the
+/// <c>probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp|level-screenshots|menu-shadows]</c> shows a red box to the
 /// right of the camera, a green one above it and a white panel in the bottom-right corner, asks for a 2× capture on
 /// the second frame, and saves the last frame; "held-item" shows the scene of <see cref="HeldItemProbe"/> instead,
 /// "screenshot-key" adds <see cref="ScreenshotKeyProbe"/>, "lamp" shows the scene of <see cref="LampProbe"/>, and
-/// "level-screenshots" plays the level with <see cref="LevelScreenshotKeys"/>.
+/// "level-screenshots" plays the level with <see cref="LevelScreenshotKeys"/>; "menu-shadows" runs
+/// <see cref="MenuShadowProbe"/> and prints what it counted.
 /// </summary>
 public static class WindowProbe
 {
@@ -23,15 +24,19 @@ public static class WindowProbe
     {
         if (args.Length < 5 || args[0] != "probe")
         {
-            Console.Error.WriteLine("usage: probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp|level-screenshots]");
+            Console.Error.WriteLine("usage: probe DATA_DIR SCREENSHOT WIDTH HEIGHT [broken-shader|held-item|screenshot-key|lamp|level-screenshots|menu-shadows]");
             return 2;
         }
         string mode = args.Length > 5 ? args[5] : "";
-        using var host = mode == "level-screenshots"
+        using var host = mode is "level-screenshots" or "menu-shadows"
             ? new GameHost(new GameHostOptions { DataDirectory = args[1], ContentRoot = ContentLocator.Find(), ComponentAssemblies = [typeof(Game.GameAssembly).Assembly] })
             : new GameHost(new GameHostOptions { DataDirectory = args[1] });
         // As the game's own launcher does, warnings and errors reach the terminal.
         host.Log.AddSink(new WarningsOnlyWriter(Console.Error));
+        if (mode == "menu-shadows")
+        {
+            return MenuShadowProbe.Run(host, int.Parse(args[3]), int.Parse(args[4]));
+        }
         long frames = 4;
         if (mode == "level-screenshots")
         {

@@ -117,6 +117,19 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     }
 
     [Fact]
+    public void The_main_menus_breathing_figure_redraws_its_lights_shadow_maps_only_now_and_then()
+    {
+        var (exit, error) = RunProbe(320, 180, "menu-shadows");
+        Assert.True(exit == 0, error);
+        var counts = System.Text.RegularExpressions.Regex.Match(error, @"refreshed (\d+) shadowed (\d+)");
+        Assert.True(counts.Success, error);
+        int refreshed = int.Parse(counts.Groups[1].Value);
+        int shadowed = int.Parse(counts.Groups[2].Value);
+        Assert.True(shadowed == MenuShadowProbe.Frames, $"the menu's lights cast shadows in only {shadowed} of {MenuShadowProbe.Frames} frames");
+        Assert.True(refreshed <= MenuShadowProbe.Frames / 4, $"{refreshed} of {MenuShadowProbe.Frames} frames redrew a shadow map");
+    }
+
+    [Fact]
     public void Without_a_display_the_window_refuses_with_exit_code_2()
     {
         var (exit, error) = RunProbe(640, 360, environment: e => e.Remove("DISPLAY"));

@@ -11,7 +11,7 @@ public class PhysicsValidationTests
     {
         { "box with a flat edge", "size" },
         { "box with a negative edge", "size" },
-        { "box taking a flat box mesh's size", "size" },
+        { "box taking a flat mesh's size", "size" },
         { "sphere of radius zero", "radius" },
         { "capsule of negative height", "height" },
         { "mesh collider without a renderer", "mesh" },
@@ -29,7 +29,7 @@ public class PhysicsValidationTests
         {
             "box with a flat edge" => Add<BoxCollider>(obj, c => c.Size = new Vector3(1, 0, 1)),
             "box with a negative edge" => Add<BoxCollider>(obj, c => c.Size = new Vector3(1, 1, -2)),
-            "box taking a flat box mesh's size" => Add<BoxCollider>(Add<MeshRenderer>(obj, m => m.Size = new Vector3(2, 0, 1)).GameObject, _ => { }),
+            "box taking a flat mesh's size" => Add<BoxCollider>(Add<MeshRenderer>(obj, m => m.Size = new Vector3(2, 0, 1)).GameObject, _ => { }),
             "sphere of radius zero" => Add<SphereCollider>(obj, c => c.Radius = 0f),
             "capsule of negative height" => Add<CapsuleCollider>(obj, c => c.Height = -1f),
             "mesh collider without a renderer" => Add<MeshCollider>(obj, _ => { }),

@@ -67,7 +67,7 @@ public class SceneValueTests
 
         Vector3 Box(string name) => scene.Find(name)!.GetComponent<Stillhouse.Engine.Physics.BoxCollider>()!.Size;
         Assert.Equal(
-            new[] { new Vector3(2, 0.5f, 3), new Vector3(1, 2, 1), Vector3.One, Vector3.One },
+            new[] { new Vector3(2, 0.5f, 3), new Vector3(1, 2, 1), new Vector3(3, 3, 3), Vector3.One },
             new[] { Box("Drawn"), Box("Sized"), Box("Ball"), Box("Bare") });
         var fill = scene.Find("Canvas/Fill")!.GetComponent<RectTransform>()!;
         var inset = scene.Find("Canvas/Inset")!.GetComponent<RectTransform>()!;

@@ -67,19 +67,21 @@ public sealed class AtomicFileTests
     }
 
     [Fact]
-    public void Setting_aside_never_deletes_a_copy_and_keeps_the_oldest_and_the_newest()
+    public void Setting_aside_keeps_every_copy_under_the_next_free_number_folders_too()
     {
         using var folder = new TempFolder();
         string path = folder.File("preferences.json");
-        for (int i = 1; i <= AtomicFile.MaxAsideCopies + 3; i++)
+        for (int i = 1; i <= 13; i++)
         {
             File.WriteAllText(path, $"damaged {i}");
-            Assert.Equal($"{path}.corrupt-{System.Math.Min(i, AtomicFile.MaxAsideCopies)}", AtomicFile.SetAside(path));
+            Assert.Equal($"{path}.corrupt-{i}", AtomicFile.SetAside(path));
             Assert.False(File.Exists(path));
         }
+        Directory.CreateDirectory(path);
+        Assert.Equal($"{path}.corrupt-14", AtomicFile.SetAside(path));
 
-        Assert.Equal("damaged 1", File.ReadAllText(path + ".corrupt-1"));
-        Assert.Equal($"damaged {AtomicFile.MaxAsideCopies + 3}", File.ReadAllText($"{path}.corrupt-{AtomicFile.MaxAsideCopies}"));
-        Assert.Equal(AtomicFile.MaxAsideCopies, Directory.GetFiles(folder.Path).Length);
+        Assert.All(Enumerable.Range(1, 13), i => Assert.Equal($"damaged {i}", File.ReadAllText($"{path}.corrupt-{i}")));
+        Assert.True(Directory.Exists($"{path}.corrupt-14"));
+        Assert.Null(AtomicFile.SetAside(path));
     }
 }

@@ -30,6 +30,25 @@ public class LogFileTests
     }
 
     [Fact]
+    public void A_full_disk_never_throws_out_of_the_log_not_even_when_the_file_closes()
+    {
+        // Every write to this device fails as on a full disk.
+        var disk = new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        var writer = LogFiles.Writer(disk);
+        var log = new EngineLog();
+        log.AddSink(writer);
+
+        log.Info("a line the disk has no room for");
+        log.Warning(new string('x', 10_000));
+        writer.Write('x');
+        writer.Flush();
+        writer.Dispose();
+
+        Assert.Equal(2, log.Lines.Count);
+        Assert.False(disk.CanWrite, "the file is closed all the same");
+    }
+
+    [Fact]
     public void A_file_stops_at_its_cap_with_a_line_that_says_so_and_the_log_goes_on_in_memory()
     {
         using var folder = new TempFolder();

@@ -1,3 +1,5 @@
+using Stillhouse.Game.Persistence;
+
 namespace Stillhouse.Game.Tests.Content;
 
 /// <summary>Every scene in the content folder loads with the game's components and runs a few frames without logging an error.</summary>
@@ -25,5 +27,20 @@ public class ContentTests
             host.Tick(1f / 60f);
         }
         Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Error:", StringComparison.Ordinal));
+    }
+
+    /// <summary>Save ids are given by hand; two objects with one id would load each other's records.</summary>
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void No_two_objects_of_a_scene_share_a_save_id(string name)
+    {
+        using var host = ContentHost.New();
+        var scene = host.Scenes.LoadNow(name);
+        var shared = scene.AllObjects()
+            .SelectMany(o => o.GetComponents<ObjectSaveID>())
+            .GroupBy(id => id.objectID)
+            .Where(g => g.Count() > 1)
+            .Select(g => $"{g.Key}: {string.Join(", ", g.Select(id => id.GameObject.Name))}");
+        Assert.Empty(shared);
     }
 }

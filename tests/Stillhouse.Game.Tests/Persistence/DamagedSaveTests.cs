@@ -1,5 +1,6 @@
 using System.Text;
 using Stillhouse.Game.Persistence;
+using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.Persistence;
 
@@ -14,7 +15,7 @@ public class DamagedSaveTests
         {
             { "not XML", Encoding.UTF8.GetBytes("lifes=2"), "not well-formed XML" },
             { "wrong root", Encoding.UTF8.GetBytes("<save><lifes>1</lifes></save>"), "not <gen>" },
-            { "UTF-16", Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(ValidSave)).ToArray(), "not UTF-8" },
+            { "UTF-16 cut in the middle of a character", Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(ValidSave)).ToArray()[..^1], "not UTF-16" },
             { "nested 10,000 deep", Encoding.UTF8.GetBytes("<gen>" + string.Concat(Enumerable.Repeat("<a>", 10_000)) + string.Concat(Enumerable.Repeat("</a>", 10_000)) + "</gen>"), "nest deeper" },
             { "50 MB", Encoding.UTF8.GetBytes("<gen>" + new string(' ', 50 * 1024 * 1024) + "<lifes>1</lifes></gen>"), "more than" },
         };
@@ -71,12 +72,11 @@ public class DamagedSaveTests
 
         Assert.False(world.Find("Switch")!.IsDestroyed);
         Assert.Equal(3, world.Game.lifeCount);
-        // The store keeps the first nine damaged copies and the newest one as the tenth.
-        for (int length = 0; length < 9; length++)
+        // Every damaged copy is kept.
+        for (int length = 0; length < whole.Length; length++)
         {
             Assert.Equal(whole[..length], File.ReadAllBytes($"{world.SavePath}.corrupt-{length + 1}"));
         }
-        Assert.Equal(whole[..^1], File.ReadAllBytes(world.SavePath + ".corrupt-10"));
         Assert.Equal(whole.Length, world.Warnings.Count(l => l.Contains("cannot be read", StringComparison.Ordinal)));
     }
 
@@ -130,6 +130,66 @@ public class DamagedSaveTests
         Assert.True(File.Exists(world.SavePath), "a file that parses is kept in place even when records are broken");
     }
 
+    private const string HandWritten =
+        "<gen><instance id=\"10\" x=\"1\" y=\"0\" z=\"0\" rx=\"0\" ry=\"0\" rz=\"0\" />" +
+        "<instance id=\"11\" locked=\"false\" state=\"0\" locks=\"0\" />" +
+        "<instance id=\"20\" x=\"0\" y=\"0\" z=\"0\" puzzleID=\"0\" /><instance id=\"21\" x=\"0.25\" y=\"0\" z=\"0\" puzzleID=\"1\" />" +
+        "<instance id=\"22\" x=\"0.5\" y=\"0\" z=\"0\" puzzleID=\"2\" /><lifes>2</lifes></gen>";
+
+    public static TheoryData<string, string, string, int, int, int, float> ImpossibleValues() => new()
+    {
+        // case, replace this, with this, then: lives, the door's locks, tile 0's slot, the item's x
+        { "nothing", "", "", 2, 0, 0, 1f },
+        { "more lives than the level starts with", "<lifes>2<", "<lifes>9<", 3, 0, 0, 1f },
+        { "a comment inside the lives", "<lifes>2<", "<lifes>1<!-- x -->2<", 3, 0, 0, 1f },
+        { "no lives left", "<lifes>2<", "<lifes>0<", 0, 0, 0, 1f },
+        { "a door state no door has", "state=\"0\"", "state=\"7\"", 2, 1, 0, 1f },
+        { "more locks than the door has", "locks=\"0\"", "locks=\"5\"", 2, 1, 0, 1f },
+        { "a door open while still locked", "state=\"0\" locks=\"0\"", "state=\"1\" locks=\"1\"", 2, 1, 0, 1f },
+        { "a tile in a slot the puzzle lacks", "puzzleID=\"0\"", "puzzleID=\"7\"", 2, 0, 1, 1f },
+        { "one slot named twice", "x=\"0.25\" y=\"0\" z=\"0\" puzzleID=\"1\"", "x=\"0\" y=\"0\" z=\"0\" puzzleID=\"0\"", 2, 0, 1, 1f },
+        { "a tile away from its slot", "id=\"20\" x=\"0\"", "id=\"20\" x=\"3\"", 2, 0, 1, 1f },
+        { "an item beyond the scene's limits", "id=\"10\" x=\"1\"", "id=\"10\" x=\"1e6\"", 2, 0, 0, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ImpossibleValues))]
+    public void A_value_no_game_of_the_level_could_have_written_leaves_its_object_as_the_scene_has_it(string what, string find, string replace, int lives, int doorLocks, int tileSlot, float itemX)
+    {
+        using var world = new SaveWorld(BuildForValues);
+        world.WriteSave(find.Length == 0 ? HandWritten : HandWritten.Replace(find, replace, StringComparison.Ordinal));
+
+        using var loaded = world.Reopen();
+        loaded.Frames();
+
+        var tiles = loaded.Find("Board")!.GetComponent<Puzzle>()!.blocks;
+        Assert.Equal((lives, doorLocks, tileSlot, itemX), (loaded.Game.lifeCount, loaded.Find("Door")!.GetComponent<Door>()!.locksCount, tiles[0].ID, loaded.Find("Item")!.Transform.Position.X));
+        Assert.Equal(2, tiles.Select(t => t.Transform.Position).Append(loaded.Find("Board/Gap")!.Transform.Position).Distinct().Count() - 1);
+        // No lives left reads as the last one, as a save made on it would.
+        Assert.Equal(what is "nothing" or "no lives left" ? 0 : 1, loaded.Warnings.Count());
+    }
+
+    [Fact]
+    public void A_save_in_UTF_16_with_its_byte_order_mark_loads()
+    {
+        using var world = new SaveWorld(BuildForValues);
+        File.WriteAllBytes(world.SavePath, Encoding.BigEndianUnicode.GetPreamble().Concat(Encoding.BigEndianUnicode.GetBytes(HandWritten)).ToArray());
+
+        using var loaded = world.Reopen();
+        loaded.Frames();
+
+        Assert.Equal(2, loaded.Game.lifeCount);
+        Assert.Equal(1f, loaded.Find("Item")!.Transform.Position.X);
+        Assert.Empty(loaded.Warnings);
+    }
+
+    private static void BuildForValues(SaveWorld w)
+    {
+        w.Saveable("Item", 10, ObjectType.item);
+        w.AddDoor("Door", 11).locksCount = 1;
+        w.AddPuzzle("Board", 20, 1, 0);
+    }
+
     [Fact]
     public void A_save_that_cannot_be_written_keeps_the_player_in_the_level_says_why_and_changes_nothing()
     {
@@ -143,7 +203,8 @@ public class DamagedSaveTests
         world.Frames();
 
         Assert.Equal(ValidSave, world.ReadSave());
-        Assert.StartsWith("The game was not saved:", world.Notice.Message, StringComparison.Ordinal);
+        // In the player's words: what failed and what is kept, never the system's message or a temporary file's path.
+        Assert.Equal("The game was not saved: the save file could not be written. Your last save is kept, and you can go on playing.", world.Notice.Message);
         Assert.False(world.Host.Preferences.HasKey(FlowSettings.HasSaveGame.Key));
         Assert.False(world.Host.Preferences.HasKey(FlowSettings.SceneName.Key));
         Assert.Same(world.Scene, world.Host.ActiveScene);

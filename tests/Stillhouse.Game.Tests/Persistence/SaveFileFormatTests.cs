@@ -43,10 +43,10 @@ public class SaveFileFormatTests
     }
 
     [Fact]
-    public void Edge_values_survive_a_save_and_a_load_bit_for_bit()
+    public void Edge_values_survive_a_save_and_a_load_bit_for_bit_and_a_place_beyond_the_scene_is_refused()
     {
-        var first = new Vector3(-0f, 1E-05f, float.MaxValue);
-        var second = new Vector3(0.1f, 123456.79f, -1E+20f);
+        var inside = new Vector3(-0f, 1E-05f, 9999.999f);
+        var beyond = new Vector3(0.1f, 123456.79f, float.MaxValue);
         using var world = new SaveWorld(w =>
         {
             // At the scene's root: under a parent the engine's own transform maths would turn -0 into 0.
@@ -54,16 +54,17 @@ public class SaveFileFormatTests
             w.Saveable("B", 2, ObjectType.item, atSceneRoot: true);
         });
         world.Frames();
-        world.Scene.Find("A")!.Transform.Position = first;
-        world.Scene.Find("B")!.Transform.Position = second;
+        world.Scene.Find("A")!.Transform.Position = inside;
+        world.Scene.Find("B")!.Transform.Position = beyond;
         world.Manager.Save();
 
-        Assert.Contains("x=\"-0\" y=\"1E-05\" z=\"3.4028235E+38\"", world.ReadSave(), StringComparison.Ordinal);
-        Assert.Contains("x=\"0.1\" y=\"123456.79\" z=\"-1E+20\"", world.ReadSave());
+        Assert.Contains("x=\"-0\" y=\"1E-05\" z=\"9999.999\"", world.ReadSave(), StringComparison.Ordinal);
+        Assert.Contains("x=\"0.1\" y=\"123456.79\" z=\"3.4028235E+38\"", world.ReadSave(), StringComparison.Ordinal);
         using var loaded = world.Reopen();
         loaded.Frames();
-        AssertSameBits(first, loaded.Scene.Find("A")!.Transform.Position);
-        AssertSameBits(second, loaded.Scene.Find("B")!.Transform.Position);
+        AssertSameBits(inside, loaded.Scene.Find("A")!.Transform.Position);
+        Assert.Equal(Vector3.Zero, loaded.Scene.Find("B")!.Transform.Position);
+        Assert.Single(loaded.Warnings, l => l.Contains("record id 2", StringComparison.Ordinal) && l.Contains("outside the scene's limits", StringComparison.Ordinal));
     }
 
     [Fact]

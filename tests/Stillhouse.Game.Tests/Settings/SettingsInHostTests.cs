@@ -26,6 +26,10 @@ public class SettingsInHostTests
         ["HeadBob"] = s => WalkingClip(s) == "CameraBob" ? 1f : 0f,
         ["Captions"] = s => CaptionsAfterAnEnemyStep(s),
         ["TouchControls"] = s => s.Host.UI.Scheme == ControlScheme.Touch ? 1f : 0f,
+        ["TextSize"] = s => s.Host.UI.TextScale,
+        ["CaptionBackground"] = s => s.Host.FindFirst<Captions>()!.background!.Color.A,
+        ["CameraShake"] = s => ClipOfABlow(s) == "CameraHit" ? 1f : 0f,
+        ["Flicker"] = s => s.Host.RenderSettings.Flicker ? 1f : 0f,
     };
 
     public static TheoryData<string, float, Type, float> Rows => new()
@@ -47,6 +51,12 @@ public class SettingsInHostTests
         { "Captions", 1f, typeof(int), 1f },
         { "Captions", 0f, typeof(int), 0f },
         { "TouchControls", 1f, typeof(int), 1f },
+        { "TextSize", 1.25f, typeof(float), 1.25f },
+        { "TextSize", 3f, typeof(float), 1.5f },
+        { "CaptionBackground", 0.2f, typeof(float), 0.2f },
+        { "CameraShake", 0f, typeof(int), 0f },
+        { "CameraShake", 1f, typeof(int), 1f },
+        { "Flicker", 0f, typeof(int), 0f },
     };
 
     [Theory]
@@ -86,6 +96,13 @@ public class SettingsInHostTests
         s.EnemyAudio.Spatial = true;
         var captions = s.Child(s.Root, "Captions").AddComponent<Captions>();
         captions.lines = new[] { s.Child(captions.GameObject, "Line").AddComponent<Text>() };
+        captions.background = s.Child(captions.GameObject, "Backing").AddComponent<Image>();
+        foreach (string clip in new[] { "CameraHit", "CameraHitSteady" })
+        {
+            s.Host.Animation.AddClip(new AnimationClip(clip, 1f, WrapMode.Once, Array.Empty<AnimationTrack>(), Array.Empty<AnimationEvent>()));
+        }
+        s.CameraAnimation.Clips = [.. s.CameraAnimation.Clips, "CameraHit", "CameraHitSteady"];
+        s.Player.cameraHitAnimName = "CameraHit";
     }
 
     private static bool LookUpTurnsViewUp(ChaseScene s)
@@ -109,6 +126,15 @@ public class SettingsInHostTests
         s.SetAxis("Vertical", 1f);
         s.Frames(20);
         s.SetAxis("Vertical", 0f);
+        return s.CameraAnimation.CurrentClip;
+    }
+
+    /// <summary>The camera clip the player's view plays when the enemy has caught them and strikes them in the open.</summary>
+    private static string? ClipOfABlow(ChaseScene s)
+    {
+        s.Player.CatchPlayer(1, null);
+        s.Player.CatchPlayer(2, null);
+        s.Frames(1);
         return s.CameraAnimation.CurrentClip;
     }
 

@@ -105,7 +105,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         host.PlayerSettings.Set(SettingsTable.FieldOfView, 90f);
         Click(Panel + "/Window/Tabs/Controls");
-        Assert.Equal("90°", host.FindObject(Panel + "/Window/Pages/Controls/Field of view/Value")!.GetComponent<Text>()!.Content);
+        Assert.Equal("121°", host.FindObject(Panel + "/Window/Pages/Controls/Field of view/Value")!.GetComponent<Text>()!.Content);
         Assert.Equal(90f, host.FindObject(Panel + "/Window/Pages/Controls/Field of view/Slider")!.GetComponent<Slider>()!.Value);
 
         var panel = host.FindObject(Panel)!.GetComponent<SettingsPanel>()!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Math;
 using Stillhouse.Engine.Physics;
@@ -22,6 +23,7 @@ public sealed class InventoryTests : IDisposable
         var a = room.AddItem("Key", 1, new Vector3(1f, 0.02f, 1f));
         var b = room.AddItem("Cutters", 2, new Vector3(-1f, 0.02f, 1f), scale: new Vector3(2f, 2f, 2f));
         var decal = room.Scene.CreateObject("Label", b.Transform);
+        room.Inventory.dropSound = new AudioClip("LetGo", new float[4800], 48000);
         room.Frames(1);
 
         room.Inventory.AddItem(1, a.GameObject);
@@ -33,6 +35,8 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(WorldRoom.LooseLayer, a.GameObject.Layer);
         Assert.False(a.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(Vector3.Distance(handA, a.Transform.Position) < 1e-4f);
+        var letGo = Assert.Single(room.Host.Audio.Played, p => p.Clip == "LetGo");
+        Assert.True(Vector3.Distance(handA, letGo.Position!.Value) < 1e-4f);
 
         Assert.Same(Hand(1), b.Transform.Parent);
         Assert.Equal(Vector3.Zero, b.Transform.LocalPosition);
@@ -54,6 +58,7 @@ public sealed class InventoryTests : IDisposable
     {
         room.Record(2, 1);
         var loose = room.AddItem("Cutters", 2, new Vector3(1f, 0.02f, 1f));
+        room.Inventory.dropSound = new AudioClip("LetGo", new float[4800], 48000);
         room.Frames(1);
 
         room.Inventory.PlayItemAnim("Turn");
@@ -61,6 +66,7 @@ public sealed class InventoryTests : IDisposable
 
         room.Inventory.DropItem();
         room.Inventory.RemoveItem();
+        Assert.Empty(room.Host.Audio.Played);
         Assert.False(room.DropButton.Enabled);
         Assert.Equal(-1, room.Inventory.CurrentItemID);
         Assert.False(loose.GameObject.IsDestroyed);

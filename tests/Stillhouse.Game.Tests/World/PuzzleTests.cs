@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.World;
 
@@ -43,6 +44,7 @@ public sealed class PuzzleTests : IDisposable
         puzzle.blocks = blocks;
         puzzle.emptyPuzzle = blocks[8];
         puzzle.randomize = randomize;
+        puzzle.slideSound = new AudioClip("Slide", new float[4800], 48000);
         puzzle.SolvedEvent.AddListener(() => solvedCount++);
         board.SetActive(true);
         host.Tick(1f / 60f);
@@ -100,6 +102,21 @@ public sealed class PuzzleTests : IDisposable
         AssertIdsFollowPlaces();
         Assert.Equal(solves ? 1 : 0, solvedCount);
         Assert.Equal(solves, puzzle.activated);
+    }
+
+    [Fact]
+    public void A_tile_the_player_slides_sounds_where_it_lands_and_the_shuffle_and_refused_moves_are_silent()
+    {
+        Build(OneMoveAway, randomize: true);
+        Assert.Empty(host!.Audio.Played);
+        var beside = blocks.First(b => b != blocks[8] && (b.Transform.LocalPosition - blocks[8].Transform.LocalPosition).Length() < 0.3f);
+        var diagonal = blocks.First(b => b != blocks[8] && (b.Transform.LocalPosition - blocks[8].Transform.LocalPosition).Length() is > 0.3f and < 0.4f);
+        puzzle.MovePuzzle(diagonal);
+        Assert.Empty(host.Audio.Played);
+        puzzle.MovePuzzle(beside);
+        var sound = Assert.Single(host.Audio.Played);
+        Assert.Equal("Slide", sound.Clip);
+        Assert.True(Vector3.Distance(beside.Transform.Position, sound.Position!.Value) < 1e-4f);
     }
 
     [Fact]
