@@ -79,19 +79,24 @@ public sealed class PuzzleBoardTests : IDisposable
         var played = host.Audio.Played.Skip(before).ToList();
         Assert.Contains(played, s => s.Clip == "PuzzleSolved");
         var bolt = Assert.Single(played, s => s.Clip == "BoltDraw");
-        Assert.True(bolt.Shape.Gain >= 0.1f, $"the bolt upstairs reaches the player at the board at gain {bolt.Shape.Gain:0.000}");
+        Assert.Equal("", host.FindObject("Canvas/Game Controls/Prompt")!.GetComponent<Text>()!.Content);
+        // Well above what the game counts as audible (and captions), through the ceiling from the loft.
+        Assert.True(bolt.Shape.Gain >= 2f * Game.Accessibility.Captions.Audible, $"the bolt upstairs reaches the player at the board at gain {bolt.Shape.Gain:0.000}");
     }
 
     private void StandBefore(float distance, PuzzleBlock aimAt)
     {
-        var eye = host.FindObject("Player/Camera")!.Transform;
-        // The board faces along its own -Z; stand that far out, at the height that puts the eye level with the tile.
+        // The board faces along its own -Z: stand that far out on the floor, then look at the tile.
         var face = puzzle.Transform.TransformDirection(-Vector3.UnitZ);
         var target = aimAt.Transform.Position;
-        var eyeAt = target + (face * distance);
-        player.Transform.Position += eyeAt - eye.Position;
+        var at = target + (face * distance);
+        player.Transform.Position = new Vector3(at.X, player.Transform.Position.Y, at.Z);
         player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-face.X, -face.Z));
-        eye.LocalRotation = Quaternion.Identity;
+        Frames(5);
+        var eye = host.FindObject("Player/Camera")!.Transform;
+        var to = target - eye.Position;
+        float down = MathF.Atan2(-to.Y, new Vector2(to.X, to.Z).Length());
+        eye.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, down);
     }
 
     private UIRect ScreenRect(Transform root)
