@@ -173,9 +173,13 @@ internal sealed class DumpValues
     private static bool IsGenericCollection(Type type) =>
         type.GetInterfaces().Any(i => i.IsGenericType && (i.GetGenericTypeDefinition() == typeof(ICollection<>) || i.GetGenericTypeDefinition() == typeof(IReadOnlyCollection<>)));
 
-    /// <summary>The game's own plain data (a nested settings class or struct) is written field by field.</summary>
-    private static bool IsGameDataType(Type type) =>
-        type.Assembly == typeof(Stillhouse.Game.GameAssembly).Assembly && !typeof(Component).IsAssignableFrom(type);
+    /// <summary>
+    /// The game's own plain data (a nested settings class or struct, from an assembly the host takes components from)
+    /// is written field by field; a type of it without fields has nothing to show that way and is written as its text.
+    /// </summary>
+    private bool IsGameDataType(Type type) =>
+        type.Assembly != typeof(GameHost).Assembly && host.ComponentAssemblies.Contains(type.Assembly)
+        && !typeof(Component).IsAssignableFrom(type) && DeclaredFields(type, null).Any();
 
     private static JsonNode AsText(object? value)
     {

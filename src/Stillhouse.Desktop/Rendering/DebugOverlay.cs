@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.DebugDraw;
 
 namespace Stillhouse.Desktop.Rendering;
 
@@ -10,7 +11,7 @@ namespace Stillhouse.Desktop.Rendering;
 internal sealed class DebugOverlay
 {
     private readonly GameHost host;
-    private readonly DebugOverlayLines lines = new();
+    private readonly DebugLines lines = new();
     private string frameRateText = "";
     private int shownFps = -1;
     private int shownTenths = -1;
@@ -63,13 +64,13 @@ internal sealed class DebugOverlay
         Raylib.DrawText(frameRateText, margin, margin * 3 / 4, size, new Color(120, 255, 140, 255));
     }
 
-    private static Color ColorOf(OverlayLineKind kind) => kind switch
+    private static Color ColorOf(DebugLineKind kind) => kind switch
     {
-        OverlayLineKind.Collider => new Color(80, 230, 120, 255),
-        OverlayLineKind.Trigger => new Color(240, 200, 60, 255),
-        OverlayLineKind.Walkable => new Color(70, 140, 255, 255),
-        OverlayLineKind.Path => new Color(255, 255, 255, 255),
-        OverlayLineKind.Sight => new Color(255, 70, 70, 255),
+        DebugLineKind.Collider => new Color(80, 230, 120, 255),
+        DebugLineKind.Trigger => new Color(240, 200, 60, 255),
+        DebugLineKind.Walkable => new Color(70, 140, 255, 255),
+        DebugLineKind.Path => new Color(255, 255, 255, 255),
+        DebugLineKind.Sight => new Color(255, 70, 70, 255),
         _ => new Color(255, 140, 40, 255),
     };
 }

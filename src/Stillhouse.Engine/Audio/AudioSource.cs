@@ -34,6 +34,9 @@ public sealed class AudioSource : Component
     /// <summary>Whether distance and direction from the listener shape the sound.</summary>
     public bool Spatial { get; set; }
 
+    /// <summary>Whether this source goes on sounding while the game is paused (the menus' own sounds); every other source is silent then.</summary>
+    public bool PlaysWhilePaused { get; set; }
+
     /// <summary>Whether <see cref="Clip"/> is playing (one-shots do not count).</summary>
     [NotInScene]
     public bool IsPlaying { get; private set; }

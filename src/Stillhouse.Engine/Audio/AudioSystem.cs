@@ -60,7 +60,7 @@ public sealed class AudioSystem
         set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>True while the game is paused: every voice is silent until it is false again.</summary>
+    /// <summary>True while the game is paused: every voice is silent until it is false again, but those of sources that play while paused.</summary>
     public bool Paused { get; set; }
 
     /// <summary>Sets the volume of every sound on <paramref name="bus"/>, 0..1 (clamped), applied to playing sounds from the next frame.</summary>
@@ -267,7 +267,7 @@ public sealed class AudioSystem
 
     private VoiceShape Mix(AudioSource source, float scale, float pitch)
     {
-        float gain = Paused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
+        float gain = Paused && !source.PlaysWhilePaused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
         var listener = Listener;
         if (!source.Spatial || listener is null || source.IsDestroyed || listener.IsDestroyed)
         {

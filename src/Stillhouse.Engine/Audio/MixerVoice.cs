@@ -108,7 +108,8 @@ internal sealed class MixerVoice
         earAt = 0;
         // A voice starts at its cutoff: only later changes glide.
         wet = shape.IsFiltered ? 1f : 0f;
-        SetFilter(shape.IsFiltered ? MathF.Max(20f, shape.LowPassHz) : OpenCutoffHz);
+        cutoff = shape.IsFiltered ? MathF.Max(20f, shape.LowPassHz) : OpenCutoffHz;
+        SetFilter(cutoff);
         ic1 = 0f;
         ic2 = 0f;
         rearLow = 0f;

@@ -181,8 +181,7 @@ public sealed partial class Enemy : Component
         if (!seePlayer)
         {
             float d = Vector3.Distance(Transform.Position, player.Transform.Position);
-            float r = player.crouch ? closeDistance * 0.5f : closeDistance;
-            if (d <= r && player.hidePlace is null && player.playerMoving && HasLineOfSight())
+            if (d <= HearingDistance(player.crouch) && player.hidePlace is null && player.playerMoving && HasLineOfSight())
             {
                 noisePoint = SnapToNavMesh(player.Transform.Position, 1f);
             }

@@ -62,6 +62,8 @@ internal sealed class InterfaceSounds
             var obj = host.PersistentScene.CreateObject(ObjectName);
             source = obj.AddComponent<AudioSource>();
             source.Bus = AudioBus.Effects;
+            // The pause menu is a menu too.
+            source.PlaysWhilePaused = true;
         }
         return source!;
     }

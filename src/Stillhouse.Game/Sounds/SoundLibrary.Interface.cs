@@ -37,7 +37,7 @@ public static partial class SoundLibrary
             Synth.Mode(s, at, 760f, 0.2f * force, 0.04f);
             Synth.Noise(s, ref noise, at, 3000f, 300f, 0.35f * force, 0.001f, 0.015f);
         }
-        Synth.Mode(s, 0.25f, 1180f, 0.12f, 0.25f);
+        Synth.Mode(s, 0.25f, 1180f, 0.1f, 0.12f);
         return s;
     }
 

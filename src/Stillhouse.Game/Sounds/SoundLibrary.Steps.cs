@@ -16,7 +16,7 @@ public static partial class SoundLibrary
         const float at = 0.002f;
         // The heel.
         Synth.Noise(s, ref noise, at, 9000f, 1800f, 0.45f, 0.0003f, 0.005f);
-        Synth.Mode(s, at, 1650f * p, 0.2f, 0.02f);
+        Synth.Mode(s, at, 2000f * p, 0.2f, 0.02f);
         Synth.Mode(s, at, 2350f * p, 0.22f, 0.014f);
         Synth.Mode(s, at, 3300f * p, 0.14f, 0.01f);
         // The floor under it: a dull thump and the struck board's lower modes.
@@ -30,8 +30,8 @@ public static partial class SoundLibrary
         float force = 0.5f;
         for (int k = 0; k < knocks; k++)
         {
-            Synth.Noise(s, ref noise, knockAt, 5000f, 700f, force * 0.6f, 0.0003f, 0.004f);
-            Synth.Mode(s, knockAt, (1150f + (170f * k) + (60f * variant)) * p, force * 0.25f, 0.012f);
+            Synth.Noise(s, ref noise, knockAt, 6000f, 1200f, force * 0.6f, 0.0003f, 0.004f);
+            Synth.Mode(s, knockAt, (1700f + (230f * k) + (80f * variant)) * p, force * 0.25f, 0.012f);
             knockAt += 0.012f + (0.008f * MathF.Abs(noise.Next()));
             force *= 0.7f;
         }

@@ -16,10 +16,10 @@ public static partial class SoundLibrary
 
     private static readonly (string Name, Recipe Recipe)[] Recipes =
     {
-        ("PlayerStep1", OneShot(() => PlayerStep(1), -12f)),
-        ("PlayerStep2", OneShot(() => PlayerStep(2), -12f)),
-        ("PlayerStep3", OneShot(() => PlayerStep(3), -12f)),
-        ("PlayerStep4", OneShot(() => PlayerStep(4), -12f)),
+        ("PlayerStep1", OneShot(() => PlayerStep(1), -18f)),
+        ("PlayerStep2", OneShot(() => PlayerStep(2), -18f)),
+        ("PlayerStep3", OneShot(() => PlayerStep(3), -18f)),
+        ("PlayerStep4", OneShot(() => PlayerStep(4), -18f)),
         ("EnemyStep1", OneShot(() => EnemyStep(1), 0f)),
         ("EnemyStep2", OneShot(() => EnemyStep(2), 0f)),
         ("EnemyStep3", OneShot(() => EnemyStep(3), 0f)),

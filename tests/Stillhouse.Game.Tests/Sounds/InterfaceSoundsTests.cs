@@ -34,5 +34,11 @@ public class InterfaceSoundsTests
         var click = Assert.Single(run.Host.Audio.Played, p => p.Clip == InterfaceSounds.Click);
         Assert.Equal(InterfaceSounds.ObjectName, click.Source);
         Assert.NotNull(run.Host.PersistentScene.Find(InterfaceSounds.ObjectName));
+
+        // The pause menu silences the game but not its own clicks.
+        run.Host.Audio.Paused = true;
+        run.Frames(10);
+        button.Click();
+        Assert.True(run.Host.Audio.Played[^1].Shape.Gain > 0f, "a click while paused is silent");
     }
 }

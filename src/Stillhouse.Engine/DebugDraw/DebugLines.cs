@@ -2,27 +2,26 @@ using System.Numerics;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
-using Stillhouse.Game.EnemyAndHiding;
 
-namespace Stillhouse.Desktop.Rendering;
+namespace Stillhouse.Engine.DebugDraw;
 
 /// <summary>
-/// The debug overlay as world-space lines: every collider's shape, the walkable surface, each agent's path, and the
-/// enemy's view cone and hearing circle. The line list is reused, so a frame adds no garbage once it has grown.
+/// The debug view as world-space lines: every collider's shape, the walkable surface, each agent's path, and what
+/// each <see cref="IDebugShapes"/> component describes (the enemy's senses). The engine only describes; the window
+/// draws. The line list is reused, so a frame adds no garbage once it has grown.
 /// </summary>
-internal sealed class DebugOverlayLines
+public sealed class DebugLines
 {
     /// <summary>Straight pieces a circle is drawn with.</summary>
     public const int CircleSegments = 24;
 
-    /// <summary>Rays drawn around the rim of a view cone.</summary>
+    /// <summary>Rays drawn around the rim of a cone.</summary>
     public const int ConeRays = 8;
 
-    private readonly List<OverlayLine> lines = new();
-    private readonly List<Enemy> enemies = new();
+    private readonly List<DebugLine> lines = new();
     private readonly List<GameObject> objects = new();
 
-    public IReadOnlyList<OverlayLine> Lines => lines;
+    public IReadOnlyList<DebugLine> Lines => lines;
 
     /// <summary>Rebuilds the lines from the game instance as it stands.</summary>
     public void Collect(GameHost host)
@@ -33,16 +32,12 @@ internal sealed class DebugOverlayLines
             AddShape(shape);
         }
         AddNavigation(host.Navigation);
-        FindEnemies(host);
-        foreach (var enemy in enemies)
-        {
-            AddSenses(enemy);
-        }
+        AddDescribed(host);
     }
 
     public void AddShape(in ColliderShapeView shape)
     {
-        var kind = shape.IsTrigger ? OverlayLineKind.Trigger : OverlayLineKind.Collider;
+        var kind = shape.IsTrigger ? DebugLineKind.Trigger : DebugLineKind.Collider;
         var half = shape.Size / 2f;
         switch (shape.Kind)
         {
@@ -76,10 +71,10 @@ internal sealed class DebugOverlayLines
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
-            Add(q.A + lift, q.B + lift, OverlayLineKind.Walkable);
-            Add(q.B + lift, q.C + lift, OverlayLineKind.Walkable);
-            Add(q.C + lift, q.D + lift, OverlayLineKind.Walkable);
-            Add(q.D + lift, q.A + lift, OverlayLineKind.Walkable);
+            Add(q.A + lift, q.B + lift, DebugLineKind.Walkable);
+            Add(q.B + lift, q.C + lift, DebugLineKind.Walkable);
+            Add(q.C + lift, q.D + lift, DebugLineKind.Walkable);
+            Add(q.D + lift, q.A + lift, DebugLineKind.Walkable);
         }
         var agents = navigation.Agents;
         for (int i = 0; i < agents.Count; i++)
@@ -92,58 +87,56 @@ internal sealed class DebugOverlayLines
             var previous = agent.Transform.Position + lift;
             foreach (var corner in agent.PathCorners)
             {
-                Add(previous, corner + lift, OverlayLineKind.Path);
+                Add(previous, corner + lift, DebugLineKind.Path);
                 previous = corner + lift;
             }
         }
     }
 
-    /// <summary>The view cone from the head (its half-angle is the widest angle the enemy sees at) and the hearing circle around its feet.</summary>
-    public void AddSenses(Enemy enemy)
+    public void Add(Vector3 from, Vector3 to, DebugLineKind kind) => lines.Add(new DebugLine(from, to, kind));
+
+    /// <summary>
+    /// A cone from <paramref name="apex"/> along the unit vector <paramref name="forward"/> (with <paramref name="up"/>
+    /// and <paramref name="right"/> across it): its axis, <see cref="ConeRays"/> rays at <paramref name="halfAngleDegrees"/>
+    /// from it, each <paramref name="length"/> long, and the circle their ends make.
+    /// </summary>
+    public void AddCone(Vector3 apex, Vector3 forward, Vector3 up, Vector3 right, float halfAngleDegrees, float length, DebugLineKind kind)
     {
-        if (enemy.head is { } head && !head.GameObject.IsDestroyed && enemy.seeDistance > 0f)
+        float angle = System.Math.Clamp(halfAngleDegrees, 0f, 180f) * MathF.PI / 180f;
+        float along = MathF.Cos(angle) * length;
+        float across = MathF.Sin(angle) * length;
+        var rimCentre = apex + (forward * along);
+        for (int i = 0; i < ConeRays; i++)
         {
-            var forward = head.Forward;
-            var up = head.Up;
-            var right = head.Right;
-            var apex = head.Position;
-            float angle = System.Math.Clamp(enemy.enemyFOV.Y, 0f, 180f) * MathF.PI / 180f;
-            float along = MathF.Cos(angle) * enemy.seeDistance;
-            float across = MathF.Sin(angle) * enemy.seeDistance;
-            var rimCentre = apex + (forward * along);
-            for (int i = 0; i < ConeRays; i++)
-            {
-                float a = i * MathF.Tau / ConeRays;
-                Add(apex, rimCentre + (((right * MathF.Cos(a)) + (up * MathF.Sin(a))) * across), OverlayLineKind.Sight);
-            }
-            AddCircle(rimCentre, right, up, across, OverlayLineKind.Sight);
-            Add(apex, apex + (forward * enemy.seeDistance), OverlayLineKind.Sight);
+            float a = i * MathF.Tau / ConeRays;
+            Add(apex, rimCentre + (((right * MathF.Cos(a)) + (up * MathF.Sin(a))) * across), kind);
         }
-        if (enemy.closeDistance > 0f)
-        {
-            var feet = enemy.Transform.Position;
-            AddCircle(feet, Vector3.UnitX, Vector3.UnitZ, enemy.closeDistance, OverlayLineKind.Hearing);
-            // A crouching player is heard only at half the distance.
-            AddCircle(feet, Vector3.UnitX, Vector3.UnitZ, enemy.closeDistance * 0.5f, OverlayLineKind.Hearing);
-        }
+        AddCircle(rimCentre, right, up, across, kind);
+        Add(apex, apex + (forward * length), kind);
     }
 
-    public void Add(Vector3 from, Vector3 to, OverlayLineKind kind) => lines.Add(new OverlayLine(from, to, kind));
-
-    private void FindEnemies(GameHost host)
+    /// <summary>What every active, enabled component that describes its own debug shapes adds.</summary>
+    private void AddDescribed(GameHost host)
     {
-        enemies.Clear();
         host.CollectLiveObjects(objects);
         foreach (var obj in objects)
         {
-            if (obj.ActiveInHierarchy && obj.GetComponent<Enemy>() is { Enabled: true } enemy)
+            if (!obj.ActiveInHierarchy)
             {
-                enemies.Add(enemy);
+                continue;
+            }
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IDebugShapes described && components[i].IsActiveAndEnabled)
+                {
+                    described.DescribeDebugShapes(this);
+                }
             }
         }
     }
 
-    private void AddBox(Vector3 centre, Quaternion rotation, Vector3 half, OverlayLineKind kind)
+    private void AddBox(Vector3 centre, Quaternion rotation, Vector3 half, DebugLineKind kind)
     {
         Span<Vector3> c = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
@@ -164,7 +157,7 @@ internal sealed class DebugOverlayLines
         }
     }
 
-    private void AddCapsule(Vector3 centre, Quaternion rotation, float radius, float halfHeight, OverlayLineKind kind)
+    private void AddCapsule(Vector3 centre, Quaternion rotation, float radius, float halfHeight, DebugLineKind kind)
     {
         var x = Axis(rotation, Vector3.UnitX);
         var y = Axis(rotation, Vector3.UnitY);
@@ -185,10 +178,11 @@ internal sealed class DebugOverlayLines
         AddArc(bottom, z, y, radius, MathF.PI, MathF.Tau, kind);
     }
 
-    private void AddCircle(Vector3 centre, Vector3 u, Vector3 v, float radius, OverlayLineKind kind) =>
+    /// <summary>A circle about <paramref name="centre"/> in the plane of the unit vectors <paramref name="u"/> and <paramref name="v"/>.</summary>
+    public void AddCircle(Vector3 centre, Vector3 u, Vector3 v, float radius, DebugLineKind kind) =>
         AddArc(centre, u, v, radius, 0f, MathF.Tau, kind);
 
-    private void AddArc(Vector3 centre, Vector3 u, Vector3 v, float radius, float start, float end, OverlayLineKind kind)
+    private void AddArc(Vector3 centre, Vector3 u, Vector3 v, float radius, float start, float end, DebugLineKind kind)
     {
         int segments = System.Math.Max(2, (int)MathF.Ceiling(CircleSegments * (end - start) / MathF.Tau));
         var previous = centre + (((u * MathF.Cos(start)) + (v * MathF.Sin(start))) * radius);

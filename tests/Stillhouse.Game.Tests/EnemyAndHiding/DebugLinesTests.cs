@@ -1,20 +1,21 @@
 using System.Numerics;
-using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.DebugDraw;
 using Stillhouse.Engine.Math;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Game.EnemyAndHiding;
 
-namespace Stillhouse.Desktop.Tests.Rendering;
+namespace Stillhouse.Game.Tests.EnemyAndHiding;
 
-public class DebugOverlayLinesTests : IDisposable
+/// <summary>The lines the debug view draws: the engine's colliders and walkable surface, and the enemy's own senses.</summary>
+public class DebugLinesTests : IDisposable
 {
     private readonly GameHost host = new(new GameHostOptions { ThrowComponentErrors = true });
     private readonly Scene scene;
-    private readonly DebugOverlayLines overlay = new();
+    private readonly DebugLines overlay = new();
 
-    public DebugOverlayLinesTests()
+    public DebugLinesTests()
     {
         scene = host.Scenes.CreateEmpty("T");
     }
@@ -33,9 +34,9 @@ public class DebugOverlayLinesTests : IDisposable
 
         overlay.Collect(host);
 
-        var edges = overlay.Lines.Where(l => l.Kind == OverlayLineKind.Collider).ToList();
+        var edges = overlay.Lines.Where(l => l.Kind == DebugLineKind.Collider).ToList();
         Assert.Equal(12, edges.Count);
-        Assert.Equal(12, overlay.Lines.Count(l => l.Kind == OverlayLineKind.Trigger));
+        Assert.Equal(12, overlay.Lines.Count(l => l.Kind == DebugLineKind.Trigger));
         var inverse = Quaternion.Inverse(wall.Transform.Rotation);
         foreach (var end in edges.SelectMany(l => new[] { l.From, l.To }))
         {
@@ -62,10 +63,10 @@ public class DebugOverlayLinesTests : IDisposable
         enemy.enemyFOV = new Vector2(0, 50);
         enemy.closeDistance = 4f;
 
-        overlay.AddSenses(enemy);
+        enemy.DescribeDebugShapes(overlay);
 
-        var sight = overlay.Lines.Where(l => l.Kind == OverlayLineKind.Sight && l.From == head.Transform.Position).ToList();
-        Assert.Equal(DebugOverlayLines.ConeRays + 1, sight.Count);
+        var sight = overlay.Lines.Where(l => l.Kind == DebugLineKind.Sight && l.From == head.Transform.Position).ToList();
+        Assert.Equal(DebugLines.ConeRays + 1, sight.Count);
         foreach (var ray in sight)
         {
             Assert.Equal(12f, Vector3.Distance(ray.From, ray.To), 3);
@@ -73,8 +74,8 @@ public class DebugOverlayLinesTests : IDisposable
             Assert.True(MathF.Abs(angle - 50f) < 0.1f || angle < 0.1f, $"a ray {angle} degrees off the head's forward");
         }
 
-        var hearing = overlay.Lines.Where(l => l.Kind == OverlayLineKind.Hearing).ToList();
-        Assert.Equal(2 * DebugOverlayLines.CircleSegments, hearing.Count);
+        var hearing = overlay.Lines.Where(l => l.Kind == DebugLineKind.Hearing).ToList();
+        Assert.Equal(2 * DebugLines.CircleSegments, hearing.Count);
         var radii = hearing.Select(l => MathF.Round(Vector3.Distance(l.From, body.Transform.Position), 3)).Distinct().Order();
         Assert.Equal(new[] { 2f, 4f }, radii);
         Assert.All(hearing, l => Assert.Equal(0f, l.From.Y, 4));
@@ -95,14 +96,30 @@ public class DebugOverlayLinesTests : IDisposable
 
         overlay.AddNavigation(host.Navigation);
 
-        var surface = overlay.Lines.Where(l => l.Kind == OverlayLineKind.Walkable).ToList();
+        var surface = overlay.Lines.Where(l => l.Kind == DebugLineKind.Walkable).ToList();
         Assert.NotEmpty(surface);
         Assert.All(surface, l => Assert.InRange(l.From.Y, 0f, 0.1f));
         Assert.All(surface, l => Assert.True(l.From.X is >= 0f and <= 8f && l.From.Z is >= 0f and <= 8f, $"{l.From} is off the floor"));
-        var path = overlay.Lines.Where(l => l.Kind == OverlayLineKind.Path).ToList();
+        var path = overlay.Lines.Where(l => l.Kind == DebugLineKind.Path).ToList();
         Assert.NotEmpty(path);
         Assert.True(Vector3.Distance(path[0].From, walker.Transform.Position) < 0.1f);
         Assert.True(Vector3.Distance(path[^1].To, new Vector3(7, 0, 6)) < 0.1f);
+    }
+
+    [Fact]
+    public void The_view_asks_each_active_enabled_component_for_its_own_shapes()
+    {
+        var enemy = scene.CreateObject("Enemy").AddComponent<Enemy>();
+        enemy.head = null!;
+        enemy.closeDistance = 3f;
+
+        overlay.Collect(host);
+        int shown = overlay.Lines.Count(l => l.Kind == DebugLineKind.Hearing);
+        enemy.Enabled = false;
+        overlay.Collect(host);
+
+        Assert.Equal(2 * DebugLines.CircleSegments, shown);
+        Assert.DoesNotContain(overlay.Lines, l => l.Kind == DebugLineKind.Hearing);
     }
 
     [Fact]
@@ -111,7 +128,7 @@ public class DebugOverlayLinesTests : IDisposable
         var enemy = scene.CreateObject("Enemy").AddComponent<Enemy>();
         enemy.head = null!;
         enemy.seeDistance = 10f;
-        overlay.AddSenses(enemy);
+        enemy.DescribeDebugShapes(overlay);
         Assert.Empty(overlay.Lines);
     }
 
