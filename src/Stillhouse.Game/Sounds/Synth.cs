@@ -11,7 +11,7 @@ internal static class Synth
     public const int SampleRate = 48000;
 
     /// <summary>Seconds between the turns of a creak's slow pitch wander.</summary>
-    private const float WanderStep = 0.25f;
+    private const float WanderStep = 0.5f;
 
     /// <summary>Time constants an exponential decay needs to fall by 70 dB.</summary>
     private const float DecaysToSilence = 8.06f;

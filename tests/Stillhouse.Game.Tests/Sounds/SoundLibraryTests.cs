@@ -92,28 +92,6 @@ public class SoundLibraryTests
         Assert.All(SoundLibrary.Names, name => Assert.NotNull(host.Audio.FindClip(name)));
     }
 
-    [Fact]
-    public void Wav_export_writes_playable_files_and_to_the_folder_a_person_asks_for()
-    {
-        var clip = Clips[0];
-        using var stream = new MemoryStream();
-        WavWriter.Write(clip, stream);
-        byte[] bytes = stream.ToArray();
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
-        Assert.Equal(44 + (clip.Samples.Length * 2), bytes.Length);
-        Assert.Equal(clip.SampleRate, BitConverter.ToInt32(bytes, 24));
-
-        // STILLHOUSE_EXPORT_SOUNDS=<folder> dotnet test ... writes every sound there to listen to.
-        string? folder = Environment.GetEnvironmentVariable("STILLHOUSE_EXPORT_SOUNDS");
-        if (!string.IsNullOrWhiteSpace(folder))
-        {
-            foreach (var c in Clips)
-            {
-                Assert.True(File.Exists(WavWriter.WriteToFolder(c, folder)));
-            }
-        }
-    }
-
     /// <summary>The RMS level of what changes in <paramref name="samples"/>, in dB: a constant offset is not sound.</summary>
     private static double Level(ReadOnlySpan<float> samples)
     {

@@ -52,6 +52,46 @@ public class SynthTests
         Assert.True(between < spectrum.Total - 60, $"aliases {spectrum.Total - between:F1} dB under the total");
     }
 
+    [Fact]
+    public void A_creak_bends_its_pitch_slowly_rather_than_trembling()
+    {
+        var noise = new NoiseSource(7);
+        var creak = Synth.Buffer(1.2f);
+        // A broad body, so the slips' rate shows through.
+        Synth.StickSlip(creak, ref noise, 0f, 1.2f, 200f, 0.35f, 1f, (1000f, 1f, 1f));
+        int window = Synth.SampleRate / 25;
+        var pitches = new List<double>();
+        for (int at = Synth.SampleRate / 4; at + window + (Synth.SampleRate / 100) < creak.Length - (Synth.SampleRate / 4); at += window)
+        {
+            pitches.Add(Pitch(creak.AsSpan(at), window));
+        }
+        var steps = pitches.Zip(pitches.Skip(1), (a, b) => Math.Abs(b - a) / a).ToList();
+        // The pitch moves (a steady slip rate would be a buzz) but never by a tremble's leap in 40 ms.
+        Assert.True(pitches.Max() / pitches.Min() > 1.05, $"the creak stays at {pitches.Min():F0}..{pitches.Max():F0} Hz");
+        Assert.True(steps.Max() < 0.1, $"the pitch jumps {steps.Max():P0} within 40 ms: {string.Join(" ", pitches.Select(p => p.ToString("F0")))}");
+    }
+
+    /// <summary>The strongest period between 100 and 400 Hz of the <paramref name="window"/> samples at the start of <paramref name="x"/>, as a frequency.</summary>
+    private static double Pitch(ReadOnlySpan<float> x, int window)
+    {
+        int bestLag = 0;
+        double best = double.NegativeInfinity;
+        for (int lag = Synth.SampleRate / 400; lag <= Synth.SampleRate / 100; lag++)
+        {
+            double r = 0;
+            for (int i = 0; i < window; i++)
+            {
+                r += x[i] * (double)x[i + lag];
+            }
+            if (r > best)
+            {
+                best = r;
+                bestLag = lag;
+            }
+        }
+        return Synth.SampleRate / (double)bestLag;
+    }
+
     private static float[] Sine(double hz, double amplitude, double seconds)
     {
         var s = new float[(int)(seconds * Synth.SampleRate)];
