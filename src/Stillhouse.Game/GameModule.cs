@@ -7,7 +7,8 @@ using Stillhouse.Game.Sounds;
 namespace Stillhouse.Game;
 
 /// <summary>
-/// What the game brings to every game instance: the settings that carry its flow between scenes, and its synthesised
+/// What the game brings to every game instance: the settings that carry its flow between scenes (and whether the
+/// first start's panel was seen), and its synthesised
 /// sound library, registered by clip name. Making the
 /// sounds takes longer than everything else a start needs, so it is not done there: the clips are registered at
 /// once, made on a worker, and shared by every instance in the process (they are the same samples every time). A
@@ -24,6 +25,7 @@ public sealed class GameModule : IGameModule
         {
             host.PlayerSettings.Register(setting);
         }
+        host.PlayerSettings.Register(Accessibility.FirstStartPanel.Shown);
         foreach (string name in SoundLibrary.Names)
         {
             host.Audio.RegisterClip(Shared.GetOrAdd(name, static n => new AudioClip(n, Synth.SampleRate, () => SoundLibrary.Create(n).Samples)));

@@ -36,6 +36,12 @@ public sealed class BoundControls : IInputDevice
     private readonly List<GamepadControl> padsPressed = new();
     private InputBindings bindings;
     private BindingEditor? editor;
+    /// <summary>The label that names the keys or stick that move the player.</summary>
+    public const string MoveLabel = "Move";
+
+    /// <summary>The label that names what turns the view.</summary>
+    public const string LookLabel = "Look";
+
     private string[] names = Array.Empty<string>();
     private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
     private readonly HashSet<Key> staleKeys = new();
@@ -340,6 +346,9 @@ public sealed class BoundControls : IInputDevice
                 input.SetButtonLabel(name, label);
             }
         }
+        // Moving and looking are axes, not buttons; a controls hint names them too.
+        input.SetButtonLabel(MoveLabel, forPad ? "Left stick" : string.Join(' ', new[] { bindings.Forward, bindings.Left, bindings.Back, bindings.Right }.Where(k => k.Length > 0).Select(k => ControlNames.Of(k[0]))));
+        input.SetButtonLabel(LookLabel, forPad ? "Right stick" : "Mouse");
     }
 
     private bool AnyPadDown()

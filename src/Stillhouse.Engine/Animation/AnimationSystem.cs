@@ -162,26 +162,12 @@ public sealed class AnimationSystem
 
     private void Step(AnimationPlayer player, float deltaTime)
     {
-        try
-        {
-            player.Step(deltaTime);
-        }
-        catch (Exception e) when (!host.Options.ThrowComponentErrors)
-        {
-            host.ReportError(player, "animation", e);
-        }
+        host.Lifecycle.Guard(player, "animation", (player, deltaTime), static s => s.player.Step(s.deltaTime));
     }
 
     private void Step(Animator animator, float deltaTime)
     {
-        try
-        {
-            animator.Step(deltaTime);
-        }
-        catch (Exception e) when (!host.Options.ThrowComponentErrors)
-        {
-            host.ReportError(animator, "animation", e);
-        }
+        host.Lifecycle.Guard(animator, "animation", (animator, deltaTime), static s => s.animator.Step(s.deltaTime));
     }
 
     /// <summary>

@@ -324,23 +324,7 @@ public sealed partial class Animator
         look = default;
         try
         {
-            var components = GameObject.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (!c.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-                try
-                {
-                    c.OnIKPass();
-                }
-                catch (Exception e) when (!Host.Options.ThrowComponentErrors)
-                {
-                    Host.ReportError(c, "the IK pass", e);
-                }
-            }
+            Host.Lifecycle.Send(GameObject, "the IK pass", 0, static (c, _) => c.OnIKPass());
         }
         finally
         {

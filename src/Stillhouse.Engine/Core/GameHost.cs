@@ -223,9 +223,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Every object of the active scene, then the persistent ones, depth first.</summary>
     public IEnumerable<GameObject> AllLiveObjects() => ActiveScene.AllObjects().Concat(PersistentScene.AllObjects());
 
-    /// <summary>Logs a failure of a component moment (or rethrows it when the options ask for that).</summary>
     /// <summary>
-    /// A component threw: it is switched off, so that the game goes on without it and the failure is logged once rather
+    /// A component threw (every moment is dispatched through <see cref="Lifecycle.Guard{TState}"/> and
+    /// <see cref="Lifecycle.Send{TState}"/>, which call this): it is switched off, so that the game goes on without it and the failure is logged once rather
     /// than every frame. The one error names the component, its object and the moment it failed in.
     /// </summary>
     internal void ReportError(Component component, string moment, Exception e)

@@ -164,14 +164,7 @@ public sealed class Lifecycle
             var c = frameList[i];
             if (c.HasStarted && c.IsEnabledCalled && !c.IsDestroyed)
             {
-                try
-                {
-                    c.OnFrame();
-                }
-                catch (Exception e) when (!host.Options.ThrowComponentErrors)
-                {
-                    host.ReportError(c, "its frame step", e);
-                }
+                Guard(c, "its frame step", c, static x => x.OnFrame());
             }
         }
     }
@@ -304,7 +297,34 @@ public sealed class Lifecycle
 
     internal void Guard(Component c, string moment, Action action) => Guard(c, moment, action, static a => a());
 
-    /// <summary>Runs a moment with its state, so that a static lambda serves and no delegate is made per call.</summary>
+    /// <summary>
+    /// Calls <paramref name="moment"/> on every active, enabled component of <paramref name="target"/> in order, each
+    /// guarded as <see cref="Guard{TState}"/> guards one (trigger, contact, pointer and IK moments). The state lets a static
+    /// lambda serve, so a call makes no delegate.
+    /// </summary>
+    internal void Send<TState>(GameObject target, string moment, TState state, Action<Component, TState> call)
+    {
+        // Indexed, with the count read afresh: a moment may add components, and a frame allocates nothing.
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                call(c, state);
+            }
+            catch (Exception e) when (!host.Options.ThrowComponentErrors)
+            {
+                host.ReportError(c, moment, e);
+            }
+        }
+    }
+
+    /// <summary>Runs a moment of one component with its state; a failure switches the component off with one error (see <see cref="GameHost.ReportError"/>).</summary>
     internal void Guard<TState>(Component c, string moment, TState state, Action<TState> action)
     {
         try

@@ -153,14 +153,7 @@ public sealed class NavigationSystem : ISceneLoadStage
         for (int i = 0; i < agents.Count; i++)
         {
             var agent = agents[i];
-            try
-            {
-                agent.Step(deltaTime);
-            }
-            catch (Exception e) when (!host.Options.ThrowComponentErrors)
-            {
-                host.ReportError(agent, "navigation", e);
-            }
+            host.Lifecycle.Guard(agent, "navigation", (agent, deltaTime), static s => s.agent.Step(s.deltaTime));
         }
     }
 

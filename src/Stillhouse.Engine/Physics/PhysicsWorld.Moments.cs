@@ -135,50 +135,16 @@ public sealed partial class PhysicsWorld
 
     private void SendTrigger(Collider trigger, Collider other, bool entered)
     {
-        var components = trigger.GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (entered)
         {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                if (entered)
-                {
-                    component.OnTriggerEntered(other);
-                }
-                else
-                {
-                    component.OnTriggerExited(other);
-                }
-            }
-            catch (Exception e) when (!host.Options.ThrowComponentErrors)
-            {
-                host.ReportError(component, entered ? "trigger enter" : "trigger exit", e);
-            }
+            host.Lifecycle.Send(trigger.GameObject, "trigger enter", other, static (c, o) => c.OnTriggerEntered(o));
+        }
+        else
+        {
+            host.Lifecycle.Send(trigger.GameObject, "trigger exit", other, static (c, o) => c.OnTriggerExited(o));
         }
     }
 
-    private void SendContact(GameObject target, Collider other, Vector3 relative)
-    {
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                component.OnContact(other, relative);
-            }
-            catch (Exception e) when (!host.Options.ThrowComponentErrors)
-            {
-                host.ReportError(component, "contact", e);
-            }
-        }
-    }
+    private void SendContact(GameObject target, Collider other, Vector3 relative) =>
+        host.Lifecycle.Send(target, "contact", (other, relative), static (c, s) => c.OnContact(s.other, s.relative));
 }

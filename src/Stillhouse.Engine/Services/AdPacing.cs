@@ -27,30 +27,25 @@ public sealed class AdPacing
         this.hub = hub;
     }
 
-    /// <summary>The game's current moment; empty when it has named none in this scene.</summary>
-    public string Moment
-    {
-        get
-        {
-            if (!ReferenceEquals(momentScene, hub.Host.ActiveScene))
-            {
-                moment = "";
-                momentScene = hub.Host.ActiveScene;
-                shownInMoment = 0;
-            }
-            return moment;
-        }
-    }
+    /// <summary>The game's current moment; empty when it has named none in this scene. Reading it changes nothing.</summary>
+    public string Moment => InMomentScene ? moment : "";
+
+    private bool InMomentScene => ReferenceEquals(momentScene, hub.Host.ActiveScene);
 
     private PacingSettings Settings => hub.Settings.Pacing;
 
     /// <summary>Starts a moment of the game: a death, the game over, the win; an empty name ends the current one.</summary>
-    public void Enter(string name)
+    public void Enter(string name) => StartMoment(name ?? "", record: true);
+
+    private void StartMoment(string moment, bool record)
     {
-        moment = name ?? "";
+        this.moment = moment;
         momentScene = hub.Host.ActiveScene;
         shownInMoment = 0;
-        hub.Record("pacing", "moment", moment);
+        if (record)
+        {
+            hub.Record("pacing", "moment", moment);
+        }
     }
 
     /// <summary>True (and recorded for <paramref name="service"/>) when the pacing declines showing <paramref name="unit"/> now.</summary>
@@ -68,7 +63,11 @@ public sealed class AdPacing
     /// <summary>An interstitial went on the screen.</summary>
     internal void Shown()
     {
-        _ = Moment;
+        if (!InMomentScene)
+        {
+            // The moment named in an earlier scene is over: this one is shown outside any.
+            StartMoment("", record: false);
+        }
         lastShown = hub.Clock;
         shownInMoment++;
     }

@@ -211,23 +211,7 @@ public sealed class UISystem
         {
             return;
         }
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var component = components[i];
-            if (!component.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                moment(component, e);
-            }
-            catch (Exception ex) when (!host.Options.ThrowComponentErrors)
-            {
-                host.ReportError(component, name, ex);
-            }
-        }
+        host.Lifecycle.Send(target, name, (moment, e), static (c, s) => s.moment(c, s.e));
     }
 
     private void SetHovered(GameObject? target)
