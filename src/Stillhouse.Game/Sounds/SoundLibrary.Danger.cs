@@ -52,7 +52,7 @@ public static partial class SoundLibrary
             s[i] += rasp.Process(voice[i]) * 0.08f;
         }
         Synth.Noise(s, ref noise, 0.002f, 8000f, 2000f, 0.12f, 0.04f, 0.3f);
-        Synth.Tone(s, 0.002f, 0.15f, 90f, 50f, 0.6f, 0.003f, 0.1f);
+        Synth.Tone(s, 0.002f, 0.15f, 90f, 50f, 0.35f, 0.003f, 0.1f);
         return s;
     }
 

@@ -77,6 +77,15 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public void The_catch_is_a_high_cry_rather_than_a_low_buzz()
+    {
+        var sting = Clips.Single(c => c.Name == "CatchSting");
+        var spectrum = new Spectrum(sting.Samples, sting.SampleRate);
+        Assert.True(spectrum.Band(700, 5000) > spectrum.Total - 3, $"the sting has {spectrum.Band(700, 5000) - spectrum.Total:F1} dB between 700 Hz and 5 kHz");
+        Assert.True(spectrum.Band(20, 400) < spectrum.Total - 6, $"the sting has {spectrum.Band(20, 400) - spectrum.Total:F1} dB below 400 Hz");
+    }
+
+    [Fact]
     public void The_library_is_the_same_on_every_run_and_its_sounds_differ()
     {
         var again = SoundLibrary.CreateAll();
