@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;
 
 namespace Stillhouse.Bench.Rendering;
@@ -10,7 +11,7 @@ namespace Stillhouse.Bench.Rendering;
 /// <summary>
 /// Frame times in one window (raylib opens one per process, which BenchmarkDotNet's per-benchmark processes do not
 /// suit). The game's own window frame (the simulation's tick, the 3D view with its shadow maps, the HUD, the
-/// vignette, one copy to the window) from fixed places along the way out of the Level, with the enemy called to walk
+/// vignette, one copy to the window), at the render scale the game starts at on this machine and at scale 1, from fixed places along the way out of the Level, with the enemy called to walk
 /// into view near each place, against a bare raylib loop drawing the same meshes with raylib's default shader from
 /// the same cameras, in wall time and in CPU time of the whole process (a software rasteriser works on threads of its
 /// own). Also: the frame at render scale 0.5 against scale 1, a frame that refreshes a shadow map against the same
@@ -105,6 +106,8 @@ public static class RenderFrameBench
         private readonly List<double> oursCpu = new();
         private readonly List<double> bareWall = new();
         private readonly List<double> bareCpu = new();
+        private readonly List<double> fullScaleWall = new();
+        private readonly List<double> fullScaleCpu = new();
         private readonly List<double> scaledCpu = new();
         private readonly List<double> fullCpu = new();
         private readonly List<double> refreshWall = new();
@@ -118,6 +121,8 @@ public static class RenderFrameBench
             using var bare = new BareLoop(host);
             var plain = Raylib.LoadRenderTexture(Width, Height);
             var scene = picture.Scene;
+            // The scale the game starts at on this machine (lower on a software rasteriser).
+            float defaultScale = host.PlayerSettings.Get(SettingsTable.RenderScale);
             if (!scene.IsLit)
             {
                 throw new BenchSetupException("the lit shader did not compile: the frames would measure raylib's plain shader");
@@ -141,7 +146,7 @@ public static class RenderFrameBench
                     continue;
                 }
                 route.MoveTo(place);
-                host.RenderSettings.RenderScale = 1f;
+                host.RenderSettings.RenderScale = defaultScale;
                 if (shots is not null)
                 {
                     SaveShots(route, picture, bare, plain, place, shots);
@@ -156,6 +161,9 @@ public static class RenderFrameBench
                     refreshed += scene.ShadowMapsDrawnLastFrame > 0 ? 1 : 0;
                 }
                 var (ours, baseline) = Compare(Counted, Bare);
+                host.RenderSettings.RenderScale = 1f;
+                var (oursFull, _) = Compare(Ours, Bare);
+                host.RenderSettings.RenderScale = defaultScale;
                 string name = LevelRoute.Places[place].Name;
                 RequireSetup(scene, name, refreshed, frames);
                 Console.WriteLine($"  {name}: ours {ours.Wall:F2} ms wall, {ours.Cpu:F2} ms CPU; bare raylib {baseline.Wall:F2} ms, {baseline.Cpu:F2} ms; " +
@@ -165,6 +173,8 @@ public static class RenderFrameBench
                 oursCpu.Add(ours.Cpu);
                 bareWall.Add(baseline.Wall);
                 bareCpu.Add(baseline.Cpu);
+                fullScaleWall.Add(oursFull.Wall);
+                fullScaleCpu.Add(oursFull.Cpu);
 
                 var (scaled, full) = Compare(
                     () =>
@@ -177,7 +187,7 @@ public static class RenderFrameBench
                         host.RenderSettings.RenderScale = 1f;
                         Ours();
                     });
-                host.RenderSettings.RenderScale = 1f;
+                host.RenderSettings.RenderScale = defaultScale;
                 scaledCpu.Add(scaled.Cpu);
                 fullCpu.Add(full.Cpu);
 
@@ -204,13 +214,14 @@ public static class RenderFrameBench
             }
             double wall = oursWall.Sum() / bareWall.Sum();
             double cpu = oursCpu.Sum() / bareCpu.Sum();
-            Console.WriteLine($"Level at {Width}x{Height}: window frame {oursWall.Average():F2} ms wall, {oursCpu.Average():F2} ms CPU; bare raylib {bareWall.Average():F2} ms, {bareCpu.Average():F2} ms; " +
+            Console.WriteLine($"Level at {Width}x{Height}, render scale {defaultScale:0.##} (the game's default here, {GlRenderer.Name()}): window frame {oursWall.Average():F2} ms wall, {oursCpu.Average():F2} ms CPU; " +
+                $"at render scale 1 {fullScaleWall.Average():F2} ms wall, {fullScaleCpu.Average():F2} ms CPU, ratios {fullScaleWall.Sum() / bareWall.Sum():F2} wall and {fullScaleCpu.Sum() / bareCpu.Sum():F2} CPU; bare raylib {bareWall.Average():F2} ms, {bareCpu.Average():F2} ms; " +
                 $"render scale 0.5 {scaledCpu.Average():F2} ms CPU against {fullCpu.Average():F2} ms at 1; a frame refreshing a shadow map {refreshWall.Average():F2} ms against {plainWall.Average():F2} ms; " +
                 $"allocation {allocated / (double)allocationFrames:F0} B per frame");
             if (check)
             {
-                goals.AtMost("window frame against the bare loop, wall time", wall, 1.5, "×");
-                goals.AtMost("window frame against the bare loop, CPU time", cpu, 2.0, "×");
+                goals.AtMost($"window frame at the default render scale {defaultScale:0.##} against the bare loop, wall time", wall, 1.5, "×");
+                goals.AtMost($"window frame at the default render scale {defaultScale:0.##} against the bare loop, CPU time", cpu, 2.0, "×");
                 goals.AtMost("render scale 0.5 against 1, CPU time", scaledCpu.Sum() / fullCpu.Sum(), 0.35, "×");
                 goals.AtMost("a frame refreshing a shadow map against one that does not", refreshWall.Sum() / plainWall.Sum(), 1.1, "×");
                 goals.AtMost("window frame allocation", allocated / (double)allocationFrames, 0, " B");
@@ -219,35 +230,56 @@ public static class RenderFrameBench
 
         /// <summary>
         /// The same picture drawn with and without a shadow map refresh: the simulation holds still and the enemy is
-        /// moved by 5 cm to and fro in every frame of one variant, which makes the maps of the lights that reach
-        /// it stale.
+        /// moved by 5 cm to and fro in every frame of one variant, which makes the maps of the lights that reach it
+        /// stale. Between the blocks, untimed frames let the maps catch up, so every timed still frame refreshes none.
         /// </summary>
         private static (double Refresh, double Plain) CompareRefresh(LevelRoute route, WindowPicture picture)
         {
             var enemy = route.Enemy.Transform;
+            var scene = picture.Scene;
+            var refresh = new List<double>();
+            var plain = new List<double>();
+            int flip = 0;
             int refreshing = 0;
             int quiet = 0;
-            int flip = 0;
-            var (refresh, plain) = Compare(
-                () =>
+            void Nudged()
+            {
+                enemy.Position += new Vector3((flip++ % 2 == 0 ? 1f : -1f) * 0.05f, 0f, 0f);
+                picture.DrawOnWindow(Width, Height);
+            }
+            for (int block = -1; block < Blocks; block++)
+            {
+                for (int i = 0; i < FramesPerBlock; i++)
                 {
-                    enemy.Position += new Vector3((flip++ % 2 == 0 ? 1f : -1f) * 0.05f, 0f, 0f);
-                    picture.DrawOnWindow(Width, Height);
-                    refreshing += picture.Scene.ShadowMapsDrawnLastFrame > 0 ? 1 : 0;
-                },
-                () =>
+                    var t = Frame(Nudged);
+                    refreshing += scene.ShadowMapsDrawnLastFrame > 0 ? 1 : 0;
+                    if (block >= 0)
+                    {
+                        refresh.Add(t.Wall);
+                    }
+                }
+                for (int i = 0; i < 30 && scene.ShadowMapsDrawnLastFrame > 0; i++)
                 {
                     picture.DrawOnWindow(Width, Height);
-                    quiet += picture.Scene.ShadowMapsDrawnLastFrame > 0 ? 1 : 0;
-                });
-            int measured = WarmupFrames + (Blocks * FramesPerBlock);
-            // The first still frames after nudged ones catch up with maps the nudges made stale (a frame refreshes at
-            // most two), but most still frames must refresh none.
-            if (refreshing < measured * 3 / 4 || quiet > measured / 3)
+                }
+                for (int i = 0; i < FramesPerBlock; i++)
+                {
+                    var t = Frame(() => picture.DrawOnWindow(Width, Height));
+                    quiet += scene.ShadowMapsDrawnLastFrame > 0 ? 1 : 0;
+                    if (block >= 0)
+                    {
+                        plain.Add(t.Wall);
+                    }
+                }
+            }
+            int measured = (Blocks + 1) * FramesPerBlock;
+            if (refreshing < measured || quiet > 0)
             {
                 throw new BenchSetupException($"the shadow refresh comparison is not what it says: {refreshing} of {measured} nudged frames refreshed a map, and {quiet} still ones did (the enemy must stand in a shadowed light's reach)");
             }
-            return (refresh.Wall, plain.Wall);
+            refresh.Sort();
+            plain.Sort();
+            return (refresh[refresh.Count / 2], plain[plain.Count / 2]);
         }
 
         private static void RequireSetup(SceneRenderer scene, string place, int refreshed, int frames)

@@ -8,6 +8,7 @@ namespace Stillhouse.Desktop.Platform;
 /// <summary>One open window's frame: window state into the engine, the engine's tick, cursor out, drawing, captures.</summary>
 internal sealed class GameWindow : IDisposable
 {
+
     private readonly GameHost host;
     private readonly WindowPicture picture;
     private readonly FrameCapture capture = new();

@@ -12,8 +12,8 @@ namespace Stillhouse.Desktop.Rendering;
 /// when the light moves, or when something that casts a shadow within its reach has moved by more than
 /// <see cref="MoveThreshold"/> since it was drawn (an idle figure's sway does not redraw a map every frame); then only
 /// the views that saw the caster where it was or where it is are drawn again. At most <see cref="RefreshesPerFrame"/>
-/// lights are refreshed in one frame, nearest the camera first, so a walking character costs a bounded amount of
-/// drawing.
+/// light is refreshed in one frame, the one that has waited longest (the nearest the camera among equals), so a
+/// walking character costs a bounded amount of drawing and every light it passes keeps up with it in turn.
 /// </summary>
 internal sealed class ShadowMaps : IDisposable
 {
@@ -22,7 +22,7 @@ internal sealed class ShadowMaps : IDisposable
     public const int SunSize = 1024;
     public const float Near = 0.05f;
     public const float Far = 24f;
-    public const int RefreshesPerFrame = 2;
+    public const int RefreshesPerFrame = 1;
 
     /// <summary>How far a caster (or a point of it a metre from its centre, as it turns) moves before its shadow is drawn again, in metres.</summary>
     public const float MoveThreshold = 0.01f;
@@ -53,6 +53,7 @@ internal sealed class ShadowMaps : IDisposable
     // The views of each slot to draw again, one bit a face.
     private readonly byte[] slotStale = new byte[Slots];
     private readonly long[] slotUsed = new long[Slots];
+    private readonly long[] slotDrawnFrame = new long[Slots];
     private Material depthMaterial;
     private Light? sunLight;
     private Vector3 sunDirection;
@@ -118,28 +119,39 @@ internal sealed class ShadowMaps : IDisposable
         int refreshes = 0;
         for (int i = 0; i < lights.Count; i++)
         {
+            // A light seen for the first time is drawn at once: without it the light would pass through walls.
             int slot = IndexOf(lights[i]);
-            if (slot < 0)
-            {
-                continue;
-            }
-            // A light seen for the first time is drawn at once (without it the light would pass through walls);
-            // a stale one waits its turn.
-            if (!slotDrawn[slot])
+            if (slot >= 0 && !slotDrawn[slot])
             {
                 DrawSlot(slot, AllFaces, casters);
             }
-            else if (slotStale[slot] != 0 && refreshes < RefreshesPerFrame)
-            {
-                refreshes++;
-                DrawSlot(slot, slotStale[slot], casters);
-            }
+        }
+        // A stale one waits its turn; the one that has waited longest goes first (lights come nearest first).
+        while (refreshes < RefreshesPerFrame && Longest(lights) is { } stale and >= 0)
+        {
+            refreshes++;
+            DrawSlot(stale, slotStale[stale], casters);
         }
         if (sunLight is not null && (!sunDrawn || (sunStale && refreshes < RefreshesPerFrame)))
         {
             DrawSun(casters);
         }
         Rlgl.DisableFramebuffer();
+    }
+
+    // The stale slot of this frame's lights drawn longest ago, or -1.
+    private int Longest(List<Light> lights)
+    {
+        int best = -1;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            int slot = IndexOf(lights[i]);
+            if (slot >= 0 && slotStale[slot] != 0 && (best < 0 || slotDrawnFrame[slot] < slotDrawnFrame[best]))
+            {
+                best = slot;
+            }
+        }
+        return best;
     }
 
     public void Dispose()
@@ -277,6 +289,7 @@ internal sealed class ShadowMaps : IDisposable
         EndDepth();
         slotDrawn[slot] = true;
         slotStale[slot] = 0;
+        slotDrawnFrame[slot] = frame;
         DrawnLastFrame++;
     }
 

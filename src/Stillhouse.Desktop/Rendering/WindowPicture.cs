@@ -9,7 +9,8 @@ namespace Stillhouse.Desktop.Rendering;
 /// The whole picture of one frame: the 3D view drawn at the render scale into a texture of its own (anti-aliased
 /// when the setting asks; the vignette, brightness, grain and flicker already in it from the lit shader), then put on
 /// the window at full size in one scaled copy, with the lamps' glow, the debug overlay and the interface drawn over it
-/// at full size. Every pass over the 3D view's pixels is at the scaled size, so a lower scale saves what it says.
+/// at full size. Every pass over the 3D view's pixels is at the scaled size, so a lower scale saves what it says. On a
+/// software rasteriser the render scale starts at <see cref="SoftwareRenderScale"/> until the player sets one.
 /// </summary>
 internal sealed class WindowPicture : IDisposable
 {
@@ -27,7 +28,15 @@ internal sealed class WindowPicture : IDisposable
         ui = new UIRenderer(host);
         Overlay = new DebugOverlay(host);
         multisample = new MultisampleTarget(host.Log);
+        if (GlRenderer.IsSoftware(GlRenderer.Name()))
+        {
+            // Every pixel of the 3D view is the CPU's work here: half the size each way is a quarter of it.
+            host.PlayerSettings.UseMachineDefault(SettingsTable.RenderScale, SoftwareRenderScale, "software renderer");
+        }
     }
+
+    /// <summary>The render scale a software rasteriser starts at, until the player chooses one.</summary>
+    public const float SoftwareRenderScale = 0.5f;
 
     public SceneRenderer Scene { get; }
 

@@ -61,7 +61,28 @@ public sealed class SettingsRegistry
     /// <summary>The setting's value: what is stored when it keeps the rule, otherwise the default.</summary>
     public T Get<T>(Setting<T> setting)
         where T : notnull =>
-        StoreOf(Registered(setting)).Find(setting.Key) is { } raw && setting.Problem(raw) is null ? setting.FromStored(raw) : setting.Default;
+        StoreOf(Registered(setting)).Find(setting.Key) is { } raw && setting.Problem(raw) is null ? setting.FromStored(raw) : DefaultOf(setting);
+
+    /// <summary>What the setting reads while nothing usable is stored: its own default, or the one this machine gave it.</summary>
+    public T DefaultOf<T>(Setting<T> setting)
+        where T : notnull =>
+        entries.GetValueOrDefault(Registered(setting).Key)?.MachineDefault is T value ? value : setting.Default;
+
+    /// <summary>
+    /// Gives the setting a default of this machine's, with the reason the settings show beside it (a lower render scale
+    /// on a software renderer); while nothing usable is stored it reads so, and its followers hear of the change.
+    /// </summary>
+    public void UseMachineDefault<T>(Setting<T> setting, T value, string reason)
+        where T : notnull
+    {
+        var entry = entries[Registered(setting).Key];
+        entry.MachineDefault = setting.Constrain(value) ?? setting.Default;
+        entry.MachineReason = reason;
+        Notify(setting.Key);
+    }
+
+    /// <summary>Why the setting's default is this machine's own, or null when it is the setting's.</summary>
+    public string? MachineDefaultReason(Setting setting) => entries.GetValueOrDefault(Registered(setting).Key)?.MachineReason;
 
     /// <summary>
     /// Whether anything is stored under the setting's key, whatever the value: a key whose mere presence means
@@ -96,7 +117,7 @@ public sealed class SettingsRegistry
     {
         if (!IsStored(setting))
         {
-            Write(StoreOf(setting), setting.Key, setting.ToStored(setting.Default));
+            Write(StoreOf(setting), setting.Key, setting.ToStored(DefaultOf(setting)));
         }
     }
 
@@ -198,6 +219,10 @@ public sealed class SettingsRegistry
     private sealed class Entry(Setting setting)
     {
         public Setting Setting { get; } = setting;
+
+        public object? MachineDefault { get; set; }
+
+        public string? MachineReason { get; set; }
 
         public List<Subscription> Subscribers { get; } = new();
     }

@@ -114,7 +114,9 @@ public sealed class SettingControl : Component, IStepControl
 
     private void StoreSlider()
     {
-        if (slider is null)
+        // The slider moved to show the setting's value is no choice of the player's: storing it would fix a default
+        // (one this machine chose, say) as if it had been picked.
+        if (slider is null || slider.Value == Number())
         {
             return;
         }
@@ -149,6 +151,11 @@ public sealed class SettingControl : Component, IStepControl
             }
             float aspect = Host.Platform.ScreenWidth / (float)System.Math.Max(1, Host.Platform.ScreenHeight);
             text = SettingText.OfNumber(setting!, value, valueFormat, aspect);
+            // A default this machine chose says why while it is in use.
+            if (Host.PlayerSettings.MachineDefaultReason(setting!) is { } reason && !Host.PlayerSettings.IsStored(setting!))
+            {
+                text += $" ({reason})";
+            }
         }
         if (valueLabel is not null)
         {

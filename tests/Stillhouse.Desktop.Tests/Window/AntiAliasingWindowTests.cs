@@ -26,7 +26,8 @@ public sealed class AntiAliasingWindowTests : IClassFixture<XvfbDisplay>, IDispo
     {
         string run = Path.Combine(folder, $"msaa{msaa}");
         Directory.CreateDirectory(Path.Combine(run, "data"));
-        File.WriteAllText(Path.Combine(run, "data", "preferences.json"), $"{{ \"Msaa\": {{ \"int\": {msaa} }} }}");
+        // At full render scale: the upscale from a smaller view would blend edges of its own.
+        File.WriteAllText(Path.Combine(run, "data", "preferences.json"), $"{{ \"Msaa\": {{ \"int\": {msaa} }}, \"RenderScale\": {{ \"float\": 1 }} }}");
         var (exit, error) = ProbeProcess.Run(display, run, 640, 360);
         Assert.True(exit == 0, error);
         var shot = PngImage.Read(Path.Combine(run, "shot.png"));

@@ -83,6 +83,24 @@ public sealed class SettingsRegistryTests
     }
 
     [Fact]
+    public void A_machine_default_is_in_force_until_the_player_chooses_and_never_overrides_their_choice()
+    {
+        using var host = new GameHost();
+        var settings = host.PlayerSettings;
+        settings.UseMachineDefault(SettingsTable.RenderScale, 0.5f, "software renderer");
+        Assert.Equal((0.5f, 0.5f, "software renderer"), (settings.Get(SettingsTable.RenderScale), host.RenderSettings.RenderScale, settings.MachineDefaultReason(SettingsTable.RenderScale)));
+        Assert.False(settings.IsStored(SettingsTable.RenderScale));
+
+        settings.Set(SettingsTable.RenderScale, 1f);
+        settings.UseMachineDefault(SettingsTable.RenderScale, 0.75f, "software renderer");
+        Assert.Equal((1f, 1f), (settings.Get(SettingsTable.RenderScale), host.RenderSettings.RenderScale));
+        // Out of range, it is kept to what the setting allows; another setting keeps its own default.
+        settings.UseMachineDefault(SettingsTable.Brightness, 9f, "test");
+        Assert.Equal(1.5f, settings.Get(SettingsTable.Brightness));
+        Assert.Null(settings.MachineDefaultReason(SettingsTable.Volume));
+    }
+
+    [Fact]
     public void Settings_are_saved_at_once_and_in_force_when_the_game_starts_again()
     {
         using var folder = new TempFolder();

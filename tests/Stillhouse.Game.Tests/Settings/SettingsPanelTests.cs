@@ -121,6 +121,19 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(panel.IsOpen);
     }
 
+    [Fact]
+    public void A_render_scale_this_machine_chose_says_why_until_the_player_sets_one()
+    {
+        host.PlayerSettings.UseMachineDefault(SettingsTable.RenderScale, 0.5f, "software renderer");
+        Click(Panel + "/Window/Tabs/Picture");
+        var value = host.FindObject(Panel + "/Window/Pages/Picture/Render scale/Value")!.GetComponent<Text>()!;
+        Assert.Equal("50% (software renderer)", value.Content);
+
+        host.PlayerSettings.Set(SettingsTable.RenderScale, 0.75f);
+        Frames(1);
+        Assert.Equal("75%", value.Content);
+    }
+
     public void Dispose() => host.Dispose();
 
     private (float Min, float Max) Range(string key)
