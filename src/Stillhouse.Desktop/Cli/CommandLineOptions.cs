@@ -31,6 +31,7 @@ public static class CommandLineOptions
         var audioOut = new Option<string>("--audio-out") { HelpName = "FILE", Description = "Write the sound of a headless run to a WAV file (48 kHz stereo float).", CustomParser = r => ParsePath(r, "--audio-out") };
         var exportClips = new Option<string>("--export-clips") { HelpName = "DIR", Description = "Write every sound of the game as a WAV file into DIR, then stop.", CustomParser = r => ParsePath(r, "--export-clips") };
         var screenshot = new Option<string>("--screenshot") { HelpName = "FILE", Description = "Save the last frame as a PNG when the run ends (window runs).", CustomParser = r => ParsePath(r, "--screenshot") };
+        var bot = new Option<bool>("--bot") { Description = "Let the bot play: it plays from what the player sees and hears, through the player's controls." };
         var windowed = new Option<bool>("--windowed") { Description = "Play in a window for this run, whatever the display setting says." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Play full screen (borderless) for this run." };
         var vsync = new Option<string>("--vsync") { HelpName = "on|off", Description = "Wait for the display's refresh between frames (default: the vsync setting, on at first; off with --dt).", CustomParser = ParseVSync };
@@ -39,13 +40,17 @@ public static class CommandLineOptions
 
         var root = new RootCommand("Stillhouse: a first-person stealth-horror game.")
         {
-            scene, dataDir, seed, headless, frames, dt, input, record, dump, audioOut, exportClips, screenshot, windowed, fullscreen, size, vsync, verbose,
+            scene, dataDir, seed, headless, frames, dt, input, record, dump, audioOut, exportClips, screenshot, bot, windowed, fullscreen, size, vsync, verbose,
         };
         root.Validators.Add(result =>
         {
             if (result.GetResult(windowed) is not null && result.GetResult(fullscreen) is not null)
             {
                 result.AddError("--windowed and --fullscreen cannot be used together");
+            }
+            if (result.GetResult(bot) is not null && result.GetResult(input) is not null)
+            {
+                result.AddError("--bot and --input both play the game; use one of them");
             }
         });
 
@@ -78,6 +83,7 @@ public static class CommandLineOptions
                 AudioOutFile = parsed.GetValue(audioOut),
                 ExportClipsFolder = parsed.GetValue(exportClips),
                 ScreenshotFile = parsed.GetValue(screenshot),
+                Bot = parsed.GetValue(bot),
                 Windowed = parsed.GetValue(windowed),
                 Fullscreen = parsed.GetValue(fullscreen),
                 VSync = parsed.GetValue(vsync) is { } onOff ? onOff == "on" : null,

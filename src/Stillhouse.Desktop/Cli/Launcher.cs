@@ -1,3 +1,4 @@
+using Stillhouse.Desktop.Bot;
 using Stillhouse.Desktop.Headless;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
@@ -109,11 +110,21 @@ public static class Launcher
             return Fail(error, sceneError);
         }
         using var recorder = options.RecordFile is null ? null : new InputRecorder(host);
+        string? botProblem = null;
         InputScriptPlayer? player = null;
         if (script is not null)
         {
             player = new InputScriptPlayer(script, StateDump.Write);
             host.AddInputDevice(player);
+        }
+        using var bot = options.Bot ? BotPlayer.Start(host, out botProblem) : null;
+        if (options.Bot && bot is null)
+        {
+            return Fail(error, botProblem!);
+        }
+        if (bot is not null)
+        {
+            host.AddInputDevice(bot);
         }
         if (options.Headless)
         {
@@ -125,7 +136,7 @@ public static class Launcher
             host.Log.Warning("a headless run draws nothing, so --screenshot is ignored");
         }
 
-        int code = options.Headless ? HeadlessRunner.Run(host, options, player, recording) : WindowRunner.Run(host, options);
+        int code = options.Headless ? HeadlessRunner.Run(host, options, player, recording, bot is null ? null : () => bot.Finished) : WindowRunner.Run(host, options);
 
         if (player is { Finished: false })
         {
@@ -133,7 +144,7 @@ public static class Launcher
         }
         // Each result is written on its own, so one that fails does not cost the other.
         var failures = new List<string>();
-        Save(() => StateDump.Write(host, options.DumpFile!), options.DumpFile, failures);
+        Save(() => StateDump.Write(host, options.DumpFile!, bot is null ? null : ("bot", bot.Describe())), options.DumpFile, failures);
         Save(() => recorder!.Write(options.RecordFile!), options.RecordFile, failures);
         Save(() => recording!.Complete(), recording is null ? null : options.AudioOutFile, failures);
         return failures.Count == 0 ? code : Fail(error, "the run's results could not be written: " + string.Join("; ", failures));

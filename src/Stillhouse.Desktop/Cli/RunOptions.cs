@@ -32,6 +32,12 @@ public sealed record RunOptions
 
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>The bot plays; a headless run then ends with the game, after at most <see cref="BotGameSeconds"/> of game time unless --frames says otherwise.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>The longest a headless bot run plays when no frame count is given: fifteen minutes of game time.</summary>
+    public const float BotGameSeconds = 900f;
+
     /// <summary>Where a headless run writes its mix as a WAV file.</summary>
     public string? AudioOutFile { get; init; }
 

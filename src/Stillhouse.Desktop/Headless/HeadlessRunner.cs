@@ -7,10 +7,11 @@ namespace Stillhouse.Desktop.Headless;
 public static class HeadlessRunner
 {
     /// <summary>Runs the frames, mixing each frame's sound into <paramref name="recording"/> when there is one; returns 0, or 1 when the engine itself failed (the failure is logged).</summary>
-    public static int Run(GameHost host, RunOptions options, InputScriptPlayer? script, MixRecording? recording = null)
+    /// <param name="finished">Ends the run early once it says so (the bot's game is over).</param>
+    public static int Run(GameHost host, RunOptions options, InputScriptPlayer? script, MixRecording? recording = null, Func<bool>? finished = null)
     {
-        long frames = options.Frames ?? RunOptions.DefaultHeadlessFrames;
         float dt = options.FixedDeltaTime ?? RunOptions.DefaultHeadlessDeltaTime;
+        long frames = options.Frames ?? (options.Bot ? (long)MathF.Ceiling(RunOptions.BotGameSeconds / dt) : RunOptions.DefaultHeadlessFrames);
         script?.WriteDumpsUpTo(host, host.Time.FrameCount);
         for (long i = 0; i < frames; i++)
         {
@@ -26,7 +27,7 @@ public static class HeadlessRunner
                 return 1;
             }
             script?.WriteDumpsUpTo(host, host.Time.FrameCount);
-            if (host.Platform.QuitRequested)
+            if (host.Platform.QuitRequested || finished?.Invoke() == true)
             {
                 break;
             }

@@ -17,7 +17,18 @@ public static class StateDump
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Writes the dump to <paramref name="path"/> in one step (the old file stays whole if writing fails).</summary>
-    public static void Write(GameHost host, string path) => AtomicFile.WriteAllText(path, Build(host).ToJsonString(Indented) + "\n");
+    public static void Write(GameHost host, string path) => Write(host, path, null);
+
+    /// <param name="section">A section of the run's own to add beside the game's state (the bot's).</param>
+    public static void Write(GameHost host, string path, (string Name, JsonNode Value)? section)
+    {
+        var dump = Build(host);
+        if (section is { } extra)
+        {
+            dump[extra.Name] = extra.Value;
+        }
+        AtomicFile.WriteAllText(path, dump.ToJsonString(Indented) + "\n");
+    }
 
     public static JsonObject Build(GameHost host)
     {

@@ -164,6 +164,7 @@ public sealed class GameHost : IDisposable
             }
             UI.ProcessPointers();
             Services.Update(Time.UnscaledDeltaTime);
+            Platform.RaiseQueuedEvents();
             if (Suspended)
             {
                 // Under a full-screen advertisement only the overlay lives: no game time, no game moments.

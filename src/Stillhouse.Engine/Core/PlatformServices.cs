@@ -10,7 +10,8 @@ public interface IScreenCapture
 /// <summary>Opens a web address with the system; filled by the desktop.</summary>
 public interface IUrlOpener
 {
-    void Open(Uri address);
+    /// <summary>Opens the address; <paramref name="failed"/> is called (from any thread) with a reason a player can read when it cannot be.</summary>
+    void Open(Uri address, Action<string> failed);
 }
 
 /// <summary>Something that may ask the player first when they close the program (unsaved progress in a level).</summary>
@@ -62,6 +63,8 @@ public sealed class PlatformServices
     public IReadOnlyList<string> CaptureRequests => captures;
 
     public IReadOnlyList<string> OpenedAddresses => openedAddresses;
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> failedAddresses = new();
 
     /// <summary>The screenshots folder of the data directory, where every capture the game asks for goes.</summary>
     public string ScreenshotFolder => System.IO.Path.Combine(host.DataDirectory, "screenshots");
@@ -168,16 +171,36 @@ public sealed class PlatformServices
 
     public void RemoveCloseGuard(ICloseGuard guard) => closeGuards.Remove(guard);
 
-    /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
+    /// <summary>
+    /// Raised in the frame after an address could not be opened (refused, or the system had nothing to open it with),
+    /// with a reason a player can read; the log has the details.
+    /// </summary>
+    public event Action<string>? AddressFailed;
+
+    /// <summary>Opens an http or https address; anything else is refused with a log line and <see cref="AddressFailed"/>.</summary>
     public bool OpenUrl(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             host.Log.Warning($"address refused: only http and https addresses are opened ('{address}')");
+            failedAddresses.Enqueue("it is not a web address");
             return false;
         }
         openedAddresses.Add(uri.AbsoluteUri);
-        UrlOpener?.Open(uri);
+        UrlOpener?.Open(uri, reason =>
+        {
+            host.Log.Warning($"could not open {uri.AbsoluteUri}: {reason}");
+            failedAddresses.Enqueue(reason);
+        });
         return true;
+    }
+
+    /// <summary>Raises the failures reported since the last frame, on the game's thread (the host's input step).</summary>
+    internal void RaiseQueuedEvents()
+    {
+        while (failedAddresses.TryDequeue(out string? reason))
+        {
+            AddressFailed?.Invoke(reason);
+        }
     }
 }

@@ -22,12 +22,16 @@ public sealed class MainMenu : Component
     [SceneRequired]
     public Slider sensitivitySlider = null!;
 
+    /// <summary>Tells the player when the page of other games cannot be opened.</summary>
+    public SaveNotice? notice;
+
     protected override void OnCreated()
     {
         var settings = Host.PlayerSettings;
         // A level left while paused must not leave the menu frozen.
         Host.Time.TimeScale = 1f;
         continueButton.Interactable = false;
+        Host.Platform.AddressFailed += TellAddressFailed;
         // Both are read before either slider moves: a slider bound to store on change must not plant a value first.
         float sensitivity = settings.Get(SettingsTable.Sensitivity);
         float volume = settings.Get(SettingsTable.Volume);
@@ -72,10 +76,15 @@ public sealed class MainMenu : Component
         if (string.IsNullOrWhiteSpace(address))
         {
             Host.Log.Warning("no page of other games to open: the services settings give no developerPage");
+            TellAddressFailed("the game knows no address for it");
             return;
         }
         Host.Platform.OpenUrl(address);
     }
+
+    protected override void OnDestroyed() => Host.Platform.AddressFailed -= TellAddressFailed;
+
+    private void TellAddressFailed(string reason) => notice?.Show($"Could not open the page of other games: {reason}.");
 
     private IEnumerator<Wait> StartLevel(int loadGame)
     {

@@ -4,8 +4,9 @@ using Stillhouse.Engine.UI;
 namespace Stillhouse.Game.Persistence;
 
 /// <summary>
-/// A message over the game for a few seconds of game time, telling the player that saving or loading went wrong
-/// (so it stays up while the game is paused). A newer message replaces the one on screen.
+/// A message over the game for a few seconds of game time, telling the player that something they asked for went
+/// wrong: saving or loading, or opening a page (it stays up while the game is paused). A newer message replaces the one
+/// on screen.
 /// </summary>
 public sealed class SaveNotice : Component
 {

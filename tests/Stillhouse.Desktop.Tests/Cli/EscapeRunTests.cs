@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Stillhouse.Desktop.Bot;
 using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Headless;
 using Stillhouse.Engine.Core;

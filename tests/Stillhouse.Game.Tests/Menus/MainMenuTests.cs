@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Settings;
+using Stillhouse.Engine.UI;
 using Stillhouse.Game.Persistence;
 using Stillhouse.Game.Tests.Ads;
 
@@ -119,5 +121,36 @@ public class MainMenuTests
 
         Assert.Empty(world.Host.Platform.OpenedAddresses);
         Assert.Contains(world.Host.Log.Lines, l => l.Contains("only http and https", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", null, "it is not a web address")]
+    [InlineData(MenuWorld.DeveloperPage, "no web browser was found", "no web browser was found")]
+    [InlineData("", null, "the game knows no address for it")]
+    public void A_page_of_other_games_that_cannot_be_opened_is_said_on_screen(string page, string? openerFailure, string said)
+    {
+        using var world = new MenuWorld(w => w.Host.Services.Settings.DeveloperPage = page);
+        world.Host.Platform.UrlOpener = new FailingOpener(openerFailure);
+        var menu = world.AddMenu();
+        var panel = world.Scene.CreateObject("Notice Panel", active: false);
+        menu.notice = world.Scene.CreateObject("Notice").AddComponent<SaveNotice>();
+        menu.notice.panel = panel;
+        menu.notice.label = panel.AddComponent<Text>();
+
+        menu.QuitGame();
+        world.Frames(2);
+
+        Assert.Equal($"Could not open the page of other games: {said}.", menu.notice.Message);
+    }
+
+    private sealed class FailingOpener(string? failure) : IUrlOpener
+    {
+        public void Open(Uri address, Action<string> failed)
+        {
+            if (failure is not null)
+            {
+                failed(failure);
+            }
+        }
     }
 }

@@ -1,4 +1,4 @@
-namespace Stillhouse.Desktop.Tests.Cli;
+namespace Stillhouse.Desktop.Bot;
 
 /// <summary>The fewest slides that put a 3×3 sliding puzzle in order (tiles 1 to 8, then the gap), found breadth first.</summary>
 internal static class SlidingPuzzleSolver
