@@ -49,6 +49,7 @@ public sealed class GameHost : IDisposable
         Navigation = new NavigationSystem(this);
         Animation = new AnimationSystem(this);
         Audio = new AudioSystem(this);
+        SceneLoadStages.Add(new SoundLoadStage(Audio));
         UI = new UISystem(this);
         PlayerSettings = new Stillhouse.Engine.Settings.SettingsRegistry(Preferences, Log);
         Lifecycle.Destroyed += PlayerSettings.Release;

@@ -162,6 +162,34 @@ public class SceneManagerTests
         root.Transform.Children.SelectMany(child => Tree(child.GameObject)).Prepend(root);
 
     [Fact]
+    public void Every_registered_sound_is_made_during_a_load_on_its_worker_never_in_a_later_frame()
+    {
+        using var content = new ContentFolder().Objects("T", Two).Objects("Next", Two);
+        using var host = content.Host();
+        int madeOn = -1;
+        host.Audio.RegisterClip(new Stillhouse.Engine.Audio.AudioClip("Slow", 8000, () =>
+        {
+            madeOn = Environment.CurrentManagedThreadId;
+            return new float[8000];
+        }));
+        var other = new Stillhouse.Engine.Audio.AudioClip("Other", 8000, () => new float[10]);
+        host.Audio.RegisterClip(other);
+
+        var operation = host.Scenes.LoadSceneAsync("Next");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!operation.IsDone && DateTime.UtcNow < deadline)
+        {
+            host.Tick(1f / 60f);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(operation.IsDone);
+        Assert.True(other.IsReady);
+        Assert.NotEqual(-1, madeOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, madeOn);
+    }
+
+    [Fact]
     public void LoadSceneAsync_of_a_broken_scene_sets_the_error_and_keeps_the_old_scene()
     {
         using var content = new ContentFolder().Objects("T", Two).Scene("Broken", "{ \"scene\": \"Broken\", \"objects\": [ ");

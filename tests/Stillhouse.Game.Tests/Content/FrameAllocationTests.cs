@@ -22,12 +22,8 @@ public class FrameAllocationTests(ITestOutputHelper output)
     {
         using var host = ContentHost.New();
         host.Scenes.LoadNow("Level");
-        // The sounds are made once per process on a worker; on a busy machine the worker may not have reached a clip
-        // before the measured frames first play it, and making it is not frame work.
-        foreach (string name in host.Audio.ClipNames)
-        {
-            _ = host.Audio.FindClip(name)!.Samples;
-        }
+        // The load has made every sound (they are made once per process on a worker, and the load waits for them), so
+        // a sound first heard in the measured frames is not synthesised in one of them.
         var game = host.FindFirst<GameControll>()!;
         // Lives enough never to reach the game over; the enemy starts a few clear metres ahead of the player's spawn,
         // facing it.

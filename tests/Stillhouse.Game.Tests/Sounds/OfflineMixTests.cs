@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Navigation;
@@ -37,7 +38,8 @@ public class OfflineMixTests
         mix.Record(0.5f);
         enemy.FootStepPlay();
         var step = OfflineMix.Both(mix.Record(0.4f));
-        mix.Record(0.5f);
+        // Long enough for the step's reverberation to have died away.
+        mix.Record(3f);
         player.FootStepPlay();
         var own = OfflineMix.Both(mix.Record(0.4f));
 
@@ -88,6 +90,8 @@ public class OfflineMixTests
         var enemy = game.enemy;
         enemy.Enabled = false;
         enemy.GetComponent<NavAgent>()!.Enabled = false;
+        // Its walk's animation events would play steps of their own.
+        enemy.GetComponent<Animator>()!.Enabled = false;
         host.Tick(OfflineMix.FrameTime);
         var ears = host.Audio.Listener!.Transform.Position;
         if (enemyDistance > 0f)
