@@ -32,11 +32,15 @@ public sealed class AudioSystem
     /// <summary>Name of the temporary objects that carry one-shot sounds at a point.</summary>
     public const string OneShotObjectName = "One shot audio";
 
+    /// <summary>Ended one-shot carriers kept (inactive, in their scene) for the next sounds at a point, so starting one allocates nothing.</summary>
+    public const int SpareCarriers = 16;
+
     private readonly GameHost host;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly List<SoundRecord> played = new();
     private readonly List<ActiveVoice> voices = new();
     private readonly List<AudioListener> listeners = new();
+    private readonly Stack<AudioSource> spareCarriers = new(SpareCarriers);
     private readonly float[] busVolumes = { 1f, 1f, 1f };
     private readonly SoundOcclusion occlusion;
     private readonly PlayVariation variation;
@@ -124,15 +128,27 @@ public sealed class AudioSystem
     public IEnumerable<string> ClipNames => clips.Keys;
 
     /// <summary>
-    /// Plays a clip once at a world point through a temporary spatial source object in the active scene,
-    /// destroyed when the sound ends (or with its scene). <paramref name="volume"/> is clamped to 0..1.
+    /// Plays a clip once at a world point through a temporary spatial source object in the active scene, which is
+    /// put away (inactive) when the sound ends for a later sound to reuse, or goes with its scene.
+    /// <paramref name="volume"/> is clamped to 0..1.
     /// </summary>
     public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, AudioBus bus = AudioBus.Effects)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var obj = host.ActiveScene.CreateObject(OneShotObjectName);
-        obj.Transform.Position = position;
-        var source = obj.AddComponent<AudioSource>();
+        var source = SpareCarrier();
+        GameObject obj;
+        if (source is null)
+        {
+            obj = host.ActiveScene.CreateObject(OneShotObjectName);
+            obj.Transform.Position = position;
+            source = obj.AddComponent<AudioSource>();
+        }
+        else
+        {
+            obj = source.GameObject;
+            obj.Transform.Position = position;
+            obj.SetActive(true);
+        }
         source.Spatial = true;
         source.Clip = clip;
         source.Volume = volume;
@@ -249,8 +265,30 @@ public sealed class AudioSystem
         }
         if (v.Source.IsTemporary && !HasVoices(v.Source))
         {
-            host.Destroy(v.Source.GameObject);
+            var obj = v.Source.GameObject;
+            if (spareCarriers.Count < SpareCarriers && !obj.IsDestroyed && obj.Scene == host.ActiveScene)
+            {
+                obj.SetActive(false);
+                spareCarriers.Push(v.Source);
+            }
+            else
+            {
+                host.Destroy(obj);
+            }
         }
+    }
+
+    /// <summary>A put-away carrier of the active scene, or null; carriers of scenes since unloaded are dropped.</summary>
+    private AudioSource? SpareCarrier()
+    {
+        while (spareCarriers.TryPop(out var spare))
+        {
+            if (!spare.IsDestroyed && spare.GameObject.Scene == host.ActiveScene)
+            {
+                return spare;
+            }
+        }
+        return null;
     }
 
     private bool HasVoices(AudioSource source)

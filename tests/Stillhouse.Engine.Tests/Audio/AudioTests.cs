@@ -141,7 +141,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_one_shot_at_a_point_is_recorded_and_its_object_is_gone_when_it_ends()
+    public void A_one_shot_at_a_point_is_recorded_and_its_object_is_put_away_when_it_ends_for_the_next()
     {
         var (host, backend, scene) = Build();
         using var _ = host;
@@ -155,10 +155,18 @@ public class AudioTests
         Assert.Equal(voice.Shape, record.Shape);
         Assert.InRange(voice.Volume / (0.8f * AudioSystem.Rolloff(4f)), 0.79f, 1.26f);
         Step(host, 0.9f);
-        Assert.False(carrier!.IsDestroyed);
+        Assert.True(carrier!.ActiveSelf);
         Step(host, 0.2f);
-        Assert.True(carrier.IsDestroyed);
+        Assert.False(carrier.ActiveSelf);
         Assert.Empty(backend.Voices);
+
+        // The next sound at a point takes the same carrier to its own place.
+        host.Audio.PlayClipAtPoint(Beep, new Vector3(2f, 0f, 0f), 0.5f, AudioBus.Enemy);
+        Assert.True(carrier.ActiveSelf);
+        Assert.Equal(new Vector3(2f, 0f, 0f), carrier.Transform.Position);
+        Assert.Equal(AudioBus.Enemy, carrier.GetComponent<AudioSource>()!.Bus);
+        Assert.Single(scene.RootObjects, o => o.Name == AudioSystem.OneShotObjectName);
+        Assert.Equal(1f, Assert.Single(backend.Voices).Pan, 3);
     }
 
     [Fact]
