@@ -32,6 +32,12 @@ public sealed class AudioSystem
     /// <summary>Name of the temporary objects that carry one-shot sounds at a point.</summary>
     public const string OneShotObjectName = "One shot audio";
 
+    /// <summary>Ways round the walls looked for in one frame (each a navigation query and a few rays).</summary>
+    public const int WaysPerFrame = 4;
+
+    /// <summary>How often a playing voice's way round the walls is looked for again, in seconds.</summary>
+    public const float WayRecheckSeconds = 0.25f;
+
     /// <summary>Ended one-shot carriers kept (inactive, in their scene) for the next sounds at a point, so starting one allocates nothing.</summary>
     public const int SpareCarriers = 16;
 
@@ -45,6 +51,8 @@ public sealed class AudioSystem
     private readonly SoundOcclusion occlusion;
     private readonly PlayVariation variation;
     private readonly RoomProbe room;
+    private readonly SoundPaths paths;
+    private int waysLeft = WaysPerFrame;
     private IAudioBackend backend;
     private float masterVolume = 1f;
 
@@ -54,6 +62,7 @@ public sealed class AudioSystem
         occlusion = new SoundOcclusion(host);
         variation = new PlayVariation(host.Options.Seed);
         room = new RoomProbe(host);
+        paths = new SoundPaths(host, occlusion);
         backend = new HeadlessAudioBackend(host.Time);
     }
 
@@ -97,7 +106,8 @@ public sealed class AudioSystem
                 old.Stop(v.Id);
                 if (v.Loop && !v.Source.IsDestroyed)
                 {
-                    voices[i] = v with { Id = backend.Start(v.Clip, Mix(v.Source, v.Scale, v.Pitch), loop: true) };
+                    var way = v.Way;
+                    voices[i] = v with { Id = backend.Start(v.Clip, Mix(v.Source, v.Scale, v.Pitch, ref way), loop: true), Way = way };
                     if (v.Main)
                     {
                         v.Source.MainVoiceMoved(v.Id, voices[i].Id);
@@ -200,9 +210,10 @@ public sealed class AudioSystem
             (pitch, float gain) = variation.Next(clip);
             voiceScale *= gain;
         }
-        var shape = Mix(source, voiceScale, pitch);
+        var cache = default(WayCache);
+        var shape = Mix(source, voiceScale, pitch, ref cache);
         int id = backend.Start(clip, shape, loop);
-        voices.Add(new ActiveVoice(id, source, voiceScale, main, loop, clip, pitch));
+        voices.Add(new ActiveVoice(id, source, voiceScale, main, loop, clip, pitch, cache));
         if (played.Capacity < KeptRecords)
         {
             // Sized once for every record it will keep, so that a long session never grows it mid-frame.
@@ -234,6 +245,7 @@ public sealed class AudioSystem
     /// <summary>Ends voices that ran out, brings the others' shape up to date and measures the listener's room.</summary>
     internal void Update()
     {
+        waysLeft = WaysPerFrame;
         if (Listener is { IsDestroyed: false } ears)
         {
             room.Update(ears.Transform, host.Time.UnscaledDeltaTime);
@@ -251,7 +263,12 @@ public sealed class AudioSystem
                 Finish(i);
                 continue;
             }
-            backend.Update(v.Id, Mix(v.Source, v.Scale, v.Pitch));
+            var way = v.Way;
+            backend.Update(v.Id, Mix(v.Source, v.Scale, v.Pitch, ref way));
+            if (way != v.Way)
+            {
+                voices[i] = v with { Way = way };
+            }
         }
     }
 
@@ -303,7 +320,7 @@ public sealed class AudioSystem
         return false;
     }
 
-    private VoiceShape Mix(AudioSource source, float scale, float pitch)
+    private VoiceShape Mix(AudioSource source, float scale, float pitch, ref WayCache way)
     {
         float gain = Paused && !source.PlaysWhilePaused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
         var listener = Listener;
@@ -314,13 +331,36 @@ public sealed class AudioSystem
         var ears = listener.Transform;
         var at = source.Transform.Position;
         Vector3 offset = at - ears.Position;
-        gain *= Rolloff(offset.Length());
+        float near = gain * Rolloff(offset.Length());
         // A sound too faint to hear needs no ray.
-        int blockers = gain > 1e-4f ? occlusion.CountBlockers(ears.Position, at, ears, source.Transform) : 0;
-        return SpatialHearing.Shape(gain, offset, ears.Right, ears.Forward, blockers) with { Bus = source.Bus, Pitch = pitch };
+        int blockers = near > 1e-4f ? occlusion.CountBlockers(ears.Position, at, ears, source.Transform) : 0;
+        if (blockers > 0 && HeardAround(ref way, ears, at, blockers, source.Transform) is { } around)
+        {
+            // Heard through a doorway: from its direction, as far as the way round, and more through the far room.
+            float roundGain = gain * Rolloff(around.Offset.Length());
+            var shape = SpatialHearing.Shape(roundGain, around.Offset, ears.Right, ears.Forward, around.Blockers);
+            return shape with { Reverb = System.Math.Min(0.7f, shape.Reverb + SpatialHearing.AroundReverb), Bus = source.Bus, Pitch = pitch };
+        }
+        return SpatialHearing.Shape(near, offset, ears.Right, ears.Forward, blockers) with { Bus = source.Bus, Pitch = pitch };
+    }
+
+    /// <summary>The cached way round the walls of one voice, found again every <see cref="WayRecheckSeconds"/> within the frame's budget.</summary>
+    private HeardWay? HeardAround(ref WayCache way, Transform ears, Vector3 at, int blockers, Transform source)
+    {
+        double now = host.Time.RealTime;
+        bool due = !way.Checked || now - way.At >= WayRecheckSeconds;
+        if (due && waysLeft > 0)
+        {
+            waysLeft--;
+            bool found = paths.TryAround(ears.Position, at, blockers, ears, source, out var heard);
+            way = new WayCache(true, now, found, heard);
+        }
+        return way.Found ? way.Way : null;
     }
 
     private static int BusIndex(AudioBus bus) => bus is >= AudioBus.Effects and <= AudioBus.Enemy ? (int)bus : 0;
 
-    private readonly record struct ActiveVoice(int Id, AudioSource Source, float Scale, bool Main, bool Loop, AudioClip Clip, float Pitch);
+    private readonly record struct ActiveVoice(int Id, AudioSource Source, float Scale, bool Main, bool Loop, AudioClip Clip, float Pitch, WayCache Way);
+
+    private readonly record struct WayCache(bool Checked, double At, bool Found, HeardWay Way);
 }
