@@ -38,6 +38,7 @@ public sealed class DesktopInputDevice : IInputDevice
 
     public void Poll(GameHost host)
     {
+        source.FindGamepad();
         foreach (var key in AllKeys)
         {
             bool down = source.IsKeyDown(key);

@@ -40,6 +40,7 @@ public static class WindowRunner
             return 2;
         }
         WindowIcon.Apply();
+        ApplyGamepadMappings(host);
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibCaptureKey.Disarm();
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
@@ -71,5 +72,15 @@ public static class WindowRunner
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Gives the windowing library the game's gamepad mappings (it needs its window open for that).</summary>
+    private static void ApplyGamepadMappings(GameHost host)
+    {
+        string mappings = GamepadMappings.Load(host.ContentRoot, host.Folders.Config, host.Log);
+        if (mappings.Length > 0 && Raylib.SetGamepadMappings(mappings) == 0)
+        {
+            host.Log.Warning("the gamepad mappings were not taken by the windowing library");
+        }
     }
 }

@@ -34,6 +34,7 @@ public sealed class MixingAudioBackend : IAudioBackend
     private readonly float[] send = new float[Chunk];
     private readonly float[] enemy = new float[Chunk * 2];
     private readonly float[] duckGains = new float[Chunk];
+    private readonly float[] work = new float[Chunk + MixerVoice.EarHistory];
     private int nextId;
 
     /// <param name="sampleRate">The output's frames per second.</param>
@@ -173,7 +174,7 @@ public sealed class MixingAudioBackend : IAudioBackend
         {
             if (!slot.IsFree && slot.Target.Bus == AudioBus.Enemy)
             {
-                slot.MixInto(enemyMix, room, default);
+                slot.MixInto(enemyMix, room, default, work);
             }
         }
         duck.Process(enemyMix, ducking);
@@ -182,7 +183,7 @@ public sealed class MixingAudioBackend : IAudioBackend
         {
             if (!slot.IsFree && slot.Target.Bus != AudioBus.Enemy)
             {
-                slot.MixInto(stereo, room, slot.Target.Bus == AudioBus.Ambience ? ducking : default);
+                slot.MixInto(stereo, room, slot.Target.Bus == AudioBus.Ambience ? ducking : default, work);
             }
         }
         reverb.Process(room, stereo);

@@ -20,6 +20,9 @@ public static class SpatialHearing
     /// <summary>Low-pass cutoff through one wall or closed door; each further one takes off two fifths more.</summary>
     public const float BlockerCutoffHz = 800f;
 
+    /// <summary>Reverb send added to a sound heard round the walls through a doorway: the far room is heard with it.</summary>
+    public const float AroundReverb = 0.15f;
+
     /// <summary>Reverb send of a sound at the listener; it grows with distance and with every wall in between.</summary>
     public const float NearReverb = 0.12f;
 

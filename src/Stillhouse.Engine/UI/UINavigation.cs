@@ -198,7 +198,7 @@ public sealed class UINavigation
         if (direction.Y == 0f && StepControlOf(focused) is { } stepper)
         {
             stepper.StepBy(direction.X > 0 ? 1 : -1);
-            host.UI.NotifyUsed(focused!);
+            host.UI.NotifyUsed(stepper as Component ?? focused!);
             return;
         }
         var start = controls[from].Rect.Center;

@@ -13,8 +13,20 @@ public sealed class Tillbrook : Component
 {
     private const int LongestRetryPower = 6;
 
-    /// <summary>The coordinator created most recently; null until one exists. Callers tolerate its absence.</summary>
-    public static Tillbrook? Instance { get; private set; }
+    // One per thread that runs a game: the game has one, and games run side by side (tests, each on its own
+    // thread) never reach each other's coordinator through it.
+    [ThreadStatic]
+    private static Tillbrook? instance;
+
+    /// <summary>
+    /// The coordinator created most recently by the game running on this thread; null until one exists. Callers
+    /// tolerate its absence.
+    /// </summary>
+    public static Tillbrook? Instance
+    {
+        get => instance;
+        private set => instance = value;
+    }
 
     // A deployment setting of the account, taken from the services' settings once the coordinator has a host;
     // kept out of scene files and masked in state dumps.

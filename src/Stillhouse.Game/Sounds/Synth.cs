@@ -118,7 +118,8 @@ internal static class Synth
             {
                 // The slip happened a fraction of a sample ago: split it between this sample and the one before.
                 float late = (float)((stress - grip) / rate);
-                float size = push * (0.8f + (0.2f * noise.Next()));
+                // The jolts fade with the push, so a creak dies away rather than stopping dead.
+                float size = push * push * (0.8f + (0.2f * noise.Next()));
                 int at = from + i;
                 slips[at] += size * (1f - late);
                 if (at > 0)

@@ -169,6 +169,26 @@ public sealed class BoundControlsTests : IDisposable
     }
 
     /// <summary>Presses and lets go of a gamepad button, with the frames that read the press.</summary>
+    [Fact]
+    public void Prompts_name_the_buttons_as_the_pad_in_hand_labels_them_and_follow_a_pad_swapped_mid_game()
+    {
+        host.AddInputDevice(new DesktopInputDevice(source, new InputBindings()));
+        var shown = new List<string>();
+        foreach (string name in new[] { "Xbox Wireless Controller", "DualSense Wireless Controller", "Nintendo Switch Pro Controller", "Unknown Pad" })
+        {
+            source.GamepadName = name;
+            Pad(GamepadControl.FaceLeft);
+            shown.Add($"{host.Input.GetButtonLabel("Interact")} {host.Input.GetButtonLabel("Pause")} {host.Input.GetButtonLabel("Move")}");
+        }
+        Assert.Equal(["A Start Left stick", "Cross Options Left stick", "B + Left stick", "A Start Left stick"], shown);
+
+        // The keyboard takes the labels back.
+        host.Input.SetKey(Key.W, true);
+        host.Tick(Frame);
+        Assert.Equal("E", host.Input.GetButtonLabel("Interact"));
+        Assert.Equal("W A S D", host.Input.GetButtonLabel("Move"));
+    }
+
     private void Pad(GamepadControl control)
     {
         source.Pad.Add(control);

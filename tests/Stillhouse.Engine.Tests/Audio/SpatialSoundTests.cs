@@ -76,6 +76,40 @@ public class SpatialSoundTests
     }
 
     [Fact]
+    public void A_sound_in_the_next_room_comes_from_the_open_doorway_and_through_the_wall_once_the_door_shuts()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var floor = scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 0.2f, 20f);
+        // A wall across z = 3 from x = -10 to 10, with a doorway between x = 3 and x = 4.
+        foreach (var (x, width) in new[] { (-3.5f, 13f), (7f, 6f) })
+        {
+            var part = scene.CreateObject("Wall");
+            part.Transform.Position = new Vector3(x, 1.5f, 3f);
+            part.AddComponent<BoxCollider>().Size = new Vector3(width, 3f, 0.2f);
+        }
+        host.Navigation.Build(scene);
+        Place(scene, new Vector3(0f, 1.6f, 6f));
+        host.Tick(1f / 60f);
+        var around = Assert.Single(backend.Voices).Shape;
+        Assert.Equal(0, around.Occluders);
+        Assert.False(around.IsFiltered);
+        Assert.True(around.Pan > 0.3f, $"heard from the doorway on the right, pan {around.Pan}");
+        Assert.True(around.Reverb > SpatialHearing.Shape(1f, new Vector3(0f, 0f, 6f), Vector3.UnitX, Vector3.UnitZ, 0).Reverb);
+
+        var door = scene.CreateObject("Door");
+        door.Transform.Position = new Vector3(3.5f, 1.5f, 3f);
+        door.AddComponent<BoxCollider>().Size = new Vector3(1f, 3f, 0.1f);
+        Step(host, 0.3f);
+        var shut = Assert.Single(backend.Voices).Shape;
+        Assert.Equal(1, shut.Occluders);
+        Assert.True(shut.IsFiltered);
+        Assert.Equal(0f, shut.Pan, 2);
+    }
+
+    [Fact]
     public void Triggers_loose_bodies_and_the_sounding_object_itself_do_not_muffle()
     {
         var (host, backend, scene) = Build();
@@ -129,6 +163,14 @@ public class SpatialSoundTests
         ears.Transform.Position = new Vector3(0f, 1.6f, 0f);
         ears.AddComponent<AudioListener>();
         return (host, (HeadlessAudioBackend)host.Audio.Backend, scene);
+    }
+
+    private static void Step(GameHost host, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += 1f / 60f)
+        {
+            host.Tick(1f / 60f);
+        }
     }
 
     private static GameObject Place(Scene scene, Vector3 at)

@@ -16,6 +16,27 @@ public class TillbrookLifecycleTests
     }
 
     [Fact]
+    public void Games_on_two_threads_each_reach_their_own_coordinator()
+    {
+        Tillbrook? Make(Barrier both)
+        {
+            using var world = new AdsWorld();
+            var mine = world.AddCoordinator();
+            both.SignalAndWait();
+            // Both coordinators now exist; each thread still sees its own.
+            return ReferenceEquals(Tillbrook.Instance, mine) ? mine : null;
+        }
+        using var both = new Barrier(2);
+        Tillbrook? theirs = null;
+        var other = new Thread(() => theirs = Make(both));
+        other.Start();
+        var mine = Make(both);
+        other.Join();
+        Assert.NotNull(mine);
+        Assert.NotNull(theirs);
+    }
+
+    [Fact]
     public void A_coordinator_in_a_later_scene_takes_over_and_leaves_the_second_network_alone()
     {
         using var world = new AdsWorld(s => s.Mediation.Fill = new() { "*" });
