@@ -15,8 +15,8 @@ public sealed class LevelRunTests
         [
             "{\"frame\":200,\"axis\":\"Vertical\",\"value\":1}",
             "{\"frame\":200,\"axis\":\"Horizontal\",\"value\":1}",
-            "{\"frame\":240,\"button\":\"Interact\",\"state\":\"down\"}",
-            "{\"frame\":242,\"button\":\"Interact\",\"state\":\"up\"}",
+            "{\"frame\":215,\"button\":\"Interact\",\"state\":\"down\"}",
+            "{\"frame\":217,\"button\":\"Interact\",\"state\":\"up\"}",
         ]);
 
         var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "7200", "--input", "walk.jsonl", "--dump", "end.json");
@@ -54,8 +54,8 @@ public sealed class LevelRunTests
         [
             "{\"frame\":200,\"axis\":\"Vertical\",\"value\":1}",
             "{\"frame\":200,\"axis\":\"Horizontal\",\"value\":1}",
-            "{\"frame\":240,\"button\":\"Interact\",\"state\":\"down\"}",
-            "{\"frame\":242,\"button\":\"Interact\",\"state\":\"up\"}",
+            "{\"frame\":215,\"button\":\"Interact\",\"state\":\"down\"}",
+            "{\"frame\":217,\"button\":\"Interact\",\"state\":\"up\"}",
             "{\"frame\":5990,\"dump\":\"over.json\"}",
             "{\"frame\":6000,\"axis\":\"Vertical\",\"value\":0}",
             "{\"frame\":6000,\"axis\":\"Horizontal\",\"value\":0}",
