@@ -326,7 +326,9 @@ public sealed class AudioSystem
         var listener = Listener;
         if (!source.Spatial || listener is null || source.IsDestroyed || listener.IsDestroyed)
         {
-            return VoiceShape.Plain(System.Math.Clamp(gain, 0f, 1f)) with { Bus = source.Bus, Pitch = pitch };
+            // A sound at the listener (the player's own steps) is still in the room; the interface and the ambience are not.
+            float room = source.PlaysWhilePaused || source.Bus == AudioBus.Ambience ? 0f : SpatialHearing.NearReverb;
+            return VoiceShape.Plain(System.Math.Clamp(gain, 0f, 1f)) with { Reverb = room, Bus = source.Bus, Pitch = pitch };
         }
         var ears = listener.Transform;
         var at = source.Transform.Position;

@@ -118,6 +118,22 @@ public class AudioTests
         Assert.NotEqual(plays, Plays(4));
     }
 
+    [Theory]
+    [InlineData(AudioBus.Effects, false, SpatialHearing.NearReverb)]
+    [InlineData(AudioBus.Enemy, false, SpatialHearing.NearReverb)]
+    [InlineData(AudioBus.Effects, true, 0f)]
+    [InlineData(AudioBus.Ambience, false, 0f)]
+    public void A_sound_at_the_listener_is_in_the_room_but_the_interface_and_the_ambience_are_dry(AudioBus bus, bool interfaceSound, float reverb)
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var feet = scene.CreateObject("Feet").AddComponent<AudioSource>();
+        feet.Bus = bus;
+        feet.PlaysWhilePaused = interfaceSound;
+        feet.PlayOneShot(Beep);
+        Assert.Equal(reverb, Assert.Single(backend.Voices).Shape.Reverb);
+    }
+
     [Fact]
     public void A_loop_begun_before_the_sound_device_opens_moves_onto_it()
     {
