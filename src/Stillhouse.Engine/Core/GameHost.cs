@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Input = new VirtualInput(Log);
         Cursor = new CursorState();
+        Pause = new GamePause(this);
         Platform = new PlatformServices(this);
         var stored = Options.StoredFolders;
         KeepsFiles = stored is not null;
@@ -74,6 +75,9 @@ public sealed class GameHost : IDisposable
     public VirtualInput Input { get; }
 
     public CursorState Cursor { get; }
+
+    /// <summary>Pausing and resuming play: the clock, the sound and the pointer together.</summary>
+    public GamePause Pause { get; }
 
     public PlatformServices Platform { get; }
 

@@ -106,6 +106,7 @@ public sealed class SceneManager
             host.DestroyImmediate(root);
         }
         Active = scene;
+        host.Pause.End();
         scene.IsLive = true;
         foreach (var root in scene.RootObjects.ToArray())
         {

@@ -16,6 +16,19 @@ public class SceneManagerTests
         host.Log.Lines.Where(l => l.StartsWith("created") || l.StartsWith("first") || l.StartsWith("destroyed")).ToArray();
 
     [Fact]
+    public void A_pause_holds_the_clock_the_sound_and_frees_the_pointer_until_the_scene_changes()
+    {
+        using var host = new GameHost();
+        host.Pause.Set(true);
+        Assert.Equal((0f, true, true, false), (host.Time.TimeScale, host.Audio.Paused, host.Cursor.Visible, host.Cursor.Locked));
+
+        host.Scenes.CreateEmpty("Next");
+
+        Assert.False(host.Pause.IsPaused);
+        Assert.Equal((1f, false), (host.Time.TimeScale, host.Audio.Paused));
+    }
+
+    [Fact]
     public void Every_object_is_created_before_the_first_first_frame_and_inactive_ones_when_first_activated()
     {
         using var content = new ContentFolder().Objects("T", Two);
