@@ -26,6 +26,7 @@ internal sealed class LevelRoute : IDisposable
         ("study", new Vector3(12f, 1.6f, 5f), 120f, 5f),
         ("loft", new Vector3(16.6f, 4.1f, 2.2f), 100f, 5f),
         ("hall to the west", new Vector3(18f, 1.6f, 7f), 270f, 5f),
+        ("hall wall opposite the kitchen door", new Vector3(2.2f, 1.6f, 6.3f), 35f, 0f),
     };
 
     private const float EyeHeight = 1.6f;

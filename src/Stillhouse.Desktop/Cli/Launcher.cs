@@ -52,9 +52,11 @@ public static class Launcher
             return Fail(error, e.Message);
         }
 
+        // Every game is a game of its own (the puzzle's shuffle, the patrol), unless a seed is asked for to play one again.
+        int seed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
         using var host = new GameHost(new GameHostOptions
         {
-            Seed = options.Seed,
+            Seed = seed,
             Folders = folders,
             ContentRoot = contentRoot,
             ComponentAssemblies = [typeof(Game.GameAssembly).Assembly],
@@ -68,6 +70,7 @@ public static class Launcher
             terminal.WriteLine(line);
         }
         host.Log.AddSink(terminal);
+        host.Log.Info(options.Seed is null ? $"seed {seed}, drawn for this run (--seed {seed} plays it again)" : $"seed {seed}");
         foreach (var note in moved)
         {
             if (note.IsWarning)
