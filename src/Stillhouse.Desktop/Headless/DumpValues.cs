@@ -4,7 +4,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Desktop.Headless;
 

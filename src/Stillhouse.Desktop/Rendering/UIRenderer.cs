@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.UI;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 using EngineImage = Stillhouse.Engine.UI.Image;
 
 namespace Stillhouse.Desktop.Rendering;

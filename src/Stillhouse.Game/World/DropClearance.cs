@@ -42,7 +42,7 @@ internal static class DropClearance
             }
             if (!hit.Collider.IsTrigger)
             {
-                return origin + (direction * System.Math.Max(0f, travelled + hit.Distance - Skin));
+                return origin + (direction * Math.Max(0f, travelled + hit.Distance - Skin));
             }
             // A trigger zone blocks nothing; look on past it.
             travelled += hit.Distance + radius + Skin;
@@ -67,8 +67,8 @@ internal static class DropClearance
                 continue;
             }
             var shape = collider.WorldShape();
-            radius = System.Math.Max(radius, Vector3.Distance(shape.Center, centre) + (shape.Size.Length() / 2f));
+            radius = Math.Max(radius, Vector3.Distance(shape.Center, centre) + (shape.Size.Length() / 2f));
         }
-        return System.Math.Min(radius, MaxRadius);
+        return Math.Min(radius, MaxRadius);
     }
 }
