@@ -96,7 +96,7 @@ internal sealed class DumpValues
             case Color c:
                 return JsonValue.Create(c.ToString());
             case LayerMask mask:
-                return new JsonArray(host.Settings.NamesOf(mask).Select(n => (JsonNode?)JsonValue.Create(n)).ToArray());
+                return new JsonArray(host.Project.NamesOf(mask).Select(n => (JsonNode?)JsonValue.Create(n)).ToArray());
             case GameObject obj:
                 return Reference(obj);
             case Transform t:

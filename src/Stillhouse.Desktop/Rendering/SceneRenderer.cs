@@ -457,7 +457,7 @@ internal sealed class SceneRenderer : IDisposable
             var toLamp = e.Centre - eye;
             float distance = toLamp.Length();
             float clear = distance - e.Radius - 0.05f;
-            if (clear > 0.05f && host.Physics.Raycast(eye, toLamp / distance, clear, host.Settings.DefaultQueryMask, out _))
+            if (clear > 0.05f && host.Physics.Raycast(eye, toLamp / distance, clear, host.Project.DefaultQueryMask, out _))
             {
                 continue;
             }

@@ -95,7 +95,7 @@ internal sealed class RoomProbe
 
     private (bool Hit, float Distance) Cast(Vector3 from, Vector3 direction, Transform listenerRoot)
     {
-        var mask = host.Settings.DefaultQueryMask;
+        var mask = host.Project.DefaultQueryMask;
         float travelled = 0f;
         for (int i = 0; i < 4; i++)
         {

@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Casts a ray against every layer but "Ignore Raycast".</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        Raycast(origin, direction, maxDistance, host.Settings.DefaultQueryMask, out hit);
+        Raycast(origin, direction, maxDistance, host.Project.DefaultQueryMask, out hit);
 
     public void Dispose()
     {

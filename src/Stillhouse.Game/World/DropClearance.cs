@@ -31,7 +31,7 @@ internal static class DropClearance
         Vector3 direction = toTarget / length;
         float radius = RadiusOf(item);
         // The item's own colliders are still off from the hand, so the cast cannot meet the item itself.
-        var mask = host.Settings.DefaultQueryMask;
+        var mask = host.Project.DefaultQueryMask;
         float travelled = 0f;
         for (int passed = 0; passed <= MaxTriggersPassed; passed++)
         {
