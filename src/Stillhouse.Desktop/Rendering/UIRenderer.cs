@@ -56,7 +56,7 @@ internal sealed class UIRenderer : IDisposable
     {
         host.UI.Layout(elements);
         DrawnLastFrame = 0;
-        var focused = host.UI.Navigation.IsActive ? host.UI.Navigation.Focused?.GameObject : null;
+        var focused = host.UI.Focus.IsActive ? host.UI.Focus.Focused?.GameObject : null;
         foreach (var element in elements)
         {
             foreach (var c in element.Object.Components)

@@ -37,7 +37,7 @@ public sealed class SettingsPanel : Component
     {
         window.SetActive(true);
         ShowPage(page);
-        Host.UI.Navigation.Focus(FirstControl(pages.Length > 0 ? pages[page] : window));
+        Host.UI.Focus.Focus(FirstControl(pages.Length > 0 ? pages[page] : window));
     }
 
     public void Close() => window.SetActive(false);
