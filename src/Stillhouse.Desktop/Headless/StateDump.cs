@@ -44,6 +44,7 @@ public static class StateDump
         }
         return new JsonObject
         {
+            ["seed"] = host.Options.Seed,
             ["frame"] = host.Time.FrameCount,
             ["time"] = host.Time.Time,
             ["timeScale"] = host.Time.TimeScale,

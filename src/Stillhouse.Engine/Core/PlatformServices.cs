@@ -46,6 +46,9 @@ public sealed class PlatformServices
     /// <summary>Window and full-screen sizes ("WxH") the display can show, smallest first; the desktop fills it from the monitor.</summary>
     public IReadOnlyList<string> Resolutions { get; set; } = new[] { "1280x720", "1600x900", "1920x1080" };
 
+    /// <summary>The refresh rates of the display the window is on, in hertz, which a frame limit is offered at; empty where unknown.</summary>
+    public IReadOnlyList<int> RefreshRates { get; set; } = Array.Empty<int>();
+
     /// <summary>False while the window does not have the input focus.</summary>
     public bool HasFocus { get; set; } = true;
 

@@ -71,7 +71,7 @@ public sealed class SettingControl : Component, IStepControl
                 settings.Set(toggle, settings.Get(toggle) ^ (System.Math.Abs(steps) % 2 == 1));
                 break;
             case WholeSetting whole:
-                var values = whole.StepValues();
+                var values = StepValuesOf(whole);
                 int current = settings.Get(whole);
                 int index = steps > 0
                     ? Enumerable.Range(0, values.Count).FirstOrDefault(i => values[i] > current, values.Count) + steps - 1
@@ -80,6 +80,12 @@ public sealed class SettingControl : Component, IStepControl
                 break;
         }
     }
+
+    /// <summary>The values a whole-number choice steps through; a frame limit also offers the display's own refresh rates.</summary>
+    private IReadOnlyList<int> StepValuesOf(WholeSetting whole) =>
+        whole == SettingsTable.FrameLimit
+            ? whole.StepValues().Concat(Host.Platform.RefreshRates.Where(r => r >= whole.Min && r <= whole.Max)).Distinct().Order().ToArray()
+            : whole.StepValues();
 
     private static int Wrap(int index, int count) => ((index % count) + count) % count;
 

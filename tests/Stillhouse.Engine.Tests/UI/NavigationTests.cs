@@ -220,6 +220,44 @@ public class NavigationTests
         Assert.Equal(1f, laidOut.Single(e => e.Object == label).Opacity);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_press_that_closes_an_advertisement_is_its_own_and_the_focus_goes_back_where_it_was(int submitAfter)
+    {
+        using var ui = new UIFixture();
+        var clicks = new List<string>();
+        Button(ui, "New Game", new(0, 100), clicks);
+        var moreGames = Button(ui, "More Games", new(0, -100), clicks);
+        Tick(ui);
+        Press(ui, UINavigation.Down);
+        Assert.Same(moreGames, ui.Host.UI.Navigation.Focused);
+        ui.Host.Services.Settings.Overlay.CountdownSeconds = 0f;
+        Assert.True(ui.Host.Services.OpenFullScreen(onWatched: null, onClosed: () => clicks.Add("closed"), onClicked: null));
+        Tick(ui, 3);
+
+        // Enter, held for a few frames as a finger does; the bindings may press Submit with it, in its frame or the next.
+        ui.Host.Input.SetKey(Engine.Input.Key.Enter, true);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            if (frame == submitAfter)
+            {
+                ui.Host.Input.SetButtonDown(UINavigation.Submit);
+            }
+            Tick(ui);
+        }
+        ui.Host.Input.SetKey(Engine.Input.Key.Enter, false);
+        ui.Host.Input.SetButtonUp(UINavigation.Submit);
+        Tick(ui, 2);
+
+        Assert.Equal(["closed"], clicks);
+        Assert.Same(moreGames, ui.Host.UI.Navigation.Focused);
+        // The next press is the menu's again.
+        Press(ui, UINavigation.Submit);
+        Assert.Equal(["closed", "More Games"], clicks);
+    }
+
     private static Button Button(UIFixture ui, string name, Vector2 at, List<string> clicks, GameObject? parent = null)
     {
         var button = ui.Element(name, at, new(300, 60), parent).GameObject.AddComponent<Button>();

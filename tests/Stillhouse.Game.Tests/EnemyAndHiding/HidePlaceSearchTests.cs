@@ -114,6 +114,29 @@ public class HidePlaceSearchTests
     }
 
     [Fact]
+    public void A_noise_during_the_wait_by_the_occupied_bed_does_not_call_the_search_off_and_is_heard_after_it()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed, offset: new Vector3(-2f, 0f, 0f));
+        s.Host.Navigation.Build(s.Scene);
+        s.Enemy.seePlayer = true;
+        bed.Interact();
+        s.Enemy.Transform.Position = new Vector3(1.5f, 0f, 3.5f);
+        // The enemy walks to the search spot on the level's walkable floor.
+        Assert.True(s.FramesUntil(() => State.Get<int>(s.Enemy, "searchState") == 2, 20f) > 0, "the enemy never reached the bed");
+        s.Step(1f);
+
+        var noise = new Vector3(3f, 0f, 3f);
+        s.Enemy.CallEnemy(noise);
+        s.Step(1.2f);
+
+        Assert.Equal(4, State.Get<int>(s.Enemy, "catchState"));
+        Assert.True(s.Player.locked, "the wait ends in the catch");
+        Assert.NotEqual(Vector3.Zero, State.Get<Vector3>(s.Enemy, "noisePoint"));
+    }
+
+    [Fact]
     public void When_the_player_slips_out_during_the_wait_the_enemy_goes_back_to_its_patrol()
     {
         using var s = new ChaseScene(c => c.Enemy.patrolTime = 0.5f);

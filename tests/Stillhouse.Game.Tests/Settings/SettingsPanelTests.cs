@@ -98,6 +98,18 @@ public sealed class SettingsPanelTests : IDisposable
             Assert.Same(choice, host.UI.Navigation.Focused);
         }
         Assert.Equal(new[] { "borderless", "fullscreen", "borderless", "windowed", "fullscreen" }, shown);
+
+        // The frame limit offers the display's own refresh rate among its steps.
+        host.Platform.RefreshRates = [75];
+        var limit = host.FindObject(Panel + "/Window/Pages/Display/Frame limit/Choice")!.GetComponent<Button>()!;
+        host.UI.Navigation.Focus(limit);
+        var limits = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            Press(UINavigation.Right);
+            limits.Add(host.PlayerSettings.Get(SettingsTable.FrameLimit));
+        }
+        Assert.Equal(new[] { 30, 60, 75, 120 }, limits);
     }
 
     [Fact]
