@@ -18,7 +18,7 @@ internal sealed class MixerVoice
     public const float MaxEarDelaySeconds = 0.00066f;
 
     /// <summary>Where the rear shade splits a sound: above this the back of the head shades it.</summary>
-    public const float RearShadeHz = 1800f;
+    public const float RearShadeHz = 1000f;
 
     /// <summary>Gain kept above <see cref="RearShadeHz"/> for a sound straight behind (-10 dB).</summary>
     public const float RearHighGain = 0.3f;
