@@ -129,17 +129,19 @@ public static class Launcher
         {
             host.AddInputDevice(bot);
         }
+        // Loaded once for the run: in a window the desktop device reads them, headless scripted keys still press what
+        // they are bound to.
+        var bindings = InputBindings.Load(host.Folders.Config, host.Log);
         if (options.Headless)
         {
-            // In a window the desktop device includes these; headless, scripted keys still press what they are bound to.
-            host.AddInputDevice(new BoundControls(InputBindings.Load(host.Folders.Config, host.Log), null));
+            host.AddInputDevice(new BoundControls(bindings, null));
         }
         if (options.Headless && options.ScreenshotFile is not null)
         {
             host.Log.Warning("a headless run draws nothing, so --screenshot is ignored");
         }
 
-        int code = options.Headless ? HeadlessRunner.Run(host, options, player, recording, bot is null ? null : () => bot.Finished) : WindowRunner.Run(host, options);
+        int code = options.Headless ? HeadlessRunner.Run(host, options, player, recording, bot is null ? null : () => bot.Finished) : WindowRunner.Run(host, options, bindings);
 
         if (player is { Finished: false })
         {

@@ -14,9 +14,10 @@ namespace Stillhouse.Desktop.Platform;
 /// </summary>
 public static class WindowRunner
 {
-    public static int Run(GameHost host, RunOptions options) => Run(host, options, Environment.GetEnvironmentVariable, LitShader.Fragment);
+    /// <param name="bindings">The player's key and gamepad bindings, loaded once for the run.</param>
+    public static int Run(GameHost host, RunOptions options, InputBindings bindings) => Run(host, options, bindings, Environment.GetEnvironmentVariable, LitShader.Fragment);
 
-    internal static int Run(GameHost host, RunOptions options, Func<string, string?> environment, string litFragmentShader)
+    internal static int Run(GameHost host, RunOptions options, InputBindings bindings, Func<string, string?> environment, string litFragmentShader)
     {
         if (!DisplayCheck.HasDisplay(environment))
         {
@@ -44,7 +45,7 @@ public static class WindowRunner
         RaylibCaptureKey.Disarm();
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
         using var window = new GameWindow(host, litFragmentShader, display);
-        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.Folders.Config, host.Log)));
+        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), bindings));
         long frames = 0;
         while (!host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
         {

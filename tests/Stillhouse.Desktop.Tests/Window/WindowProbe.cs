@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stillhouse.Desktop.Audio;
 using Stillhouse.Desktop.Cli;
+using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
@@ -65,7 +66,7 @@ public static class WindowProbe
         }
         var options = new RunOptions { Frames = frames, FixedDeltaTime = 1f / 60f, ScreenshotFile = args[2], Width = int.Parse(args[3]), Height = int.Parse(args[4]) };
         string fragment = args.Length > 5 && args[5] == "broken-shader" ? "#version 330\nthis is not a shader;\n" : LitShader.Fragment;
-        return WindowRunner.Run(host, options, Environment.GetEnvironmentVariable, fragment);
+        return WindowRunner.Run(host, options, InputBindings.Load(host.Folders.Config, host.Log), Environment.GetEnvironmentVariable, fragment);
     }
 
     private static void BuildScene(GameHost host)
