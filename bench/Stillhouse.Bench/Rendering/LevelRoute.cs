@@ -41,10 +41,24 @@ internal sealed class LevelRoute : IDisposable
         Host.Scenes.LoadNow("Level");
         Enemy = Host.FindFirst<GameControll>()?.enemy ?? throw new BenchSetupException("the Level has no game controller with an enemy");
         Enemy.catchDistance = 0f;
-        // The level start takes the enemy out for its first seconds.
+    }
+
+    public GameHost Host { get; }
+
+    public Camera Camera { get; private set; } = null!;
+
+    public Enemy Enemy { get; }
+
+    /// <summary>
+    /// Plays the level's start until the enemy has come in (the start takes it out for its first seconds), calling
+    /// <paramref name="afterTick"/> after each frame's tick; then switches to the benchmark's camera.
+    /// </summary>
+    public void PlayStart(Action afterTick)
+    {
         for (int i = 0; i < 60 * 5 && (i < 2 || !Enemy.GameObject.ActiveInHierarchy); i++)
         {
             Host.Tick(1f / 60f);
+            afterTick();
         }
         if (!Enemy.GameObject.ActiveInHierarchy)
         {
@@ -65,12 +79,6 @@ internal sealed class LevelRoute : IDisposable
         Camera.FieldOfView = 65f;
         Camera.Far = 60f;
     }
-
-    public GameHost Host { get; }
-
-    public Camera Camera { get; }
-
-    public Enemy Enemy { get; }
 
     public void MoveTo(int place)
     {
