@@ -1,4 +1,5 @@
 using Stillhouse.Desktop.Cli;
+using Stillhouse.Desktop.Scripts;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Headless;
