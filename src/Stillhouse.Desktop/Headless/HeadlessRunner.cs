@@ -1,4 +1,3 @@
-using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Scripts;
 using Stillhouse.Engine.Core;
 
