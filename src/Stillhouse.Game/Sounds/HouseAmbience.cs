@@ -85,8 +85,8 @@ public sealed class HouseAmbience : Component
                 continue;
             }
             float target = room == CurrentRoom ? room.volume : 0f;
-            float step = dt / System.Math.Max(1e-3f, fadeSeconds);
-            source.Volume = source.Volume < target ? System.Math.Min(target, source.Volume + step) : System.Math.Max(target, source.Volume - step);
+            float step = dt / Math.Max(1e-3f, fadeSeconds);
+            source.Volume = source.Volume < target ? Math.Min(target, source.Volume + step) : Math.Max(target, source.Volume - step);
         }
         untilNext -= dt;
         if (untilNext <= 0f)
@@ -121,13 +121,13 @@ public sealed class HouseAmbience : Component
         float bestMiss = float.MaxValue;
         for (int attempt = 0; attempt < PlaceAttempts && bestMiss > 0f; attempt++)
         {
-            var point = new Vector3(random.Range(min.X, max.X), System.Math.Clamp(ears.Y, min.Y, max.Y), random.Range(min.Z, max.Z));
+            var point = new Vector3(random.Range(min.X, max.X), Math.Clamp(ears.Y, min.Y, max.Y), random.Range(min.Z, max.Z));
             if (wind)
             {
                 point = OntoWall(point, min, max);
             }
             float away = Vector3.Distance(point, ears);
-            float miss = away < minDistance ? minDistance - away : System.Math.Max(0f, away - maxDistance);
+            float miss = away < minDistance ? minDistance - away : Math.Max(0f, away - maxDistance);
             if (miss < bestMiss)
             {
                 bestMiss = miss;
@@ -181,5 +181,5 @@ public sealed class HouseAmbience : Component
         return best;
     }
 
-    private float NextWait() => random.Range(minInterval, System.Math.Max(minInterval, maxInterval));
+    private float NextWait() => random.Range(minInterval, Math.Max(minInterval, maxInterval));
 }
