@@ -1,4 +1,5 @@
 using Stillhouse.Desktop.Bot;
+using Stillhouse.Desktop.Audio;
 using Stillhouse.Desktop.Headless;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
@@ -104,6 +105,8 @@ public static class Launcher
         }
         // The mixer is the run's sound device from before the first scene, so its loops begun on awake are recorded.
         using var recording = options.AudioOutFile is { } audioOut && options.Headless ? new MixRecording(host, audioOut) : null;
+        // So is a window run's sound device, when there is a display to open the window on.
+        using var device = !options.Headless && DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable) ? DesktopAudio.Open(host) : null;
         string? sceneError = SceneStart.Load(host, options.Scene);
         if (sceneError is not null)
         {

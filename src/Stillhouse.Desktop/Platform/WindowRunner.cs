@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stillhouse.Desktop.Audio;
 using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Rendering;
@@ -45,7 +44,6 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibCaptureKey.Disarm();
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
-        using var audio = DesktopAudio.Open(host);
         using var window = new GameWindow(host, litFragmentShader, display);
         host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), bindings));
         long frames = 0;
@@ -70,7 +68,6 @@ public static class WindowRunner
             window.FinishScreenshots();
         }
         window.Dispose();
-        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Desktop.Audio;
 using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
@@ -6,7 +7,7 @@ using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.UI;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 
 namespace Stillhouse.Desktop.Tests.Window;
 
@@ -38,6 +39,8 @@ public static class WindowProbe
         {
             return MenuShadowProbe.Run(host, int.Parse(args[3]), int.Parse(args[4]));
         }
+        // As the launcher does, the sound device opens before the scene is made.
+        using var audio = DesktopAudio.Open(host);
         long frames = 4;
         if (mode == "level-screenshots")
         {
