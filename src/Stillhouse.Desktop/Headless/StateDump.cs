@@ -117,7 +117,7 @@ public static class StateDump
             ["active"] = obj.ActiveSelf,
             ["activeInHierarchy"] = obj.ActiveInHierarchy,
             ["tag"] = obj.Tag,
-            ["layer"] = host.Settings.LayerName(obj.Layer) ?? obj.Layer.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["layer"] = host.Project.LayerName(obj.Layer) ?? obj.Layer.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["position"] = values.Write(t.Position),
             ["rotation"] = values.Write(t.EulerAngles),
             ["localPosition"] = values.Write(t.LocalPosition),

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 
 namespace Stillhouse.Desktop.Rendering;
 
@@ -156,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
         var t = camera.Transform;
         float near = MathF.Max(0.001f, camera.Near);
         float far = MathF.Max(near + 0.01f, camera.Far);
-        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         Rlgl.SetClipPlanes(near, far);
         return new Camera3D(GpuMesh.Flip(t.Position), GpuMesh.Flip(t.Position + t.Forward), GpuMesh.Flip(t.Up), fov, CameraProjection.Perspective);
     }
@@ -164,7 +164,7 @@ internal sealed class SceneRenderer : IDisposable
     public static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) =>
-        new((byte)System.Math.Clamp(c.R * 255f, 0, 255), (byte)System.Math.Clamp(c.G * 255f, 0, 255), (byte)System.Math.Clamp(c.B * 255f, 0, 255), (byte)System.Math.Clamp(c.A * 255f, 0, 255));
+        new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * 255f, 0, 255));
 
     private void Collect()
     {
@@ -399,7 +399,7 @@ internal sealed class SceneRenderer : IDisposable
     private void SetFrustum(Camera camera, float aspect)
     {
         var t = camera.Transform;
-        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         float near = MathF.Max(0.001f, camera.Near);
         float far = MathF.Max(near + 0.01f, camera.Far);
         var viewMatrix = Matrix4x4.CreateLookAtLeftHanded(t.Position, t.Position + t.Forward, t.Up);
@@ -453,7 +453,7 @@ internal sealed class SceneRenderer : IDisposable
         SetVec3(shader.ViewPos, GpuMesh.Flip(eye));
         SetVec3(shader.FogColor, Linear(fog));
         Raylib.SetShaderValue(shader.Shader, shader.FogDensity, density, ShaderUniformDataType.Float);
-        frameLightCount = System.Math.Min(frameLights.Count, LitShader.MaxFrameLights);
+        frameLightCount = Math.Min(frameLights.Count, LitShader.MaxFrameLights);
         ShadowedLightsLastFrame = 0;
         for (int i = 0; i < frameLightCount; i++)
         {
@@ -465,7 +465,7 @@ internal sealed class SceneRenderer : IDisposable
                 GpuMesh.Flip(light.Transform.Forward),
                 Linear(light.Color) * MathF.Max(0f, light.Intensity),
                 range,
-                MathF.Cos(System.Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f),
+                MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f),
                 shadows.Available ? shadows.SlotOf(light) : -1);
             ShadowedLightsLastFrame += frameLight[i].Shadow != -1 ? 1 : 0;
             float strength = MathF.Max(0f, light.Intensity) * MathF.Max(light.Color.R, MathF.Max(light.Color.G, light.Color.B));
@@ -509,7 +509,7 @@ internal sealed class SceneRenderer : IDisposable
             var toLamp = e.Centre - eye;
             float distance = toLamp.Length();
             float clear = distance - e.Radius - 0.05f;
-            if (clear > 0.05f && host.Physics.Raycast(eye, toLamp / distance, clear, host.Settings.DefaultQueryMask, out _))
+            if (clear > 0.05f && host.Physics.Raycast(eye, toLamp / distance, clear, host.Project.DefaultQueryMask, out _))
             {
                 continue;
             }

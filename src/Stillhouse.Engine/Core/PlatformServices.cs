@@ -87,7 +87,7 @@ public sealed class PlatformServices
                 && int.TryParse(name.AsSpan(prefix.Length, name.Length - prefix.Length - extension.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
                 && n < int.MaxValue)
             {
-                next = System.Math.Max(next, n + 1);
+                next = Math.Max(next, n + 1);
             }
         }
         try
@@ -133,7 +133,7 @@ public sealed class PlatformServices
         try
         {
             Directory.CreateDirectory(folder);
-            ScreenCapture.Capture(path, System.Math.Max(1, superSize));
+            ScreenCapture.Capture(path, Math.Max(1, superSize));
         }
         catch (IOException e)
         {

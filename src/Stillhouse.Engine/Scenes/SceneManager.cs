@@ -281,7 +281,7 @@ public sealed class SceneManager
         {
             return;
         }
-        ProjectFile.Load(ContentRoot(), host.Settings);
+        ProjectFile.Load(ContentRoot(), host.Project);
         projectLoaded = true;
     }
 

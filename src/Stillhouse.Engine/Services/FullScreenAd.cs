@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.UI;
 
 namespace Stillhouse.Engine.Services;
@@ -30,7 +30,7 @@ internal sealed class FullScreenAd
         this.host = host;
         this.onWatched = onWatched;
         this.onClosed = onClosed;
-        openedFrom = host.UI.Navigation.Focused;
+        openedFrom = host.UI.Focus.Focused;
         remaining = countdownSeconds;
         root = OverlayUi.CreateCanvas(host, ObjectName, OverlayUi.FullScreenSortOrder);
         var backdrop = OverlayUi.CreateFill(root, "Backdrop");
@@ -92,8 +92,8 @@ internal sealed class FullScreenAd
         host.Suspended = false;
         host.Cursor.Release(this);
         // The press that closed it is its own, and the menu goes on from the control that opened it.
-        host.UI.Navigation.ConsumeHeldPress();
-        host.UI.Navigation.Focus(Component.Exists(openedFrom) ? openedFrom : null);
+        host.UI.Focus.ConsumeHeldPress();
+        host.UI.Focus.Focus(Component.Exists(openedFrom) ? openedFrom : null);
         onClosed();
     }
 

@@ -218,7 +218,7 @@ public sealed class Tillbrook : Component
         Mediation.InterstitialHidden += OnInterstitialHidden;
     }
 
-    private static float RetryDelay(int attempt) => (float)System.Math.Pow(2, System.Math.Min(LongestRetryPower, attempt));
+    private static float RetryDelay(int attempt) => (float)Math.Pow(2, Math.Min(LongestRetryPower, attempt));
 
     private void LoadInterstitials()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Game.Misc;
 using Stillhouse.Game.Player;

@@ -44,7 +44,7 @@ public sealed class MainMenu : Component
             {
                 continueButton.Interactable = true;
                 // A player coming back to a saved game most likely wants it: Enter continues it.
-                Host.UI.Navigation.Focus(continueButton);
+                Host.UI.Focus.Focus(continueButton);
             }
         }
     }

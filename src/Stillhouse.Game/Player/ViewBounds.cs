@@ -17,7 +17,7 @@ internal static class ViewBounds
     {
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
-        float tan = MathF.Tan(System.Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float tan = MathF.Tan(Math.Clamp(view.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         bool inFront = Visit(view, root, tan, ref min, ref max);
         return inFront && min.Y <= max.Y;
     }

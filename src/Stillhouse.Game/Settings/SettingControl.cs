@@ -68,7 +68,7 @@ public sealed class SettingControl : Component, IStepControl
                 settings.Set(text, choices[Wrap(from + steps, choices.Count)]);
                 break;
             case ToggleSetting toggle:
-                settings.Set(toggle, settings.Get(toggle) ^ (System.Math.Abs(steps) % 2 == 1));
+                settings.Set(toggle, settings.Get(toggle) ^ (Math.Abs(steps) % 2 == 1));
                 break;
             case WholeSetting whole:
                 var values = StepValuesOf(whole);
@@ -133,7 +133,7 @@ public sealed class SettingControl : Component, IStepControl
                 settings.Set(number, slider.Value);
                 break;
             case WholeSetting whole:
-                settings.Set(whole, (int)MathF.Round(System.Math.Clamp(slider.Value, int.MinValue, int.MaxValue)));
+                settings.Set(whole, (int)MathF.Round(Math.Clamp(slider.Value, int.MinValue, int.MaxValue)));
                 break;
             case ToggleSetting toggle:
                 settings.Set(toggle, slider.Value >= 0.5f);
@@ -155,7 +155,7 @@ public sealed class SettingControl : Component, IStepControl
             {
                 slider.Value = value;
             }
-            float aspect = Host.Platform.ScreenWidth / (float)System.Math.Max(1, Host.Platform.ScreenHeight);
+            float aspect = Host.Platform.ScreenWidth / (float)Math.Max(1, Host.Platform.ScreenHeight);
             text = SettingText.OfNumber(setting!, value, valueFormat, aspect);
             // A default this machine chose says why while it is in use.
             if (Host.PlayerSettings.MachineDefaultReason(setting!) is { } reason && !Host.PlayerSettings.IsStored(setting!))

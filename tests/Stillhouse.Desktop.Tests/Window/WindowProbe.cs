@@ -7,7 +7,7 @@ using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.UI;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 
 namespace Stillhouse.Desktop.Tests.Window;
 

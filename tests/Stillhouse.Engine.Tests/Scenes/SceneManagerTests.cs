@@ -235,8 +235,8 @@ public class SceneManagerTests
         }
 
         Assert.Equal("Sandbox", scene.Name);
-        Assert.Equal(13, host.Settings.LayerIndex("Obstacles"));
-        Assert.True(host.Settings.HasTag("GameController"));
+        Assert.Equal(13, host.Project.LayerIndex("Obstacles"));
+        Assert.True(host.Project.HasTag("GameController"));
         Assert.Equal(20f, scene.Find("Crate B")!.GetComponent<global::Stillhouse.Engine.Physics.Rigidbody>()!.Mass);
         Assert.Equal(8f, scene.Find("Crate A")!.GetComponent<global::Stillhouse.Engine.Physics.Rigidbody>()!.Mass);
         Assert.Equal(2, scene.Find("Canvas/Lights Off")!.GetComponent<global::Stillhouse.Engine.UI.Button>()!.OnClick.Count);

@@ -179,7 +179,7 @@ public class TillbrookInterstitialTests
             {
                 yield break;
             }
-            yield return (int)System.Math.Round((next - failure.Frame) * AdsWorld.Frame);
+            yield return (int)Math.Round((next - failure.Frame) * AdsWorld.Frame);
         }
     }
 }

@@ -22,7 +22,7 @@ public class MenuReachTests
 
         var cursor = run.Host.Cursor;
         Assert.True(cursor.AppliedVisible && !cursor.AppliedLocked, $"{way}: the cursor is {(cursor.AppliedVisible ? "shown" : "hidden")} and {(cursor.AppliedLocked ? "locked" : "free")}");
-        Assert.NotNull(run.Host.UI.Navigation.Focused);
+        Assert.NotNull(run.Host.UI.Focus.Focused);
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public class MenuReachTests
         Reach(run, "save");
         run.UntilScene("MainMenu", settle: 30);
 
-        Assert.Equal("Continue", run.Host.UI.Navigation.Focused?.GameObject.Name);
+        Assert.Equal("Continue", run.Host.UI.Focus.Focused?.GameObject.Name);
     }
 
     [Fact]
