@@ -16,7 +16,7 @@ public static class SceneStart
         try
         {
             host.Scenes.LoadProject();
-            host.Scenes.LoadNow(name ?? host.Settings.StartScene);
+            host.Scenes.LoadNow(name ?? host.Project.StartScene);
             return null;
         }
         catch (SceneLoadException e)

@@ -52,7 +52,7 @@ public sealed class BoundControls : IInputDevice
         {
             Use(editor.Current);
         }
-        bool menu = host.UI.Navigation.IsActive;
+        bool menu = host.UI.Focus.IsActive;
         if (menu != inMenu)
         {
             inMenu = menu;

@@ -15,8 +15,8 @@ internal sealed class RaylibInputSource : IDesktopInputSource
 
     /// <summary>In the window's pixels: raylib reports the desktop's units, fewer than pixels on a high-density display.</summary>
     public Vector2 MousePosition => Raylib.GetMousePosition() * new Vector2(
-        Raylib.GetRenderWidth() / (float)System.Math.Max(1, Raylib.GetScreenWidth()),
-        Raylib.GetRenderHeight() / (float)System.Math.Max(1, Raylib.GetScreenHeight()));
+        Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
+        Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
 
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
 

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stillhouse.Desktop.Audio;
 using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Rendering;
@@ -15,9 +14,10 @@ namespace Stillhouse.Desktop.Platform;
 /// </summary>
 public static class WindowRunner
 {
-    public static int Run(GameHost host, RunOptions options) => Run(host, options, Environment.GetEnvironmentVariable, LitShader.Fragment);
+    /// <param name="bindings">The player's key and gamepad bindings, loaded once for the run.</param>
+    public static int Run(GameHost host, RunOptions options, InputBindings bindings) => Run(host, options, bindings, Environment.GetEnvironmentVariable, LitShader.Fragment);
 
-    internal static int Run(GameHost host, RunOptions options, Func<string, string?> environment, string litFragmentShader)
+    internal static int Run(GameHost host, RunOptions options, InputBindings bindings, Func<string, string?> environment, string litFragmentShader)
     {
         if (!DisplayCheck.HasDisplay(environment))
         {
@@ -44,9 +44,8 @@ public static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibCaptureKey.Disarm();
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
-        using var audio = DesktopAudio.Open(host);
         using var window = new GameWindow(host, litFragmentShader, display);
-        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.Folders.Config, host.Log)));
+        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), bindings));
         long frames = 0;
         while (!host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
         {
@@ -69,7 +68,6 @@ public static class WindowRunner
             window.FinishScreenshots();
         }
         window.Dispose();
-        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

@@ -70,7 +70,7 @@ public sealed class AudioSystem
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>True while the game is paused: every voice is silent until it is false again, but those of sources that play while paused.</summary>
@@ -78,7 +78,7 @@ public sealed class AudioSystem
 
     /// <summary>Sets the volume of every sound on <paramref name="bus"/>, 0..1 (clamped), applied to playing sounds from the next frame.</summary>
     public void SetBusVolume(AudioBus bus, float volume) =>
-        busVolumes[BusIndex(bus)] = float.IsNaN(volume) ? 0f : System.Math.Clamp(volume, 0f, 1f);
+        busVolumes[BusIndex(bus)] = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
     /// <summary>The volume of <paramref name="bus"/> (1 until set).</summary>
     public float BusVolume(AudioBus bus) => busVolumes[BusIndex(bus)];
@@ -326,7 +326,9 @@ public sealed class AudioSystem
         var listener = Listener;
         if (!source.Spatial || listener is null || source.IsDestroyed || listener.IsDestroyed)
         {
-            return VoiceShape.Plain(System.Math.Clamp(gain, 0f, 1f)) with { Bus = source.Bus, Pitch = pitch };
+            // A sound at the listener (the player's own steps) is still in the room; the interface and the ambience are not.
+            float room = source.PlaysWhilePaused || source.Bus == AudioBus.Ambience ? 0f : SpatialHearing.NearReverb;
+            return VoiceShape.Plain(Math.Clamp(gain, 0f, 1f)) with { Reverb = room, Bus = source.Bus, Pitch = pitch };
         }
         var ears = listener.Transform;
         var at = source.Transform.Position;
@@ -339,7 +341,7 @@ public sealed class AudioSystem
             // Heard through a doorway: from its direction, as far as the way round, and more through the far room.
             float roundGain = gain * Rolloff(around.Offset.Length());
             var shape = SpatialHearing.Shape(roundGain, around.Offset, ears.Right, ears.Forward, around.Blockers);
-            return shape with { Reverb = System.Math.Min(0.7f, shape.Reverb + SpatialHearing.AroundReverb), Bus = source.Bus, Pitch = pitch };
+            return shape with { Reverb = Math.Min(0.7f, shape.Reverb + SpatialHearing.AroundReverb), Bus = source.Bus, Pitch = pitch };
         }
         return SpatialHearing.Shape(near, offset, ears.Right, ears.Forward, blockers) with { Bus = source.Bus, Pitch = pitch };
     }

@@ -35,7 +35,7 @@ internal sealed class MasterLimiter
 
     public MasterLimiter(int sampleRate)
     {
-        window = System.Math.Max(2, (int)(LookAheadSeconds * sampleRate));
+        window = Math.Max(2, (int)(LookAheadSeconds * sampleRate));
         release = 1f - MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
         // A peak's gain is fully down once the average has seen a whole window of its hold: window - 1 frames later.
         delay = window - 1;
@@ -92,8 +92,8 @@ internal sealed class MasterLimiter
                 delayAt = 0;
             }
             // The average of held minima never rises above what the peak needs; the clamp only absorbs rounding.
-            stereo[f * 2] = System.Math.Clamp(outL * gain, -Ceiling, Ceiling);
-            stereo[(f * 2) + 1] = System.Math.Clamp(outR * gain, -Ceiling, Ceiling);
+            stereo[f * 2] = Math.Clamp(outL * gain, -Ceiling, Ceiling);
+            stereo[(f * 2) + 1] = Math.Clamp(outR * gain, -Ceiling, Ceiling);
         }
     }
 

@@ -18,7 +18,7 @@ internal sealed class MixerVoice
     public const float MaxEarDelaySeconds = 0.00066f;
 
     /// <summary>Where the rear shade splits a sound: above this the back of the head shades it.</summary>
-    public const float RearShadeHz = 1800f;
+    public const float RearShadeHz = 1000f;
 
     /// <summary>Gain kept above <see cref="RearShadeHz"/> for a sound straight behind (-10 dB).</summary>
     public const float RearHighGain = 0.3f;
@@ -68,11 +68,11 @@ internal sealed class MixerVoice
     public MixerVoice(int outputRate)
     {
         this.outputRate = outputRate;
-        rampLength = System.Math.Max(1, (int)(RampSeconds * outputRate));
-        fadeLength = System.Math.Max(1, (int)(FadeSeconds * outputRate));
+        rampLength = Math.Max(1, (int)(RampSeconds * outputRate));
+        fadeLength = Math.Max(1, (int)(FadeSeconds * outputRate));
         // The cutoff moves a third of the way to its target every 10 ms, in octaves.
         cutoffGlide = 1f - MathF.Exp(-GlideBlock / (0.01f * outputRate));
-        wetStep = 1f / System.Math.Max(1, (int)(0.01f * outputRate));
+        wetStep = 1f / Math.Max(1, (int)(0.01f * outputRate));
         rearCoefficient = 1f - MathF.Exp(-2f * MathF.PI * RearShadeHz / outputRate);
         SetFilter(OpenCutoffHz);
     }
@@ -243,7 +243,7 @@ internal sealed class MixerVoice
         for (int start = 0; start < dry.Length; start += GlideBlock)
         {
             GlideFilter(cutoffTarget);
-            int end = System.Math.Min(dry.Length, start + GlideBlock);
+            int end = Math.Min(dry.Length, start + GlideBlock);
             // Locals for the inner loop: the state lives in registers rather than in the object.
             float s1 = ic1, s2 = ic2, c1 = a1, c2 = a2, c3 = a3, mix = wet;
             for (int f = start; f < end; f++)
@@ -311,7 +311,7 @@ internal sealed class MixerVoice
             int count = frames - f;
             if (moving)
             {
-                count = System.Math.Min(count, fadeLeft > 0 ? fadeLeft : rampLeft);
+                count = Math.Min(count, fadeLeft > 0 ? fadeLeft : rampLeft);
             }
             float dLeft = moving ? stepLeft : 0f;
             float dRight = moving ? stepRight : 0f;
@@ -404,16 +404,16 @@ internal sealed class MixerVoice
     }
 
     // Positive delays the left ear (the sound is on the right).
-    private static float EarDelay(float pan) => System.Math.Clamp(pan, -1f, 1f) * MaxEarDelaySeconds;
+    private static float EarDelay(float pan) => Math.Clamp(pan, -1f, 1f) * MaxEarDelaySeconds;
 
     private static float SendOf(VoiceShape shape) => Clamp01(shape.Gain) * Clamp01(shape.Reverb);
 
-    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : System.Math.Clamp(v, 0f, 1f);
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     // Equal-power panning: a centred sound sends 0.707 of its gain to each side.
     private static (float Left, float Right) Gains(VoiceShape shape)
     {
-        float angle = (System.Math.Clamp(shape.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+        float angle = (Math.Clamp(shape.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
         float gain = Clamp01(shape.Gain);
         return (gain * MathF.Cos(angle), gain * MathF.Sin(angle));
     }

@@ -152,7 +152,7 @@ public sealed class MixingAudioBackend : IAudioBackend
         {
             for (int start = 0; start < stereo.Length / 2; start += Chunk)
             {
-                int frames = System.Math.Min(Chunk, (stereo.Length / 2) - start);
+                int frames = Math.Min(Chunk, (stereo.Length / 2) - start);
                 MixChunk(stereo.Slice(start * 2, frames * 2));
             }
         }
@@ -266,6 +266,6 @@ public sealed class MixingAudioBackend : IAudioBackend
     private static float Importance(VoiceShape shape, bool loop)
     {
         float rank = loop || shape.Bus == AudioBus.Enemy ? 2f : shape.Bus == AudioBus.Ambience ? 1f : 0f;
-        return rank + System.Math.Clamp(shape.Gain, 0f, 1f);
+        return rank + Math.Clamp(shape.Gain, 0f, 1f);
     }
 }

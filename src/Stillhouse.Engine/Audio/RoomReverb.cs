@@ -77,17 +77,17 @@ internal sealed class RoomReverb
 
     public void SetRoom(RoomAcoustics room)
     {
-        float path = float.IsFinite(room.FreePathMetres) ? System.Math.Clamp(room.FreePathMetres, 0.8f, MaxFreePath) : 3f;
+        float path = float.IsFinite(room.FreePathMetres) ? Math.Clamp(room.FreePathMetres, 0.8f, MaxFreePath) : 3f;
         Room = room;
         // The lines are spread about the room's free-path time, the shortest a little under it.
         float seconds = 0.55f * path / SpeedOfSound;
         for (int i = 0; i < Lines; i++)
         {
-            targetLength[i] = System.Math.Clamp((int)(LineShape[i] * seconds * sampleRate), 16, lines[i].Length - 1);
+            targetLength[i] = Math.Clamp((int)(LineShape[i] * seconds * sampleRate), 16, lines[i].Length - 1);
         }
-        earlyTarget = System.Math.Clamp((int)(path / SpeedOfSound * sampleRate), 8, (int)((early.Length - 2) / 1.7f));
-        targetDecay = float.IsFinite(room.DecaySeconds) ? System.Math.Clamp(room.DecaySeconds, 0.1f, 4f) : 0.45f;
-        targetEnclosure = float.IsFinite(room.Enclosure) ? System.Math.Clamp(room.Enclosure, 0f, 1f) : 1f;
+        earlyTarget = Math.Clamp((int)(path / SpeedOfSound * sampleRate), 8, (int)((early.Length - 2) / 1.7f));
+        targetDecay = float.IsFinite(room.DecaySeconds) ? Math.Clamp(room.DecaySeconds, 0.1f, 4f) : 0.45f;
+        targetEnclosure = float.IsFinite(room.Enclosure) ? Math.Clamp(room.Enclosure, 0f, 1f) : 1f;
     }
 
     /// <summary>Adds the room's answer to <paramref name="send"/> (mono, one sample a frame) into <paramref name="stereo"/>.</summary>
@@ -231,8 +231,8 @@ internal sealed class RoomReverb
         float step = 0.002f;
         if (decay != targetDecay || enclosure != targetEnclosure || moved)
         {
-            decay += System.Math.Clamp(targetDecay - decay, -step, step);
-            enclosure += System.Math.Clamp(targetEnclosure - enclosure, -step, step);
+            decay += Math.Clamp(targetDecay - decay, -step, step);
+            enclosure += Math.Clamp(targetEnclosure - enclosure, -step, step);
             UpdateGains();
         }
     }
@@ -245,7 +245,7 @@ internal sealed class RoomReverb
             gain[i] = MathF.Pow(10f, -3f * length[i] / (decay * sampleRate));
         }
         // Bigger, longer rooms are darker in their tails.
-        damping = System.Math.Clamp(0.15f + (0.1f * decay), 0.15f, 0.5f);
+        damping = Math.Clamp(0.15f + (0.1f * decay), 0.15f, 0.5f);
         keepVector = Vector256.Create(1f - damping);
     }
 }

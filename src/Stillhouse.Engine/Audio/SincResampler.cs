@@ -38,9 +38,9 @@ internal sealed class SincResampler
                 // Tap k reads sample i - taps/2 + 1 + k; its distance from the read point is t.
                 double t = k - (taps / 2) + 1 - frac;
                 double x = 2 * cutoff * t;
-                double sinc = System.Math.Abs(x) < 1e-12 ? 1 : System.Math.Sin(System.Math.PI * x) / (System.Math.PI * x);
+                double sinc = Math.Abs(x) < 1e-12 ? 1 : Math.Sin(Math.PI * x) / (Math.PI * x);
                 double w = t / (taps / 2.0);
-                double window = System.Math.Abs(w) >= 1 ? 0 : BesselI0(beta * System.Math.Sqrt(1 - (w * w))) / BesselI0(beta);
+                double window = Math.Abs(w) >= 1 ? 0 : BesselI0(beta * Math.Sqrt(1 - (w * w))) / BesselI0(beta);
                 double h = 2 * cutoff * sinc * window;
                 table[(p * taps) + k] = (float)h;
                 sum += h;
@@ -68,8 +68,8 @@ internal sealed class SincResampler
         {
             return new SincResampler(8, 0.45, 5.0);
         }
-        int taps = (int)System.Math.Ceiling(64 * System.Math.Max(1.0, ratio) / 8.0) * 8;
-        return new SincResampler(System.Math.Min(taps, 256), 0.475 / System.Math.Max(1.0, ratio), 7.0);
+        int taps = (int)Math.Ceiling(64 * Math.Max(1.0, ratio) / 8.0) * 8;
+        return new SincResampler(Math.Min(taps, 256), 0.475 / Math.Max(1.0, ratio), 7.0);
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ internal sealed class SoundOcclusion
         }
         var direction = offset / length;
         var listenerRoot = Root(listener);
-        var mask = host.Settings.DefaultQueryMask;
+        var mask = host.Project.DefaultQueryMask;
         int blockers = 0;
         float travelled = 0f;
         for (int i = 0; i < MaxHits && blockers < MaxBlockers; i++)

@@ -48,7 +48,7 @@ internal sealed class SoundPaths
         }
         var corners = path.Corners;
         float direct = Vector3.Distance(ears, at);
-        if (corners.Length < 2 || path.Length > MaxDetour * System.Math.Max(direct, 1f))
+        if (corners.Length < 2 || path.Length > MaxDetour * Math.Max(direct, 1f))
         {
             return false;
         }
@@ -72,7 +72,7 @@ internal sealed class SoundPaths
         var toTurn = firstTurn - ears;
         float turnDistance = toTurn.Length();
         var direction = turnDistance > 1e-3f ? toTurn / turnDistance : Vector3.Normalize(at - ears);
-        way = new HeardWay(direction * System.Math.Max(length, direct), blockers);
+        way = new HeardWay(direction * Math.Max(length, direct), blockers);
         return true;
     }
 }

@@ -106,6 +106,7 @@ public sealed class SceneManager
             host.DestroyImmediate(root);
         }
         Active = scene;
+        host.Pause.End();
         scene.IsLive = true;
         foreach (var root in scene.RootObjects.ToArray())
         {
@@ -280,7 +281,7 @@ public sealed class SceneManager
         {
             return;
         }
-        ProjectFile.Load(ContentRoot(), host.Settings);
+        ProjectFile.Load(ContentRoot(), host.Project);
         projectLoaded = true;
     }
 

@@ -82,8 +82,8 @@ public sealed class HouseAmbience : Component
                 continue;
             }
             float target = room == CurrentRoom ? room.volume : 0f;
-            float step = dt / System.Math.Max(1e-3f, fadeSeconds);
-            source.Volume = source.Volume < target ? System.Math.Min(target, source.Volume + step) : System.Math.Max(target, source.Volume - step);
+            float step = dt / Math.Max(1e-3f, fadeSeconds);
+            source.Volume = source.Volume < target ? Math.Min(target, source.Volume + step) : Math.Max(target, source.Volume - step);
         }
         untilNext -= dt;
         if (untilNext <= 0f)
@@ -108,7 +108,7 @@ public sealed class HouseAmbience : Component
         }
         lastPlayed = clip;
         float angle = random.Range(0f, MathF.Tau);
-        float distance = random.Range(minDistance, System.Math.Max(minDistance, maxDistance));
+        float distance = random.Range(minDistance, Math.Max(minDistance, maxDistance));
         var at = ears + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
         var (min, max) = HouseBounds();
         // A creak comes from inside the house; the wind from just beyond its walls.
@@ -165,5 +165,5 @@ public sealed class HouseAmbience : Component
         return best;
     }
 
-    private float NextWait() => random.Range(minInterval, System.Math.Max(minInterval, maxInterval));
+    private float NextWait() => random.Range(minInterval, Math.Max(minInterval, maxInterval));
 }

@@ -35,7 +35,7 @@ internal sealed class InterfaceSounds
     {
         var sounds = new InterfaceSounds(host);
         host.UI.ControlUsed += sounds.Used;
-        host.UI.Navigation.FocusMoved += _ => sounds.Play(Focus);
+        host.UI.Focus.FocusMoved += _ => sounds.Play(Focus);
     }
 
     private void Used(Component control) => Play(control is Button ? Click : Step);

@@ -61,7 +61,9 @@ public sealed class EscapeRunTests
         var clips = dump["sounds"]!.AsArray().Select(s => (string)s!["clip"]!).ToList();
         Assert.Equal(3, clips.Count(c => c == "ItemPickup"));
         Assert.Equal(2, clips.Count(c => c == "DoorUnlock"));
-        Assert.Equal(3, clips.Count(c => c == "LockOpen"));
+        // The padlock and the chain open with a click; the loft bolt grinds back with its own sound.
+        Assert.Equal(2, clips.Count(c => c == "LockOpen"));
+        Assert.Equal(1, clips.Count(c => c == "BoltDraw"));
         Assert.DoesNotContain("CatchSting", clips);
         Assert.DoesNotContain(dump["log"]!.AsArray(), l => ((string)l!).StartsWith("Error:", StringComparison.Ordinal));
     }

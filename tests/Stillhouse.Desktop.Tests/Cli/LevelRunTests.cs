@@ -96,7 +96,7 @@ public sealed class LevelRunTests
             "{\"frame\":250,\"dump\":\"resumed.json\"}",
         ]);
 
-        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--frames", "250", "--input", "menu.jsonl");
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "0", "--frames", "250", "--input", "menu.jsonl");
 
         Assert.True(exit == 0, error);
         var paused = JsonNode.Parse(File.ReadAllText(exe.PathOf("paused.json")))!;
@@ -119,7 +119,7 @@ public sealed class LevelRunTests
         using var exe = new Executable();
         File.WriteAllLines(exe.PathOf("win.jsonl"), ["{\"frame\":200,\"call\":\"@Game\",\"method\":\"GameControll.GameWin\"}"]);
 
-        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--frames", "210", "--input", "win.jsonl", "--dump", "win.json");
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "0", "--frames", "210", "--input", "win.jsonl", "--dump", "win.json");
 
         Assert.True(exit == 0, error);
         var dump = JsonNode.Parse(File.ReadAllText(exe.PathOf("win.json")))!;
@@ -150,7 +150,7 @@ public sealed class LevelRunTests
             "{\"frame\":236,\"dump\":\"play.json\"}",
         ]);
 
-        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--frames", "236", "--input", "back.jsonl");
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "0", "--frames", "236", "--input", "back.jsonl");
 
         Assert.True(exit == 0, error);
         var menu = JsonNode.Parse(File.ReadAllText(exe.PathOf("menu.json")))!["objects"]!;

@@ -46,12 +46,12 @@ public sealed class BoundControlsTests : IDisposable
         host.Cursor.Locked = true;
         var (panel, slider) = Menu();
         host.Tick(Frame);
-        Assert.False(host.UI.Navigation.IsActive);
+        Assert.False(host.UI.Focus.IsActive);
 
         panel.SetActive(true);
         host.Tick(Frame);
         Pad(GamepadControl.DPadDown);
-        Assert.Same(slider, host.UI.Navigation.Focused);
+        Assert.Same(slider, host.UI.Focus.Focused);
         Pad(GamepadControl.DPadRight);
         Assert.Equal(0.55f, slider.Value, 4);
         Pad(GamepadControl.FaceDown);
@@ -127,7 +127,7 @@ public sealed class BoundControlsTests : IDisposable
         Press(GamepadControl.DPadDown);
         Press(GamepadControl.FaceDown);
         Assert.True(level.FindObject("Canvas/Settings/Window")!.ActiveSelf);
-        Assert.IsType<Slider>(level.UI.Navigation.Focused);
+        Assert.IsType<Slider>(level.UI.Focus.Focused);
         Press(GamepadControl.DPadLeft);
         Assert.Equal(0.95f, level.Preferences.GetFloat("Volume"), 4);
         Press(GamepadControl.FaceRight);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Tests.Audio;
 
@@ -116,6 +116,22 @@ public class AudioTests
         Assert.Equal(1f, plays[^1].Pitch);
         Assert.Equal(plays, Plays(3));
         Assert.NotEqual(plays, Plays(4));
+    }
+
+    [Theory]
+    [InlineData(AudioBus.Effects, false, SpatialHearing.NearReverb)]
+    [InlineData(AudioBus.Enemy, false, SpatialHearing.NearReverb)]
+    [InlineData(AudioBus.Effects, true, 0f)]
+    [InlineData(AudioBus.Ambience, false, 0f)]
+    public void A_sound_at_the_listener_is_in_the_room_but_the_interface_and_the_ambience_are_dry(AudioBus bus, bool interfaceSound, float reverb)
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var feet = scene.CreateObject("Feet").AddComponent<AudioSource>();
+        feet.Bus = bus;
+        feet.PlaysWhilePaused = interfaceSound;
+        feet.PlayOneShot(Beep);
+        Assert.Equal(reverb, Assert.Single(backend.Voices).Shape.Reverb);
     }
 
     [Fact]

@@ -115,6 +115,22 @@ public class MixingAudioBackendTests
     }
 
     [Fact]
+    public void A_silent_voice_keeps_its_place_in_the_clip_and_comes_back_in_step_with_one_that_sounded_throughout()
+    {
+        var ramp = new AudioClip("Ramp", Enumerable.Range(0, Rate).Select(i => i / (float)Rate).ToArray(), Rate);
+        var heard = new MixingAudioBackend(Rate);
+        var muted = new MixingAudioBackend(Rate);
+        heard.Start(ramp, VoiceShape.Plain(0.5f), loop: true);
+        int id = muted.Start(ramp, VoiceShape.Plain(0f), loop: true);
+        Take(heard, Rate / 4);
+        Assert.All(Take(muted, Rate / 4), s => Assert.Equal(0f, s));
+        muted.Update(id, VoiceShape.Plain(0.5f));
+        var a = Take(heard, Rate / 4);
+        var b = Take(muted, Rate / 4);
+        Assert.Equal(a[^2], b[^2], 4);
+    }
+
+    [Fact]
     public void A_voice_sent_to_the_room_rings_on_after_it_ends_and_a_dry_one_does_not()
     {
         var tick = new AudioClip("Tick", Enumerable.Repeat(0.8f, 200).ToArray(), Rate);

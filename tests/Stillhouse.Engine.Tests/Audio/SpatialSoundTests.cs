@@ -69,7 +69,7 @@ public class SpatialSoundTests
         var twice = Assert.Single(backend.Voices).Shape;
         Assert.True(twice.Gain < walled.Gain && twice.LowPassHz < walled.LowPassHz);
         host.Audio.Listener!.Transform.Position = new Vector3(3f, 1.6f, 6f);
-        host.Audio.Listener.Transform.Rotation = Stillhouse.Engine.Math.Placement.Euler(0, -90, 0);
+        host.Audio.Listener.Transform.Rotation = Stillhouse.Engine.Geometry.Placement.Euler(0, -90, 0);
         radio.Transform.Position = new Vector3(-1f, 1.6f, 6f);
         host.Tick(1f / 60f);
         Assert.False(Assert.Single(backend.Voices).Shape.IsFiltered);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.World;

@@ -4,7 +4,7 @@ using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;

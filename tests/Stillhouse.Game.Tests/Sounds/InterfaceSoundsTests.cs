@@ -14,7 +14,7 @@ public class InterfaceSoundsTests
         using var run = new ContentRun();
         run.Host.Scenes.LoadNow("MainMenu");
         run.Frames(10);
-        var navigation = run.Host.UI.Navigation;
+        var navigation = run.Host.UI.Focus;
         var first = navigation.Focused;
         Assert.NotNull(first);
         Assert.DoesNotContain(run.Host.Audio.Played, p => p.Clip == InterfaceSounds.Focus);

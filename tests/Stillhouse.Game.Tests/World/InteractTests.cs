@@ -19,7 +19,7 @@ public class InteractTests : IDisposable
 
     public InteractTests()
     {
-        host.Settings.SetLayerName(10, "Interactable");
+        host.Project.SetLayerName(10, "Interactable");
         scene = host.Scenes.CreateEmpty("Room");
         var player = scene.CreateObject("Player", active: false);
         player.Tag = "Player";
