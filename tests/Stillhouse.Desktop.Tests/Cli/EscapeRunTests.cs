@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Stillhouse.Desktop.Bot;
 using Stillhouse.Desktop.Cli;
-using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.World;
 
