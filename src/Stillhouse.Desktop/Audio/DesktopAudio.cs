@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stillhouse.Desktop.Platform;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 

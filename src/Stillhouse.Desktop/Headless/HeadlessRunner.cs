@@ -1,4 +1,4 @@
-using Stillhouse.Desktop.Cli;
+using Stillhouse.Desktop.Scripts;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Headless;

@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Rendering;
 using Stillhouse.Engine.Core;

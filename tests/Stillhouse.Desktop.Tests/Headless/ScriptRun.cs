@@ -1,5 +1,5 @@
-using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Tests.Headless;

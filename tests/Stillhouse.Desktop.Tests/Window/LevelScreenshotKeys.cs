@@ -1,4 +1,5 @@
 using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Tests.Window;

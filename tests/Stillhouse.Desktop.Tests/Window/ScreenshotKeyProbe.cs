@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Game.Misc;
