@@ -525,7 +525,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         forgotten.Clear();
-        foreach (var renderer in entries.Keys)
+        // Over the pairs: the first use of the dictionary's key collection would make that collection.
+        foreach (var (renderer, _) in entries)
         {
             if (renderer.IsDestroyed)
             {
