@@ -17,7 +17,8 @@ public static class Program
         // The frame benchmark needs one window for the whole process, so it runs its own measured loop.
         if (Core.StartupBench.IsAskedFor(args))
         {
-            return Core.StartupBench.Run(args);
+            Core.StartupBench.Run(args, goals, check);
+            return goals.ExitCode();
         }
         if (Rendering.RenderFrameBench.IsAskedFor(args))
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.Persistence;
@@ -40,5 +41,5 @@ public sealed class GameModule : IGameModule
     // The clips are independent, so they are made side by side: the whole library is ready in a fraction of the time
     // one thread takes, before a level could ask for its loops.
     private static void MakeAll() =>
-        Parallel.ForEach(SoundLibrary.Names, new ParallelOptions { MaxDegreeOfParallelism = System.Math.Max(1, Environment.ProcessorCount / 2) }, static name => _ = Shared[name].Samples);
+        Parallel.ForEach(SoundLibrary.Names, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, static name => _ = Shared[name].Samples);
 }

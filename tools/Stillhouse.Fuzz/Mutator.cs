@@ -109,7 +109,7 @@ public sealed class Mutator
 
     private string DuplicateElement(string text)
     {
-        int open = text.IndexOf("<instance", random.Next(System.Math.Max(1, text.Length)), StringComparison.Ordinal);
+        int open = text.IndexOf("<instance", random.Next(Math.Max(1, text.Length)), StringComparison.Ordinal);
         int close = open < 0 ? -1 : text.IndexOf("</instance>", open, StringComparison.Ordinal);
         if (close < 0)
         {
@@ -155,14 +155,14 @@ public sealed class Mutator
             return text + text;
         }
         int start = random.Next(text.Length);
-        int length = random.Next(System.Math.Min(200, text.Length - start) + 1);
+        int length = random.Next(Math.Min(200, text.Length - start) + 1);
         return random.Next(2) == 0 ? text.Insert(start, text.Substring(start, length)) : text.Remove(start, length);
     }
 
     /// <summary>Repeats the first key after a random '{': the tree model cannot hold a repeated key, so this works on the text.</summary>
     private string DuplicateKey(string text)
     {
-        int brace = text.IndexOf('{', random.Next(System.Math.Max(1, text.Length)));
+        int brace = text.IndexOf('{', random.Next(Math.Max(1, text.Length)));
         if (brace < 0)
         {
             brace = text.IndexOf('{', StringComparison.Ordinal);

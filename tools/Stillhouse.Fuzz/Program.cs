@@ -13,7 +13,7 @@ if (args is [StoreWriter.Option, var folder])
 }
 
 var targets = new List<FuzzTarget>();
-int variants = 1000, seed = 1, jobs = System.Math.Max(1, Environment.ProcessorCount / 4), first = 0;
+int variants = 1000, seed = 1, jobs = Math.Max(1, Environment.ProcessorCount / 4), first = 0;
 double limit = 10;
 for (int i = 0; i < args.Length; i++)
 {

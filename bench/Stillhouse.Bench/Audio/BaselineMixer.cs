@@ -177,7 +177,7 @@ public sealed class BaselineMixer
             step = voiceClip.SampleRate / (double)outputRate;
             Target = shape;
             (gainLeft, gainRight) = Gains(shape);
-            sendGain = System.Math.Clamp(shape.Gain, 0f, 1f) * System.Math.Clamp(shape.Reverb, 0f, 1f);
+            sendGain = Math.Clamp(shape.Gain, 0f, 1f) * Math.Clamp(shape.Reverb, 0f, 1f);
             low1 = 0f;
             low2 = 0f;
         }
@@ -194,7 +194,7 @@ public sealed class BaselineMixer
             var (toLeft, toRight) = Gains(Target);
             float dLeft = (toLeft - gainLeft) / frames;
             float dRight = (toRight - gainRight) / frames;
-            float toSend = System.Math.Clamp(Target.Gain, 0f, 1f) * System.Math.Clamp(Target.Reverb, 0f, 1f);
+            float toSend = Math.Clamp(Target.Gain, 0f, 1f) * Math.Clamp(Target.Reverb, 0f, 1f);
             float dSend = (toSend - sendGain) / frames;
             bool filtered = Target.IsFiltered;
             float a = filtered ? 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(20f, Target.LowPassHz) / outputRate) : 1f;
@@ -241,8 +241,8 @@ public sealed class BaselineMixer
         // Equal-power panning: a centred sound sends 0.707 of its gain to each side.
         private static (float Left, float Right) Gains(VoiceShape shape)
         {
-            float angle = (System.Math.Clamp(shape.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-            float gain = System.Math.Clamp(shape.Gain, 0f, 1f);
+            float angle = (Math.Clamp(shape.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+            float gain = Math.Clamp(shape.Gain, 0f, 1f);
             return (gain * MathF.Cos(angle), gain * MathF.Sin(angle));
         }
     }

@@ -42,10 +42,10 @@ internal sealed class BaselineReverb
 
         public Channel(double scale, int spread)
         {
-            combs = CombDelays.Select(d => new float[System.Math.Max(1, (int)((d + spread) * scale))]).ToArray();
+            combs = CombDelays.Select(d => new float[Math.Max(1, (int)((d + spread) * scale))]).ToArray();
             combAt = new int[combs.Length];
             combLow = new float[combs.Length];
-            allPasses = AllPassDelays.Select(d => new float[System.Math.Max(1, (int)((d + spread) * scale))]).ToArray();
+            allPasses = AllPassDelays.Select(d => new float[Math.Max(1, (int)((d + spread) * scale))]).ToArray();
             allPassAt = new int[allPasses.Length];
         }
 

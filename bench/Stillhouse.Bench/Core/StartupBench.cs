@@ -6,10 +6,11 @@ namespace Stillhouse.Bench.Core;
 /// Whole-process start-up of a published build: from process start to the end of the first headless frame of the
 /// Level, against the same executable printing its version (the runtime's own start and the command line: the floor
 /// every start pays) in the same run, pair by pair; the window's start to its first Level frame is shown beside them
-/// when a display is there. Publish first, ahead-of-time compiled:
+/// when a display is there. The published build runs as a player gets it: from a folder of its own, on the content it
+/// carries. Publish first, ahead-of-time compiled:
 /// <c>dotnet publish src/Stillhouse.Desktop -c Release -r linux-x64 -o DIR</c>, then
-/// <c>dotnet run -c Release --project bench/Stillhouse.Bench -- --startup DIR</c>. Goal: the headless Level start
-/// within 250 ms on this machine class.
+/// <c>dotnet run -c Release --project bench/Stillhouse.Bench -- --startup DIR [--check]</c>. Goal: the headless Level
+/// start at most three times the version's, pair by pair.
 /// </summary>
 public static class StartupBench
 {
@@ -17,13 +18,17 @@ public static class StartupBench
 
     public static bool IsAskedFor(string[] args) => args.Length >= 2 && args[0] == "--startup";
 
-    public static int Run(string[] args)
+    /// <summary>The headless Level start over the version's, pair by pair.</summary>
+    private const double RatioGoal = 3.0;
+
+    public static void Run(string[] args, GoalCheck goals, bool check)
     {
-        string executable = Path.Combine(Path.GetFullPath(args[1]), OperatingSystem.IsWindows() ? "Stillhouse.exe" : "Stillhouse");
-        if (!File.Exists(executable))
+        string folder = Path.GetFullPath(args[1]);
+        string executable = Path.Combine(folder, OperatingSystem.IsWindows() ? "Stillhouse.exe" : "Stillhouse");
+        if (!File.Exists(executable) || !File.Exists(Path.Combine(folder, "content", "project.json")))
         {
-            Console.Error.WriteLine($"no published executable at {executable}");
-            return 2;
+            goals.Broken($"no published build with its content at {folder}");
+            return;
         }
         string data = Path.Combine(Path.GetTempPath(), "stillhouse-bench-startup-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
@@ -57,7 +62,10 @@ public static class StartupBench
             Console.WriteLine(display
                 ? $"window Level start, first frame:   median {Median(windowTimes):F0} ms"
                 : "window Level start: no display (run under xvfb-run to see it)");
-            return 0;
+            if (check)
+            {
+                goals.AtMost("headless Level start over the version's", Median(ratios), RatioGoal, "×");
+            }
         }
         finally
         {
@@ -67,9 +75,9 @@ public static class StartupBench
 
     private static double Time(string executable, string[] arguments)
     {
-        var start = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true };
-        // A published folder holds no content: the repository's is given to it.
-        start.Environment[Engine.Core.ContentLocator.EnvironmentVariable] = Engine.Core.ContentLocator.Find();
+        // From another folder, on the content the build carries, as a player starts it.
+        var start = new ProcessStartInfo(executable) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetTempPath() };
+        start.Environment.Remove(Engine.Core.ContentLocator.EnvironmentVariable);
         foreach (string a in arguments)
         {
             start.ArgumentList.Add(a);

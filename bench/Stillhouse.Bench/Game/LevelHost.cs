@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Game;
 using Stillhouse.Game.GameFlow;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Graphics;
-using Stillhouse.Engine.Math;
 using Stillhouse.Game;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;
@@ -26,6 +27,7 @@ internal sealed class LevelRoute : IDisposable
         ("study", new Vector3(12f, 1.6f, 5f), 120f, 5f),
         ("loft", new Vector3(16.6f, 4.1f, 2.2f), 100f, 5f),
         ("hall to the west", new Vector3(18f, 1.6f, 7f), 270f, 5f),
+        ("hall wall opposite the kitchen door", new Vector3(2.2f, 1.6f, 6.3f), 35f, 0f),
     };
 
     private const float EyeHeight = 1.6f;
@@ -40,10 +42,24 @@ internal sealed class LevelRoute : IDisposable
         Host.Scenes.LoadNow("Level");
         Enemy = Host.FindFirst<GameControll>()?.enemy ?? throw new BenchSetupException("the Level has no game controller with an enemy");
         Enemy.catchDistance = 0f;
-        // The level start takes the enemy out for its first seconds.
+    }
+
+    public GameHost Host { get; }
+
+    public Camera Camera { get; private set; } = null!;
+
+    public Enemy Enemy { get; }
+
+    /// <summary>
+    /// Plays the level's start until the enemy has come in (the start takes it out for its first seconds), calling
+    /// <paramref name="afterTick"/> after each frame's tick; then switches to the benchmark's camera.
+    /// </summary>
+    public void PlayStart(Action afterTick)
+    {
         for (int i = 0; i < 60 * 5 && (i < 2 || !Enemy.GameObject.ActiveInHierarchy); i++)
         {
             Host.Tick(1f / 60f);
+            afterTick();
         }
         if (!Enemy.GameObject.ActiveInHierarchy)
         {
@@ -64,12 +80,6 @@ internal sealed class LevelRoute : IDisposable
         Camera.FieldOfView = 65f;
         Camera.Far = 60f;
     }
-
-    public GameHost Host { get; }
-
-    public Camera Camera { get; }
-
-    public Enemy Enemy { get; }
 
     public void MoveTo(int place)
     {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;
 
@@ -118,6 +118,16 @@ public static class RenderFrameBench
             using var route = new LevelRoute();
             var host = route.Host;
             using var picture = new WindowPicture(host);
+            // The level's start drawn as the window draws it: from its second frame on (the first makes what the
+            // scene's renderers need) no frame may allocate, the enemy's entrance at 3 s included.
+            long startAllocated = 0;
+            int startFrames = 0;
+            route.PlayStart(() =>
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                picture.DrawOnWindow(Width, Height);
+                startAllocated += startFrames++ > 0 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            });
             using var bare = new BareLoop(host);
             var plain = Raylib.LoadRenderTexture(Width, Height);
             var scene = picture.Scene;
@@ -217,7 +227,7 @@ public static class RenderFrameBench
             Console.WriteLine($"Level at {Width}x{Height}, render scale {defaultScale:0.##} (the game's default here, {GlRenderer.Name()}): window frame {oursWall.Average():F2} ms wall, {oursCpu.Average():F2} ms CPU; " +
                 $"at render scale 1 {fullScaleWall.Average():F2} ms wall, {fullScaleCpu.Average():F2} ms CPU, ratios {fullScaleWall.Sum() / bareWall.Sum():F2} wall and {fullScaleCpu.Sum() / bareCpu.Sum():F2} CPU; bare raylib {bareWall.Average():F2} ms, {bareCpu.Average():F2} ms; " +
                 $"render scale 0.5 {scaledCpu.Average():F2} ms CPU against {fullCpu.Average():F2} ms at 1; a frame refreshing a shadow map {refreshWall.Average():F2} ms against {plainWall.Average():F2} ms; " +
-                $"allocation {allocated / (double)allocationFrames:F0} B per frame");
+                $"allocation {allocated / (double)allocationFrames:F0} B per frame, {startAllocated} B in all over the {startFrames} frames of the level's start");
             if (check)
             {
                 goals.AtMost($"window frame at the default render scale {defaultScale:0.##} against the bare loop, wall time", wall, 1.5, "×");
@@ -225,6 +235,7 @@ public static class RenderFrameBench
                 goals.AtMost("render scale 0.5 against 1, CPU time", scaledCpu.Sum() / fullCpu.Sum(), 0.35, "×");
                 goals.AtMost("a frame refreshing a shadow map against one that does not", refreshWall.Sum() / plainWall.Sum(), 1.1, "×");
                 goals.AtMost("window frame allocation", allocated / (double)allocationFrames, 0, " B");
+                goals.AtMost("drawing allocation over the level's start, the enemy's entrance included", startAllocated, 0, " B");
             }
         }
 

@@ -1,12 +1,12 @@
 using Raylib_cs;
-using Stillhouse.Desktop.Platform;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Audio;
 
 /// <summary>
-/// Opens the sound device for a window run and plays the engine's mix on it through one audio stream. Without a usable device (none
+/// Opens the sound device for a window run, before its first scene loads (so that sounds begun on awake play on it),
+/// and plays the engine's mix on it through one audio stream. Without a usable device (none
 /// opens, or only the silent null device) the engine keeps its headless backend and the game runs silently,
 /// after one line in the log saying why.
 /// </summary>
@@ -25,6 +25,8 @@ internal sealed class DesktopAudio : IDisposable
 
     public static DesktopAudio Open(GameHost host)
     {
+        // raylib's report of the device it found is read from its log, which may not be attached yet.
+        RaylibLog.Attach(host.Log);
         AlsaMessages.Silence();
         bool ready = false;
         var lines = RaylibLog.Hold(() =>

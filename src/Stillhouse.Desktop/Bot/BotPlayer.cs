@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.Input;
@@ -68,7 +69,7 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
         seenSign = host.FindFirst<SeenSign>();
         eyeHeight = body.Eye.Y - body.Feet.Y;
         lives = game.lifeCount;
-        doorLayers = LayerMask.Of(host.Settings.LayerIndex("Doors"));
+        doorLayers = LayerMask.Of(host.Project.LayerIndex("Doors"));
         stepLoudness = host.ActiveScene.AllObjects().FirstOrDefault(o => o.Tag == "Enemy")?.GetComponent<Engine.Audio.AudioSource>()?.Volume ?? 1f;
     }
 

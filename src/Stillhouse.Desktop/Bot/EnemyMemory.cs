@@ -88,7 +88,7 @@ internal sealed class EnemyMemory
         {
             return float.PositiveInfinity;
         }
-        double walking = Walking(now) ? now - Time : System.Math.Min(now - Time, StepGap);
+        double walking = Walking(now) ? now - Time : Math.Min(now - Time, StepGap);
         return Error + (float)(walking * EnemySpeed);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Desktop.Rendering;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 
@@ -26,7 +27,7 @@ internal sealed class Sight
     public Sight(GameHost host, Camera camera)
     {
         this.camera = camera;
-        var settings = host.Settings;
+        var settings = host.Project;
         occluders = LayerMask.Of(new[] { "Default", "Obstacles", "Doors" }.Select(settings.LayerIndex).Where(i => i >= 0).ToArray());
     }
 

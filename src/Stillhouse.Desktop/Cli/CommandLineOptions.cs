@@ -21,7 +21,7 @@ public static class CommandLineOptions
     {
         var scene = new Option<string>("--scene") { HelpName = "NAME", Description = "Start in this scene (default: the project's start scene)." };
         var dataDir = new Option<string>("--data-dir") { HelpName = "DIR", Description = "Keep preferences, bindings, the save file, screenshots, the cache and logs in this one folder.", CustomParser = r => ParsePath(r, "--data-dir") };
-        var seed = new Option<int>("--seed") { HelpName = "N", Description = "Seed of the random generator (default 0).", CustomParser = ParseInt };
+        var seed = new Option<int>("--seed") { HelpName = "N", Description = "Seed of the random generator, to play a run again (default: a fresh one each run, given in the log and the dump).", CustomParser = ParseInt };
         var headless = new Option<bool>("--headless") { Description = "No window and no audio device: simulate only." };
         var frames = new Option<long>("--frames") { HelpName = "N", Description = "Stop after N frames (headless default 600).", CustomParser = ParseFrames };
         var dt = new Option<float>("--dt") { HelpName = "S", Description = "Fixed frame time in seconds (headless default 1/60).", CustomParser = ParseDeltaTime };
@@ -73,7 +73,7 @@ public static class CommandLineOptions
             {
                 Scene = parsed.GetValue(scene),
                 DataDirectory = parsed.GetValue(dataDir),
-                Seed = parsed.GetValue(seed),
+                Seed = parsed.GetResult(seed) is null ? null : parsed.GetValue(seed),
                 Headless = parsed.GetValue(headless),
                 Frames = parsed.GetResult(frames) is null ? null : parsed.GetValue(frames),
                 FixedDeltaTime = parsed.GetResult(dt) is null ? null : parsed.GetValue(dt),

@@ -1,7 +1,10 @@
+using Stillhouse.Desktop.Audio;
 using Stillhouse.Desktop.Bot;
 using Stillhouse.Desktop.Headless;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
+using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Storage;
@@ -52,9 +55,11 @@ public static class Launcher
             return Fail(error, e.Message);
         }
 
+        // Every game is a game of its own (the puzzle's shuffle, the patrol), unless a seed is asked for to play one again.
+        int seed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
         using var host = new GameHost(new GameHostOptions
         {
-            Seed = options.Seed,
+            Seed = seed,
             Folders = folders,
             ContentRoot = contentRoot,
             ComponentAssemblies = [typeof(Game.GameAssembly).Assembly],
@@ -68,6 +73,7 @@ public static class Launcher
             terminal.WriteLine(line);
         }
         host.Log.AddSink(terminal);
+        host.Log.Info(options.Seed is null ? $"seed {seed}, drawn for this run (--seed {seed} plays it again)" : $"seed {seed}");
         foreach (var note in moved)
         {
             if (note.IsWarning)
@@ -101,6 +107,8 @@ public static class Launcher
         }
         // The mixer is the run's sound device from before the first scene, so its loops begun on awake are recorded.
         using var recording = options.AudioOutFile is { } audioOut && options.Headless ? new MixRecording(host, audioOut) : null;
+        // So is a window run's sound device, when there is a display to open the window on.
+        using var device = !options.Headless && DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable) ? DesktopAudio.Open(host) : null;
         string? sceneError = SceneStart.Load(host, options.Scene);
         if (sceneError is not null)
         {
@@ -123,17 +131,19 @@ public static class Launcher
         {
             host.AddInputDevice(bot);
         }
+        // Loaded once for the run: in a window the desktop device reads them, headless scripted keys still press what
+        // they are bound to.
+        var bindings = InputBindings.Load(host.Folders.Config, host.Log);
         if (options.Headless)
         {
-            // In a window the desktop device includes these; headless, scripted keys still press what they are bound to.
-            host.AddInputDevice(new BoundControls(InputBindings.Load(host.Folders.Config, host.Log), null));
+            host.AddInputDevice(new BoundControls(bindings, null));
         }
         if (options.Headless && options.ScreenshotFile is not null)
         {
             host.Log.Warning("a headless run draws nothing, so --screenshot is ignored");
         }
 
-        int code = options.Headless ? HeadlessRunner.Run(host, options, player, recording, bot is null ? null : () => bot.Finished) : WindowRunner.Run(host, options);
+        int code = options.Headless ? HeadlessRunner.Run(host, options, player, recording, bot is null ? null : () => bot.Finished) : WindowRunner.Run(host, options, bindings);
 
         if (player is { Finished: false })
         {

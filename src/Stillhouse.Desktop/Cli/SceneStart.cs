@@ -1,4 +1,4 @@
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Scenes;
 
 namespace Stillhouse.Desktop.Cli;
@@ -16,7 +16,7 @@ public static class SceneStart
         try
         {
             host.Scenes.LoadProject();
-            host.Scenes.LoadNow(name ?? host.Settings.StartScene);
+            host.Scenes.LoadNow(name ?? host.Project.StartScene);
             return null;
         }
         catch (SceneLoadException e)

@@ -3,8 +3,9 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Desktop.Headless;
 
@@ -96,7 +97,7 @@ internal sealed class DumpValues
             case Color c:
                 return JsonValue.Create(c.ToString());
             case LayerMask mask:
-                return new JsonArray(host.Settings.NamesOf(mask).Select(n => (JsonNode?)JsonValue.Create(n)).ToArray());
+                return new JsonArray(host.Project.NamesOf(mask).Select(n => (JsonNode?)JsonValue.Create(n)).ToArray());
             case GameObject obj:
                 return Reference(obj);
             case Transform t:

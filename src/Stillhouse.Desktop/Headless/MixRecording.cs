@@ -1,5 +1,5 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Headless;
 
@@ -27,10 +27,10 @@ public sealed class MixRecording : IDisposable
     public void Advance(float deltaTime)
     {
         seconds += deltaTime;
-        long due = (long)System.Math.Round(seconds * mixer.SampleRate);
+        long due = (long)Math.Round(seconds * mixer.SampleRate);
         while (written < due)
         {
-            int frames = (int)System.Math.Min(due - written, block.Length / 2);
+            int frames = (int)Math.Min(due - written, block.Length / 2);
             var span = block.AsSpan(0, frames * 2);
             mixer.Mix(span);
             file.Append(span);

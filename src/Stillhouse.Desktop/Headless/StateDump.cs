@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Storage;
 
@@ -44,6 +45,7 @@ public static class StateDump
         }
         return new JsonObject
         {
+            ["seed"] = host.Options.Seed,
             ["frame"] = host.Time.FrameCount,
             ["time"] = host.Time.Time,
             ["timeScale"] = host.Time.TimeScale,
@@ -116,7 +118,7 @@ public static class StateDump
             ["active"] = obj.ActiveSelf,
             ["activeInHierarchy"] = obj.ActiveInHierarchy,
             ["tag"] = obj.Tag,
-            ["layer"] = host.Settings.LayerName(obj.Layer) ?? obj.Layer.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["layer"] = host.Project.LayerName(obj.Layer) ?? obj.Layer.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["position"] = values.Write(t.Position),
             ["rotation"] = values.Write(t.EulerAngles),
             ["localPosition"] = values.Write(t.LocalPosition),

@@ -1,4 +1,4 @@
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Input;
@@ -52,7 +52,7 @@ public sealed class BoundControls : IInputDevice
         {
             Use(editor.Current);
         }
-        bool menu = host.UI.Navigation.IsActive;
+        bool menu = host.UI.Focus.IsActive;
         if (menu != inMenu)
         {
             inMenu = menu;

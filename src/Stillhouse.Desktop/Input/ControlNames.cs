@@ -15,19 +15,38 @@ internal static class ControlNames
         _ => key.ToString(),
     };
 
-    public static string Of(GamepadControl control) => control switch
+    public static string Of(GamepadControl control) => Of(control, GamepadFamily.Xbox);
+
+    /// <summary>A gamepad button as the pad in hand labels it.</summary>
+    public static string Of(GamepadControl control, GamepadFamily family) => (family, control) switch
     {
-        GamepadControl.FaceDown => "A",
-        GamepadControl.FaceRight => "B",
-        GamepadControl.FaceLeft => "X",
-        GamepadControl.FaceUp => "Y",
-        GamepadControl.Select => "Back",
-        GamepadControl.LeftShoulder => "LB",
-        GamepadControl.RightShoulder => "RB",
-        GamepadControl.DPadUp => "D-pad up",
-        GamepadControl.DPadDown => "D-pad down",
-        GamepadControl.DPadLeft => "D-pad left",
-        GamepadControl.DPadRight => "D-pad right",
+        (GamepadFamily.PlayStation, GamepadControl.FaceDown) => "Cross",
+        (GamepadFamily.PlayStation, GamepadControl.FaceRight) => "Circle",
+        (GamepadFamily.PlayStation, GamepadControl.FaceLeft) => "Square",
+        (GamepadFamily.PlayStation, GamepadControl.FaceUp) => "Triangle",
+        (GamepadFamily.PlayStation, GamepadControl.Start) => "Options",
+        (GamepadFamily.PlayStation, GamepadControl.Select) => "Share",
+        (GamepadFamily.PlayStation, GamepadControl.LeftShoulder) => "L1",
+        (GamepadFamily.PlayStation, GamepadControl.RightShoulder) => "R1",
+        (GamepadFamily.Nintendo, GamepadControl.FaceDown) => "B",
+        (GamepadFamily.Nintendo, GamepadControl.FaceRight) => "A",
+        (GamepadFamily.Nintendo, GamepadControl.FaceLeft) => "Y",
+        (GamepadFamily.Nintendo, GamepadControl.FaceUp) => "X",
+        (GamepadFamily.Nintendo, GamepadControl.Start) => "+",
+        (GamepadFamily.Nintendo, GamepadControl.Select) => "−",
+        (GamepadFamily.Nintendo, GamepadControl.LeftShoulder) => "L",
+        (GamepadFamily.Nintendo, GamepadControl.RightShoulder) => "R",
+        (_, GamepadControl.FaceDown) => "A",
+        (_, GamepadControl.FaceRight) => "B",
+        (_, GamepadControl.FaceLeft) => "X",
+        (_, GamepadControl.FaceUp) => "Y",
+        (_, GamepadControl.Select) => "Back",
+        (_, GamepadControl.LeftShoulder) => "LB",
+        (_, GamepadControl.RightShoulder) => "RB",
+        (_, GamepadControl.DPadUp) => "D-pad up",
+        (_, GamepadControl.DPadDown) => "D-pad down",
+        (_, GamepadControl.DPadLeft) => "D-pad left",
+        (_, GamepadControl.DPadRight) => "D-pad right",
         _ => control.ToString(),
     };
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Input;
@@ -38,6 +38,7 @@ public sealed class DesktopInputDevice : IInputDevice
 
     public void Poll(GameHost host)
     {
+        source.FindGamepad();
         foreach (var key in AllKeys)
         {
             bool down = source.IsKeyDown(key);

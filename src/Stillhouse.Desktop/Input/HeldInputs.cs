@@ -30,6 +30,11 @@ internal sealed class HeldInputs
 
     public bool PadReady { get; private set; }
 
+    /// <summary>How the gamepad in hand names its buttons.</summary>
+    public GamepadFamily PadFamily { get; private set; }
+
+    private string familyOf = "";
+
     /// <summary>The left stick past its dead zone; zero without a gamepad.</summary>
     public Vector2 Stick { get; private set; }
 
@@ -43,6 +48,11 @@ internal sealed class HeldInputs
     {
         input = keys;
         PadReady = pad is { IsGamepadAvailable: true };
+        if (PadReady && !ReferenceEquals(pad!.GamepadName, familyOf))
+        {
+            familyOf = pad.GamepadName;
+            PadFamily = GamepadFamilies.Of(familyOf);
+        }
         var stick = PadReady ? pad!.LeftStick : Vector2.Zero;
         Stick = stick.Length() < deadZone ? Vector2.Zero : stick;
     }

@@ -18,6 +18,12 @@ public interface IDesktopInputSource
 
     bool IsGamepadAvailable { get; }
 
+    /// <summary>The connected gamepad's name as the system reports it ("Xbox Wireless Controller"); empty without one.</summary>
+    string GamepadName { get; }
+
+    /// <summary>Looks for the gamepad to read this frame: one plugged in since the last frame is taken up, one pulled out let go.</summary>
+    void FindGamepad();
+
     /// <summary>The left stick, each axis −1..1, y down as the hardware reports it.</summary>
     Vector2 LeftStick { get; }
 

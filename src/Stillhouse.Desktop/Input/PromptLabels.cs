@@ -3,7 +3,7 @@ using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Input;
 
-/// <summary>Names each button's key in its prompt label, or its gamepad button while the gamepad is the device last used.</summary>
+/// <summary>Names each button's key in its prompt label, or its gamepad button (as the pad in hand labels it) while the gamepad is the device last used.</summary>
 internal sealed class PromptLabels
 {
     /// <summary>The label that names the keys or stick that move the player.</summary>
@@ -13,6 +13,7 @@ internal sealed class PromptLabels
     public const string LookLabel = "Look";
 
     private bool? forPad;
+    private GamepadFamily family;
 
     /// <summary>The labels are written afresh on the next update (the bindings changed).</summary>
     public void Reset() => forPad = null;
@@ -28,18 +29,19 @@ internal sealed class PromptLabels
         {
             pad = false;
         }
-        if (pad == forPad)
+        if (pad == forPad && (!pad || held.PadFamily == family))
         {
             return;
         }
         forPad = pad;
+        family = held.PadFamily;
         foreach (var name in names)
         {
             var keys = bindings.Buttons.GetValueOrDefault(name);
             var pads = bindings.GamepadButtons.GetValueOrDefault(name);
-            string? label = pad && pads is { Length: > 0 } ? ControlNames.Of(pads[0])
+            string? label = pad && pads is { Length: > 0 } ? ControlNames.Of(pads[0], family)
                 : keys is { Length: > 0 } ? ControlNames.Of(keys[0])
-                : pads is { Length: > 0 } ? ControlNames.Of(pads[0])
+                : pads is { Length: > 0 } ? ControlNames.Of(pads[0], family)
                 : null;
             if (label is not null)
             {

@@ -4,29 +4,57 @@ using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Input;
 
-/// <summary>Reads keyboard, mouse and the first gamepad from raylib.</summary>
+/// <summary>Reads keyboard, mouse and one gamepad from raylib: the one in use, else the first connected, so a pad plugged in mid-game is taken up.</summary>
 internal sealed class RaylibInputSource : IDesktopInputSource
 {
-    private const int Pad = 0;
+    /// <summary>The windowing library keeps four gamepad slots.</summary>
+    private const int PadSlots = 4;
+
+    private int pad;
+    private int namedSlot = -1;
 
     /// <summary>In the window's pixels: raylib reports the desktop's units, fewer than pixels on a high-density display.</summary>
     public Vector2 MousePosition => Raylib.GetMousePosition() * new Vector2(
-        Raylib.GetRenderWidth() / (float)System.Math.Max(1, Raylib.GetScreenWidth()),
-        Raylib.GetRenderHeight() / (float)System.Math.Max(1, Raylib.GetScreenHeight()));
+        Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
+        Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
 
     public Vector2 MouseDelta => Raylib.GetMouseDelta();
 
     public bool IsLeftButtonDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
-    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(Pad);
+    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(pad);
 
-    public Vector2 LeftStick => new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+    public string GamepadName { get; private set; } = "";
 
-    public Vector2 RightStick => new(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+    public void FindGamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            for (int slot = 0; slot < PadSlots; slot++)
+            {
+                if (Raylib.IsGamepadAvailable(slot))
+                {
+                    pad = slot;
+                    break;
+                }
+            }
+        }
+        int slotInUse = Raylib.IsGamepadAvailable(pad) ? pad : -1;
+        if (slotInUse != namedSlot)
+        {
+            // The name is read only when a pad comes or goes, so a frame allocates nothing for it.
+            namedSlot = slotInUse;
+            GamepadName = slotInUse >= 0 ? Raylib.GetGamepadName_(pad) : "";
+        }
+    }
+
+    public Vector2 LeftStick => new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+
+    public Vector2 RightStick => new(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
 
     public bool IsKeyDown(Key key) => ToRaylib(key) is { } k && Raylib.IsKeyDown(k);
 
-    public bool IsGamepadDown(GamepadControl control) => Raylib.IsGamepadButtonDown(Pad, control switch
+    public bool IsGamepadDown(GamepadControl control) => Raylib.IsGamepadButtonDown(pad, control switch
     {
         GamepadControl.FaceDown => GamepadButton.RightFaceDown,
         GamepadControl.FaceRight => GamepadButton.RightFaceRight,

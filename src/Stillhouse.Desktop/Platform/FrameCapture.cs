@@ -9,7 +9,7 @@ internal sealed class FrameCapture : IScreenCapture
 
     public IReadOnlyList<(string Path, int SuperSize)> Pending => pending;
 
-    public void Capture(string path, int superSize) => pending.Add((path, System.Math.Clamp(superSize, 1, 8)));
+    public void Capture(string path, int superSize) => pending.Add((path, Math.Clamp(superSize, 1, 8)));
 
     public void Clear() => pending.Clear();
 }

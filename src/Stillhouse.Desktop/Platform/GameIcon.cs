@@ -59,13 +59,13 @@ internal static class GameIcon
         {
             return null;
         }
-        bool roof = v >= 0.24f && v <= 0.5f && System.Math.Abs(u - 0.5f) <= (v - 0.24f) / 0.26f * 0.34f;
+        bool roof = v >= 0.24f && v <= 0.5f && Math.Abs(u - 0.5f) <= (v - 0.24f) / 0.26f * 0.34f;
         bool body = u >= 0.22f && u <= 0.78f && v >= 0.5f && v <= 0.98f;
         bool chimney = u >= 0.64f && u <= 0.71f && v >= 0.28f && v <= 0.45f;
         if (roof || body || chimney)
         {
             bool window = u >= 0.43f && u <= 0.57f && v >= 0.6f && v <= 0.74f;
-            bool bars = System.Math.Abs(u - 0.5f) < 0.008f || System.Math.Abs(v - 0.67f) < 0.008f;
+            bool bars = Math.Abs(u - 0.5f) < 0.008f || Math.Abs(v - 0.67f) < 0.008f;
             return window && !bars ? Lamp : House;
         }
         bool crescent = Distance(u, v, 0.76f, 0.24f) < 0.1f && Distance(u, v, 0.8f, 0.2f) >= 0.085f;
@@ -73,14 +73,14 @@ internal static class GameIcon
         {
             return Moon;
         }
-        float t = System.Math.Clamp(v, 0, 1);
+        float t = Math.Clamp(v, 0, 1);
         return ((byte)(SkyTop.R + (SkyBottom.R - SkyTop.R) * t), (byte)(SkyTop.G + (SkyBottom.G - SkyTop.G) * t), (byte)(SkyTop.B + (SkyBottom.B - SkyTop.B) * t));
     }
 
     private static bool InRoundedSquare(float u, float v, float margin, float radius)
     {
-        float cx = System.Math.Clamp(u, margin + radius, 1 - margin - radius);
-        float cy = System.Math.Clamp(v, margin + radius, 1 - margin - radius);
+        float cx = Math.Clamp(u, margin + radius, 1 - margin - radius);
+        float cy = Math.Clamp(v, margin + radius, 1 - margin - radius);
         return u >= margin && u <= 1 - margin && v >= margin && v <= 1 - margin && Distance(u, v, cx, cy) <= radius;
     }
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Platform;
@@ -107,7 +107,7 @@ internal sealed class GameWindow : IDisposable
                 Directory.CreateDirectory(folder);
             }
             // The UI is laid out for a bigger picture, so it comes out sharp rather than stretched.
-            int scale = System.Math.Max(1, superSize);
+            int scale = Math.Max(1, superSize);
             var texture = Raylib.LoadRenderTexture(width * scale, height * scale);
             host.Platform.ScreenWidth = width * scale;
             host.Platform.ScreenHeight = height * scale;
@@ -162,8 +162,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The engine works in the window's pixels, which on a high-density display are more than its size on the desktop.</summary>
     private void ReadWindowSize()
     {
-        host.Platform.ScreenWidth = System.Math.Max(1, Raylib.GetRenderWidth());
-        host.Platform.ScreenHeight = System.Math.Max(1, Raylib.GetRenderHeight());
+        host.Platform.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        host.Platform.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
     }
 
     private void ApplyCursor()

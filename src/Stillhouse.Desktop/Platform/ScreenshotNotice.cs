@@ -27,8 +27,8 @@ internal sealed class ScreenshotNotice
         {
             return;
         }
-        float alpha = (float)System.Math.Clamp((ShownSeconds - age) / FadeSeconds, 0, 1);
-        int size = System.Math.Max(14, windowHeight / 40);
+        float alpha = (float)Math.Clamp((ShownSeconds - age) / FadeSeconds, 0, 1);
+        int size = Math.Max(14, windowHeight / 40);
         int margin = size;
         int width = Raylib.MeasureText(text, size);
         var box = new Rectangle(windowWidth - width - (2 * margin), margin / 2f, width + margin, size + (margin / 2f));

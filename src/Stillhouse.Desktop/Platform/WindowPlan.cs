@@ -1,4 +1,3 @@
-using Stillhouse.Desktop.Cli;
 using Stillhouse.Engine.Settings;
 
 namespace Stillhouse.Desktop.Platform;
@@ -44,8 +43,8 @@ public sealed record WindowPlan
         }
         return new WindowPlan
         {
-            Width = System.Math.Max(64, width),
-            Height = System.Math.Max(64, height),
+            Width = Math.Max(64, width),
+            Height = Math.Max(64, height),
             Mode = mode,
             VSync = options.VSync ?? (options.FixedDeltaTime is null && settings.Get(SettingsTable.VSync)),
             // A run at a fixed frame time is a replay or a test: it runs as fast as it can.
@@ -63,7 +62,7 @@ public sealed record WindowPlan
     public static bool IsReachable((int X, int Y) position, int width, IEnumerable<(int X, int Y, int Width, int Height)> monitors)
     {
         const int grip = 48;
-        int left = position.X + System.Math.Min(grip, width / 2);
+        int left = position.X + Math.Min(grip, width / 2);
         int top = position.Y + (grip / 2);
         return monitors.Any(m => left >= m.X && left < m.X + m.Width && top >= m.Y && top < m.Y + m.Height);
     }
@@ -75,8 +74,8 @@ public sealed record WindowPlan
     public static (int X, int Y) OnScreen((int X, int Y) position, int width, int height, (int X, int Y, int Width, int Height) monitor)
     {
         const int titleBar = 32;
-        int x = System.Math.Max(monitor.X, System.Math.Min(position.X, monitor.X + monitor.Width - width));
-        int y = System.Math.Max(monitor.Y + titleBar, System.Math.Min(position.Y, monitor.Y + monitor.Height - height));
+        int x = Math.Max(monitor.X, Math.Min(position.X, monitor.X + monitor.Width - width));
+        int y = Math.Max(monitor.Y + titleBar, Math.Min(position.Y, monitor.Y + monitor.Height - height));
         return (x, y);
     }
 

@@ -1,9 +1,7 @@
 using Raylib_cs;
-using Stillhouse.Desktop.Audio;
-using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Rendering;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 
 namespace Stillhouse.Desktop.Platform;
 
@@ -15,9 +13,10 @@ namespace Stillhouse.Desktop.Platform;
 /// </summary>
 public static class WindowRunner
 {
-    public static int Run(GameHost host, RunOptions options) => Run(host, options, Environment.GetEnvironmentVariable, LitShader.Fragment);
+    /// <param name="bindings">The player's key and gamepad bindings, loaded once for the run.</param>
+    public static int Run(GameHost host, RunOptions options, InputBindings bindings) => Run(host, options, bindings, Environment.GetEnvironmentVariable, LitShader.Fragment);
 
-    internal static int Run(GameHost host, RunOptions options, Func<string, string?> environment, string litFragmentShader)
+    internal static int Run(GameHost host, RunOptions options, InputBindings bindings, Func<string, string?> environment, string litFragmentShader)
     {
         if (!DisplayCheck.HasDisplay(environment))
         {
@@ -40,12 +39,12 @@ public static class WindowRunner
             return 2;
         }
         WindowIcon.Apply();
+        ApplyGamepadMappings(host);
         Raylib.SetExitKey(KeyboardKey.Null);
         RaylibCaptureKey.Disarm();
         using var display = new WindowSettings(host, plan, remember: !options.SizeGiven);
-        using var audio = DesktopAudio.Open(host);
         using var window = new GameWindow(host, litFragmentShader, display);
-        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), InputBindings.Load(host.Folders.Config, host.Log)));
+        host.AddInputDevice(new DesktopInputDevice(new RaylibInputSource(), bindings));
         long frames = 0;
         while (!host.Platform.QuitRequested && !(options.Frames is { } limit && frames >= limit))
         {
@@ -68,8 +67,17 @@ public static class WindowRunner
             window.FinishScreenshots();
         }
         window.Dispose();
-        audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>Gives the windowing library the game's gamepad mappings (it needs its window open for that).</summary>
+    private static void ApplyGamepadMappings(GameHost host)
+    {
+        string mappings = GamepadMappings.Load(host.ContentRoot, host.Folders.Config, host.Log);
+        if (mappings.Length > 0 && Raylib.SetGamepadMappings(mappings) == 0)
+        {
+            host.Log.Warning("the gamepad mappings were not taken by the windowing library");
+        }
     }
 }

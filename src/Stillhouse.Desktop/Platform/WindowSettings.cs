@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Settings;
 
 namespace Stillhouse.Desktop.Platform;
@@ -33,6 +33,8 @@ internal sealed class WindowSettings : IDisposable
         ApplyMode(plan.Mode);
         Raylib.SetTargetFPS(plan.FrameLimit);
         host.Platform.Resolutions = ResolutionChoices();
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        host.Platform.RefreshRates = refresh > 0 ? [refresh] : [];
         var settings = host.PlayerSettings;
         subscriptions.Add(settings.Subscribe(SettingsTable.DisplayMode, ApplyMode));
         subscriptions.Add(settings.Subscribe(SettingsTable.Resolution, _ => ApplyResolution()));

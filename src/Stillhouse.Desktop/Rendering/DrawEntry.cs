@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Stillhouse.Engine.Graphics;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 
 namespace Stillhouse.Desktop.Rendering;
 

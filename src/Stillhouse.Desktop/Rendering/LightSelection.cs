@@ -21,7 +21,7 @@ internal static class LightSelection
     public static int Select(Vector3 centre, float radius, ReadOnlySpan<LightReach> lights, Span<int> chosen)
     {
         Span<float> scores = stackalloc float[MaxPerDraw];
-        int limit = System.Math.Min(MaxPerDraw, chosen.Length);
+        int limit = Math.Min(MaxPerDraw, chosen.Length);
         int count = 0;
         for (int i = 0; i < lights.Length; i++)
         {
@@ -51,7 +51,7 @@ internal static class LightSelection
             {
                 continue;
             }
-            int last = System.Math.Min(count, limit - 1);
+            int last = Math.Min(count, limit - 1);
             for (int k = last; k > at; k--)
             {
                 scores[k] = scores[k - 1];
@@ -59,7 +59,7 @@ internal static class LightSelection
             }
             scores[at] = score;
             chosen[at] = i;
-            count = System.Math.Min(count + 1, limit);
+            count = Math.Min(count + 1, limit);
         }
         // Directional lights rank first whatever their strength, so the point and spot lights are measured
         // against the strongest of themselves.

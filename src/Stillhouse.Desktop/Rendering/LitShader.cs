@@ -92,27 +92,41 @@ internal static class LitShader
         // holds six 90-degree views from the light, side by side; each face's screen axes follow from its view
         // direction as the renderer set them up, so the face and the point on it come from the offset alone (picked
         // without branches, which a software rasteriser would run both sides of).
-        float pointShadow(float slot, vec3 toPoint, vec3 n, float facing)
+        float pointShadow(float slot, vec3 toPoint, vec3 n, float facing, bool wide)
         {
             float dist = length(toPoint);
-            // Pushed off the surface by a couple of texels, and compared with a margin that grows as the light grazes
-            // the surface (with the slope's tangent), so a lit surface does not shade itself.
-            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 4.0);
+            // Pushed off the surface along its normal, further as the light grazes it, and compared with a margin that
+            // grows with the slope's tangent, so a lit surface does not shade itself. A wall the light skims is seen
+            // edge-on by the neighbouring views of the map: too small a margin there would darken it outside the view
+            // that sees it face-on, and the edge of that view would show on the wall as a lit rectangle.
+            float sine = sqrt(max(1.0 - facing * facing, 0.0));
+            float slope = min(sine / max(facing, 0.05), 10.0);
             // A texel of the map spans 2 * dist * atlasTexel metres at this distance.
             float texel = 2.0 * dist * atlasTexel;
-            vec3 p = toPoint + n * (0.01 + texel * 1.5);
+            vec3 p = toPoint + n * (0.01 + texel * (1.0 + 2.0 * sine));
             vec3 a = abs(p);
             bool onX = a.x >= a.y && a.x >= a.z;
             bool onY = !onX && a.y >= a.z;
             float major = onX ? a.x : (onY ? a.y : a.z);
             float face = onX ? (p.x > 0.0 ? 0.0 : 1.0) : onY ? (p.y > 0.0 ? 2.0 : 3.0) : (p.z > 0.0 ? 4.0 : 5.0);
             vec2 st = onX ? vec2(p.x > 0.0 ? -p.z : p.z, -p.y) : onY ? vec2(p.x, p.y > 0.0 ? p.z : -p.z) : vec2(p.z > 0.0 ? p.x : -p.x, -p.y);
-            // Kept a texel inside the face, so the filter's four texels never reach into the next face.
-            vec2 uv = clamp(st / major * 0.5 + 0.5, vec2(atlasTexel), vec2(1.0 - atlasTexel));
+            // Kept inside the face, so the filter's texels never reach into the next face.
+            float inset = wide ? 2.5 * atlasTexel : atlasTexel;
+            vec2 uv = clamp(st / major * 0.5 + 0.5, vec2(inset), vec2(1.0 - inset));
             // The distance compared, brought into the map's depth: depth = a - b / distance along the view.
-            float compared = major - 0.015 - texel * slope;
+            float compared = major - 0.01 - texel * ((wide ? 1.5 : 0.5) + slope);
             float reference = shadowDepthCurve.x - shadowDepthCurve.y / compared;
-            return texture(shadowAtlas, vec3((vec2(face, slot) + uv) * atlasCell, reference));
+            vec2 at = (vec2(face, slot) + uv) * atlasCell;
+            if (!wide) return texture(shadowAtlas, vec3(at, reference));
+            // The draw's strongest light gets a penumbra a few texels wide, as a lamp of some size casts: filtered
+            // look-ups on a turned square, each blending four texels. Two opposite corners that agree (fully lit or
+            // fully dark) settle it; only near an edge are the other two taken.
+            vec2 d = atlasTexel * atlasCell;
+            float first = texture(shadowAtlas, vec3(at + d * vec2(-0.6, -1.6), reference))
+                + texture(shadowAtlas, vec3(at + d * vec2(0.6, 1.6), reference));
+            if (first < 0.01 || first > 1.99) return first * 0.5;
+            return 0.25 * (first + texture(shadowAtlas, vec3(at + d * vec2(1.6, -0.6), reference))
+                + texture(shadowAtlas, vec3(at + d * vec2(-1.6, 0.6), reference)));
         }
 
         float sunLight(vec3 n)
@@ -157,7 +171,7 @@ internal static class LitShader
                 float facing = max(dot(n, l), 0.0);
                 float diffuse = facing * reach;
                 if (diffuse <= 0.0) continue;
-                if (lightShadow[i] >= 0) diffuse *= pointShadow(float(lightShadow[i]), fragPosition - lightPosition[i], n, facing);
+                if (lightShadow[i] >= 0) diffuse *= pointShadow(float(lightShadow[i]), fragPosition - lightPosition[i], n, facing, i == 0);
                 else if (lightShadow[i] == -2) diffuse *= sunLight(n);
                 if (diffuse <= 0.0) continue;
                 lit += lightColor[i] * diffuse;

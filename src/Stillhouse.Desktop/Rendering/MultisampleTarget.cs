@@ -43,7 +43,7 @@ internal sealed class MultisampleTarget : IDisposable
             Release();
             return null;
         }
-        int samples = System.Math.Min(wanted, maxSamples);
+        int samples = Math.Min(wanted, maxSamples);
         if (samples < 2)
         {
             if (!toldLimit)

@@ -1,4 +1,4 @@
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Desktop.Rendering;
 

@@ -30,7 +30,7 @@ internal sealed class PostPass : IDisposable
         }
         var view = SceneRenderer.View(camera);
         var eye = camera.Transform.Position;
-        float focal = height / (2f * MathF.Tan(System.Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
+        float focal = height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f));
         Raylib.BeginBlendMode(BlendMode.Additive);
         foreach (var g in renderer.Glows)
         {

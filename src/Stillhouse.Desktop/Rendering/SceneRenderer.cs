@@ -1,8 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 
 namespace Stillhouse.Desktop.Rendering;
 
@@ -11,17 +12,19 @@ namespace Stillhouse.Desktop.Rendering;
 /// camera sees the mesh renderers on its culling mask inside its view volume, opaque ones front to back and
 /// translucent ones back to front, each lit by the few lights that reach its bounding sphere, with shadow maps
 /// keeping light from passing through walls. A camera with clearDepthOnly draws over the ones before it (the held
-/// item). The engine's left-handed frame is mirrored into OpenGL's. Nothing is allocated per frame once every
-/// renderer has been seen.
+/// item). The engine's left-handed frame is mirrored into OpenGL's. When a scene becomes the active one, every mesh
+/// renderer in it, hidden ones too (the enemy waiting for its entrance, an item in a closed drawer), gets its entry,
+/// GPU mesh and material at once, so a renderer that first appears in play costs nothing in its frame; an entry is
+/// kept until its renderer is destroyed.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>Frames a renderer may go unseen before its cached entry is let go.</summary>
-    private const int ForgetAfterFrames = 120;
+    /// <summary>How often the entries of destroyed renderers are let go, in frames.</summary>
+    private const int ForgetEveryFrames = 120;
 
     private static readonly Comparison<DrawEntry> FrontToBack = static (a, b) => a.ViewDepth.CompareTo(b.ViewDepth);
     private static readonly Comparison<DrawEntry> BackToFront = static (a, b) => b.ViewDepth.CompareTo(a.ViewDepth);
-    private static readonly Stillhouse.Engine.Scenes.SceneSettings UntouchedSettings = new();
+    private static readonly Stillhouse.Engine.Core.SceneSettings UntouchedSettings = new();
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly GameHost host;
@@ -63,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
     private Material material;
     private Material depthMaterial;
     private long frame;
+    private Stillhouse.Engine.Core.Scene? warmedScene;
 
     public SceneRenderer(GameHost host, string vertexSource = LitShader.Vertex, string fragmentSource = LitShader.Fragment)
     {
@@ -153,7 +157,7 @@ internal sealed class SceneRenderer : IDisposable
         var t = camera.Transform;
         float near = MathF.Max(0.001f, camera.Near);
         float far = MathF.Max(near + 0.01f, camera.Far);
-        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         Rlgl.SetClipPlanes(near, far);
         return new Camera3D(GpuMesh.Flip(t.Position), GpuMesh.Flip(t.Position + t.Forward), GpuMesh.Flip(t.Up), fov, CameraProjection.Perspective);
     }
@@ -161,7 +165,7 @@ internal sealed class SceneRenderer : IDisposable
     public static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public static Raylib_cs.Color ToRaylib(EngineColor c) =>
-        new((byte)System.Math.Clamp(c.R * 255f, 0, 255), (byte)System.Math.Clamp(c.G * 255f, 0, 255), (byte)System.Math.Clamp(c.B * 255f, 0, 255), (byte)System.Math.Clamp(c.A * 255f, 0, 255));
+        new((byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255), (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * 255f, 0, 255));
 
     private void Collect()
     {
@@ -169,6 +173,11 @@ internal sealed class SceneRenderer : IDisposable
         sceneLights.Clear();
         collected.Clear();
         host.CollectLiveObjects(objects);
+        if (!ReferenceEquals(warmedScene, host.ActiveScene))
+        {
+            warmedScene = host.ActiveScene;
+            Warm();
+        }
         foreach (var obj in objects)
         {
             if (!obj.ActiveInHierarchy)
@@ -214,7 +223,53 @@ internal sealed class SceneRenderer : IDisposable
         CollectCasters();
     }
 
+    // Every renderer of the live objects, active or not, gets its entry, mesh and material now, and the frame's lists
+    // room for all of them, so none grows when something first comes into view.
+    private void Warm()
+    {
+        int lights = 0;
+        int cameraCount = 0;
+        foreach (var obj in objects)
+        {
+            foreach (var c in obj.Components)
+            {
+                switch (c)
+                {
+                    case MeshRenderer r:
+                        _ = Entry(r);
+                        break;
+                    case Light:
+                        lights++;
+                        break;
+                    case Camera:
+                        cameraCount++;
+                        break;
+                }
+            }
+        }
+        foreach (var list in new[] { collected, casters, lastCasters, vanished, opaque, translucent })
+        {
+            list.EnsureCapacity(entries.Count);
+        }
+        Glows.EnsureCapacity(entries.Count);
+        sceneLights.EnsureCapacity(lights);
+        frameLights.EnsureCapacity(lights);
+        cameras.EnsureCapacity(cameraCount + 2);
+    }
+
     private DrawEntry? Prepare(MeshRenderer r)
+    {
+        if (Entry(r) is not { } entry)
+        {
+            return null;
+        }
+        entry.Place(r.Transform.LocalToWorld, r.Transform.LossyScale);
+        entry.SeenFrame = frame;
+        return entry;
+    }
+
+    // The renderer's entry with its mesh and material brought up to date; null while its mesh cannot be made.
+    private DrawEntry? Entry(MeshRenderer r)
     {
         MeshData data;
         try
@@ -232,8 +287,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         entry.UseMesh(data, upload);
         entry.UseMaterial(host.Materials, materials);
-        entry.Place(r.Transform.LocalToWorld, r.Transform.LossyScale);
-        entry.SeenFrame = frame;
         return entry;
     }
 
@@ -347,7 +400,7 @@ internal sealed class SceneRenderer : IDisposable
     private void SetFrustum(Camera camera, float aspect)
     {
         var t = camera.Transform;
-        float fov = System.Math.Clamp(camera.FieldOfView, 1f, 179f);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f);
         float near = MathF.Max(0.001f, camera.Near);
         float far = MathF.Max(near + 0.01f, camera.Far);
         var viewMatrix = Matrix4x4.CreateLookAtLeftHanded(t.Position, t.Position + t.Forward, t.Up);
@@ -401,7 +454,7 @@ internal sealed class SceneRenderer : IDisposable
         SetVec3(shader.ViewPos, GpuMesh.Flip(eye));
         SetVec3(shader.FogColor, Linear(fog));
         Raylib.SetShaderValue(shader.Shader, shader.FogDensity, density, ShaderUniformDataType.Float);
-        frameLightCount = System.Math.Min(frameLights.Count, LitShader.MaxFrameLights);
+        frameLightCount = Math.Min(frameLights.Count, LitShader.MaxFrameLights);
         ShadowedLightsLastFrame = 0;
         for (int i = 0; i < frameLightCount; i++)
         {
@@ -413,7 +466,7 @@ internal sealed class SceneRenderer : IDisposable
                 GpuMesh.Flip(light.Transform.Forward),
                 Linear(light.Color) * MathF.Max(0f, light.Intensity),
                 range,
-                MathF.Cos(System.Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f),
+                MathF.Cos(Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f),
                 shadows.Available ? shadows.SlotOf(light) : -1);
             ShadowedLightsLastFrame += frameLight[i].Shadow != -1 ? 1 : 0;
             float strength = MathF.Max(0f, light.Intensity) * MathF.Max(light.Color.R, MathF.Max(light.Color.G, light.Color.B));
@@ -457,7 +510,7 @@ internal sealed class SceneRenderer : IDisposable
             var toLamp = e.Centre - eye;
             float distance = toLamp.Length();
             float clear = distance - e.Radius - 0.05f;
-            if (clear > 0.05f && host.Physics.Raycast(eye, toLamp / distance, clear, host.Settings.DefaultQueryMask, out _))
+            if (clear > 0.05f && host.Physics.Raycast(eye, toLamp / distance, clear, host.Project.DefaultQueryMask, out _))
             {
                 continue;
             }
@@ -467,14 +520,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Forget()
     {
-        if (frame % ForgetAfterFrames != 0)
+        if (frame % ForgetEveryFrames != 0)
         {
             return;
         }
         forgotten.Clear();
-        foreach (var (renderer, entry) in entries)
+        // Over the pairs: the first use of the dictionary's key collection would make that collection.
+        foreach (var (renderer, _) in entries)
         {
-            if (frame - entry.SeenFrame > ForgetAfterFrames)
+            if (renderer.IsDestroyed)
             {
                 forgotten.Add(renderer);
             }

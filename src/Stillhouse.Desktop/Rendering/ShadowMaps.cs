@@ -18,7 +18,9 @@ namespace Stillhouse.Desktop.Rendering;
 internal sealed class ShadowMaps : IDisposable
 {
     public const int FaceSize = 256;
-    public const int Slots = 12;
+    // One for every light a frame can have, so lights in view never take each other's slot and redraw it frame
+    // after frame.
+    public const int Slots = LitShader.MaxFrameLights;
     public const int SunSize = 1024;
     public const float Near = 0.05f;
     public const float Far = 24f;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.UI;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 using EngineImage = Stillhouse.Engine.UI.Image;
 
 namespace Stillhouse.Desktop.Rendering;
@@ -56,7 +56,7 @@ internal sealed class UIRenderer : IDisposable
     {
         host.UI.Layout(elements);
         DrawnLastFrame = 0;
-        var focused = host.UI.Navigation.IsActive ? host.UI.Navigation.Focused?.GameObject : null;
+        var focused = host.UI.Focus.IsActive ? host.UI.Focus.Focused?.GameObject : null;
         foreach (var element in elements)
         {
             foreach (var c in element.Object.Components)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Settings;
 
 namespace Stillhouse.Desktop.Rendering;
@@ -79,8 +79,8 @@ internal sealed class WindowPicture : IDisposable
     public void DrawView(int width, int height)
     {
         float scale = host.RenderSettings.RenderScale;
-        int viewWidth = System.Math.Max(1, (int)MathF.Round(width * scale));
-        int viewHeight = System.Math.Max(1, (int)MathF.Round(height * scale));
+        int viewWidth = Math.Max(1, (int)MathF.Round(width * scale));
+        int viewHeight = Math.Max(1, (int)MathF.Round(height * scale));
         if (view.Texture.Width != viewWidth || view.Texture.Height != viewHeight)
         {
             if (view.Id != 0)

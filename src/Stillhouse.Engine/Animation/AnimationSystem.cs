@@ -1,5 +1,5 @@
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Animation;

@@ -89,7 +89,7 @@ public sealed partial class Animator
             var fromState = g.States[fadingFrom.State];
             Advance(ref fadingFrom, fromState, advance, fireEvents: false);
             fadeElapsed += advance;
-            u = fadeDuration > 0f ? System.Math.Min(1f, fadeElapsed / fadeDuration) : 1f;
+            u = fadeDuration > 0f ? Math.Min(1f, fadeElapsed / fadeDuration) : 1f;
             if (u < 1f)
             {
                 AddState(fromState, fadingFrom, 1f - u);
@@ -225,8 +225,8 @@ public sealed partial class Animator
         var leading = mixer!.Binding(LeadingChild(state).Clip);
         float clipLength = leading.Clip.Length;
         bool loops = leading.Clip.Wrap == WrapMode.Loop;
-        float fromSeconds = (loops ? from : System.Math.Min(from, 1f)) * clipLength;
-        float toSeconds = (loops ? to : System.Math.Min(to, 1f)) * clipLength;
+        float fromSeconds = (loops ? from : Math.Min(from, 1f)) * clipLength;
+        float toSeconds = (loops ? to : Math.Min(to, 1f)) * clipLength;
         leading.FireEvents(fromSeconds, toSeconds, first, stillPlayingCheck!);
     }
 
@@ -254,7 +254,7 @@ public sealed partial class Animator
     }
 
     private static float ClipTime(AnimationClip clip, float normalized) =>
-        clip.Wrap == WrapMode.Loop ? (normalized - MathF.Floor(normalized)) * clip.Length : System.Math.Min(normalized, 1f) * clip.Length;
+        clip.Wrap == WrapMode.Loop ? (normalized - MathF.Floor(normalized)) * clip.Length : Math.Min(normalized, 1f) * clip.Length;
 
     private float StateLength(AnimatorState state)
     {

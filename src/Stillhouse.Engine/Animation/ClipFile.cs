@@ -1,6 +1,6 @@
 using System.Globalization;
 using Stillhouse.Engine.Content;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Animation;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Animation;
 
@@ -70,7 +70,7 @@ internal static class LookAtSolver
     {
         from = Vector3.Normalize(from);
         to = Vector3.Normalize(to);
-        float dot = System.Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
         Vector3 axis = Vector3.Cross(from, to);
         if (axis.LengthSquared() < 1e-10f)
         {
@@ -83,5 +83,5 @@ internal static class LookAtSolver
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
-    private static float Clamp01(float v) => float.IsFinite(v) ? System.Math.Clamp(v, 0f, 1f) : 0f;
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 }

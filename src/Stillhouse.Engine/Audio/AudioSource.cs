@@ -19,7 +19,7 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => volume;
-        set => volume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+        set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Whether <see cref="Clip"/> starts again when it ends.</summary>
@@ -73,7 +73,7 @@ public sealed class AudioSource : Component
         {
             return;
         }
-        float scale = float.IsNaN(volumeScale) ? 0f : System.Math.Clamp(volumeScale, 0f, 1f);
+        float scale = float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f);
         Host.Audio.Start(this, clip, scale, loop: false, main: false, vary: true);
     }
 

@@ -32,17 +32,30 @@ public sealed class AudioSystem
     /// <summary>Name of the temporary objects that carry one-shot sounds at a point.</summary>
     public const string OneShotObjectName = "One shot audio";
 
+    /// <summary>Ways round the walls looked for in one frame (each a navigation query and a few rays).</summary>
+    public const int WaysPerFrame = 4;
+
+    /// <summary>How often a playing voice's way round the walls is looked for again, in seconds.</summary>
+    public const float WayRecheckSeconds = 0.25f;
+
+    /// <summary>Ended one-shot carriers kept (inactive, in their scene) for the next sounds at a point, so starting one allocates nothing.</summary>
+    public const int SpareCarriers = 16;
+
     private readonly GameHost host;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly List<SoundRecord> played = new();
     private readonly List<ActiveVoice> voices = new();
     private readonly List<AudioListener> listeners = new();
+    private readonly Stack<AudioSource> spareCarriers = new(SpareCarriers);
     private readonly float[] busVolumes = { 1f, 1f, 1f };
     private readonly SoundOcclusion occlusion;
     private readonly PlayVariation variation;
     private readonly RoomProbe room;
+    private readonly SoundPaths paths;
+    private int waysLeft = WaysPerFrame;
     private IAudioBackend backend;
     private float masterVolume = 1f;
+    private bool mono;
 
     internal AudioSystem(GameHost host)
     {
@@ -50,6 +63,7 @@ public sealed class AudioSystem
         occlusion = new SoundOcclusion(host);
         variation = new PlayVariation(host.Options.Seed);
         room = new RoomProbe(host);
+        paths = new SoundPaths(host, occlusion);
         backend = new HeadlessAudioBackend(host.Time);
     }
 
@@ -57,7 +71,21 @@ public sealed class AudioSystem
     public float MasterVolume
     {
         get => masterVolume;
-        set => masterVolume = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+        set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Both ears hear the same: every sound is centred (no pan, no delay between the ears) and the output's two
+    /// channels carry one mix, the room's reverberation included. For players who hear with one ear or one speaker.
+    /// </summary>
+    public bool Mono
+    {
+        get => mono;
+        set
+        {
+            mono = value;
+            backend.SetMono(value);
+        }
     }
 
     /// <summary>True while the game is paused: every voice is silent until it is false again, but those of sources that play while paused.</summary>
@@ -65,7 +93,7 @@ public sealed class AudioSystem
 
     /// <summary>Sets the volume of every sound on <paramref name="bus"/>, 0..1 (clamped), applied to playing sounds from the next frame.</summary>
     public void SetBusVolume(AudioBus bus, float volume) =>
-        busVolumes[BusIndex(bus)] = float.IsNaN(volume) ? 0f : System.Math.Clamp(volume, 0f, 1f);
+        busVolumes[BusIndex(bus)] = float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
 
     /// <summary>The volume of <paramref name="bus"/> (1 until set).</summary>
     public float BusVolume(AudioBus bus) => busVolumes[BusIndex(bus)];
@@ -87,13 +115,15 @@ public sealed class AudioSystem
             }
             var old = backend;
             backend = value;
+            backend.SetMono(mono);
             for (int i = voices.Count - 1; i >= 0; i--)
             {
                 var v = voices[i];
                 old.Stop(v.Id);
                 if (v.Loop && !v.Source.IsDestroyed)
                 {
-                    voices[i] = v with { Id = backend.Start(v.Clip, Mix(v.Source, v.Scale, v.Pitch), loop: true) };
+                    var way = v.Way;
+                    voices[i] = v with { Id = backend.Start(v.Clip, Mix(v.Source, v.Scale, v.Pitch, ref way), loop: true), Way = way };
                     if (v.Main)
                     {
                         v.Source.MainVoiceMoved(v.Id, voices[i].Id);
@@ -124,15 +154,27 @@ public sealed class AudioSystem
     public IEnumerable<string> ClipNames => clips.Keys;
 
     /// <summary>
-    /// Plays a clip once at a world point through a temporary spatial source object in the active scene,
-    /// destroyed when the sound ends (or with its scene). <paramref name="volume"/> is clamped to 0..1.
+    /// Plays a clip once at a world point through a temporary spatial source object in the active scene, which is
+    /// put away (inactive) when the sound ends for a later sound to reuse, or goes with its scene.
+    /// <paramref name="volume"/> is clamped to 0..1.
     /// </summary>
     public void PlayClipAtPoint(AudioClip clip, Vector3 position, float volume = 1f, AudioBus bus = AudioBus.Effects)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var obj = host.ActiveScene.CreateObject(OneShotObjectName);
-        obj.Transform.Position = position;
-        var source = obj.AddComponent<AudioSource>();
+        var source = SpareCarrier();
+        GameObject obj;
+        if (source is null)
+        {
+            obj = host.ActiveScene.CreateObject(OneShotObjectName);
+            obj.Transform.Position = position;
+            source = obj.AddComponent<AudioSource>();
+        }
+        else
+        {
+            obj = source.GameObject;
+            obj.Transform.Position = position;
+            obj.SetActive(true);
+        }
         source.Spatial = true;
         source.Clip = clip;
         source.Volume = volume;
@@ -184,9 +226,10 @@ public sealed class AudioSystem
             (pitch, float gain) = variation.Next(clip);
             voiceScale *= gain;
         }
-        var shape = Mix(source, voiceScale, pitch);
+        var cache = default(WayCache);
+        var shape = Mix(source, voiceScale, pitch, ref cache);
         int id = backend.Start(clip, shape, loop);
-        voices.Add(new ActiveVoice(id, source, voiceScale, main, loop, clip, pitch));
+        voices.Add(new ActiveVoice(id, source, voiceScale, main, loop, clip, pitch, cache));
         if (played.Capacity < KeptRecords)
         {
             // Sized once for every record it will keep, so that a long session never grows it mid-frame.
@@ -218,6 +261,7 @@ public sealed class AudioSystem
     /// <summary>Ends voices that ran out, brings the others' shape up to date and measures the listener's room.</summary>
     internal void Update()
     {
+        waysLeft = WaysPerFrame;
         if (Listener is { IsDestroyed: false } ears)
         {
             room.Update(ears.Transform, host.Time.UnscaledDeltaTime);
@@ -235,7 +279,12 @@ public sealed class AudioSystem
                 Finish(i);
                 continue;
             }
-            backend.Update(v.Id, Mix(v.Source, v.Scale, v.Pitch));
+            var way = v.Way;
+            backend.Update(v.Id, Mix(v.Source, v.Scale, v.Pitch, ref way));
+            if (way != v.Way)
+            {
+                voices[i] = v with { Way = way };
+            }
         }
     }
 
@@ -249,8 +298,30 @@ public sealed class AudioSystem
         }
         if (v.Source.IsTemporary && !HasVoices(v.Source))
         {
-            host.Destroy(v.Source.GameObject);
+            var obj = v.Source.GameObject;
+            if (spareCarriers.Count < SpareCarriers && !obj.IsDestroyed && obj.Scene == host.ActiveScene)
+            {
+                obj.SetActive(false);
+                spareCarriers.Push(v.Source);
+            }
+            else
+            {
+                host.Destroy(obj);
+            }
         }
+    }
+
+    /// <summary>A put-away carrier of the active scene, or null; carriers of scenes since unloaded are dropped.</summary>
+    private AudioSource? SpareCarrier()
+    {
+        while (spareCarriers.TryPop(out var spare))
+        {
+            if (!spare.IsDestroyed && spare.GameObject.Scene == host.ActiveScene)
+            {
+                return spare;
+            }
+        }
+        return null;
     }
 
     private bool HasVoices(AudioSource source)
@@ -265,24 +336,55 @@ public sealed class AudioSystem
         return false;
     }
 
-    private VoiceShape Mix(AudioSource source, float scale, float pitch)
+    private VoiceShape Mix(AudioSource source, float scale, float pitch, ref WayCache way)
+    {
+        var shape = Shape(source, scale, pitch, ref way);
+        return mono ? shape with { Pan = 0f } : shape;
+    }
+
+    private VoiceShape Shape(AudioSource source, float scale, float pitch, ref WayCache way)
     {
         float gain = Paused && !source.PlaysWhilePaused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
         var listener = Listener;
         if (!source.Spatial || listener is null || source.IsDestroyed || listener.IsDestroyed)
         {
-            return VoiceShape.Plain(System.Math.Clamp(gain, 0f, 1f)) with { Bus = source.Bus, Pitch = pitch };
+            // A sound at the listener (the player's own steps) is still in the room; the interface and the ambience are not.
+            float room = source.PlaysWhilePaused || source.Bus == AudioBus.Ambience ? 0f : SpatialHearing.NearReverb;
+            return VoiceShape.Plain(Math.Clamp(gain, 0f, 1f)) with { Reverb = room, Bus = source.Bus, Pitch = pitch };
         }
         var ears = listener.Transform;
         var at = source.Transform.Position;
         Vector3 offset = at - ears.Position;
-        gain *= Rolloff(offset.Length());
+        float near = gain * Rolloff(offset.Length());
         // A sound too faint to hear needs no ray.
-        int blockers = gain > 1e-4f ? occlusion.CountBlockers(ears.Position, at, ears, source.Transform) : 0;
-        return SpatialHearing.Shape(gain, offset, ears.Right, ears.Forward, blockers) with { Bus = source.Bus, Pitch = pitch };
+        int blockers = near > 1e-4f ? occlusion.CountBlockers(ears.Position, at, ears, source.Transform) : 0;
+        if (blockers > 0 && HeardAround(ref way, ears, at, blockers, source.Transform) is { } around)
+        {
+            // Heard through a doorway: from its direction, as far as the way round, and more through the far room.
+            float roundGain = gain * Rolloff(around.Offset.Length());
+            var shape = SpatialHearing.Shape(roundGain, around.Offset, ears.Right, ears.Forward, around.Blockers);
+            return shape with { Reverb = Math.Min(0.7f, shape.Reverb + SpatialHearing.AroundReverb), Bus = source.Bus, Pitch = pitch };
+        }
+        return SpatialHearing.Shape(near, offset, ears.Right, ears.Forward, blockers) with { Bus = source.Bus, Pitch = pitch };
+    }
+
+    /// <summary>The cached way round the walls of one voice, found again every <see cref="WayRecheckSeconds"/> within the frame's budget.</summary>
+    private HeardWay? HeardAround(ref WayCache way, Transform ears, Vector3 at, int blockers, Transform source)
+    {
+        double now = host.Time.RealTime;
+        bool due = !way.Checked || now - way.At >= WayRecheckSeconds;
+        if (due && waysLeft > 0)
+        {
+            waysLeft--;
+            bool found = paths.TryAround(ears.Position, at, blockers, ears, source, out var heard);
+            way = new WayCache(true, now, found, heard);
+        }
+        return way.Found ? way.Way : null;
     }
 
     private static int BusIndex(AudioBus bus) => bus is >= AudioBus.Effects and <= AudioBus.Enemy ? (int)bus : 0;
 
-    private readonly record struct ActiveVoice(int Id, AudioSource Source, float Scale, bool Main, bool Loop, AudioClip Clip, float Pitch);
+    private readonly record struct ActiveVoice(int Id, AudioSource Source, float Scale, bool Main, bool Loop, AudioClip Clip, float Pitch, WayCache Way);
+
+    private readonly record struct WayCache(bool Checked, double At, bool Found, HeardWay Way);
 }

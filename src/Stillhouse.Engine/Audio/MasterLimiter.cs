@@ -30,11 +30,12 @@ internal sealed class MasterLimiter
     private long frame;
     private double averageSum;
     private int delayAt;
+    private int heldAt;
     private float released = 1f;
 
     public MasterLimiter(int sampleRate)
     {
-        window = System.Math.Max(2, (int)(LookAheadSeconds * sampleRate));
+        window = Math.Max(2, (int)(LookAheadSeconds * sampleRate));
         release = 1f - MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
         // A peak's gain is fully down once the average has seen a whole window of its hold: window - 1 frames later.
         delay = window - 1;
@@ -72,9 +73,12 @@ internal sealed class MasterLimiter
             released = need < released ? need : released + (release * (need - released));
             released = MathF.Min(released, 1f);
             float hold = WindowMin(released);
-            int slot = (int)(frame % window);
-            averageSum += hold - held[slot];
-            held[slot] = hold;
+            averageSum += hold - held[heldAt];
+            held[heldAt] = hold;
+            if (++heldAt == window)
+            {
+                heldAt = 0;
+            }
             frame++;
             float gain = (float)(averageSum / window);
 
@@ -83,10 +87,13 @@ internal sealed class MasterLimiter
             float outR = delayed[at + 1];
             delayed[at] = float.IsFinite(l) ? l : 0f;
             delayed[at + 1] = float.IsFinite(r) ? r : 0f;
-            delayAt = (delayAt + 1) % delay;
+            if (++delayAt == delay)
+            {
+                delayAt = 0;
+            }
             // The average of held minima never rises above what the peak needs; the clamp only absorbs rounding.
-            stereo[f * 2] = System.Math.Clamp(outL * gain, -Ceiling, Ceiling);
-            stereo[(f * 2) + 1] = System.Math.Clamp(outR * gain, -Ceiling, Ceiling);
+            stereo[f * 2] = Math.Clamp(outL * gain, -Ceiling, Ceiling);
+            stereo[(f * 2) + 1] = Math.Clamp(outR * gain, -Ceiling, Ceiling);
         }
     }
 

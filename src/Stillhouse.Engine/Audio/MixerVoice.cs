@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Stillhouse.Engine.Audio;
 
 /// <summary>
@@ -15,14 +18,15 @@ internal sealed class MixerVoice
     public const float MaxEarDelaySeconds = 0.00066f;
 
     /// <summary>Where the rear shade splits a sound: above this the back of the head shades it.</summary>
-    public const float RearShadeHz = 1800f;
+    public const float RearShadeHz = 1000f;
 
     /// <summary>Gain kept above <see cref="RearShadeHz"/> for a sound straight behind (-10 dB).</summary>
     public const float RearHighGain = 0.3f;
 
     private const float OpenCutoffHz = VoiceShape.Unfiltered;
-    private const int EarLine = 64;
-    private const int FilterBlock = 16;
+    /// <summary>Frames of the voice kept from one block to the next for the far ear's delay.</summary>
+    public const int EarHistory = 64;
+    private const int GlideBlock = 16;
 
     private readonly int outputRate;
     private readonly int rampLength;
@@ -30,7 +34,7 @@ internal sealed class MixerVoice
     private readonly float cutoffGlide;
     private readonly float wetStep;
     private readonly float rearCoefficient;
-    private readonly float[] earLine = new float[EarLine];
+    private readonly float[] earHistory = new float[EarHistory];
     private AudioClip clip = null!;
     private float[] samples = [];
     private SincResampler? resampler;
@@ -48,7 +52,6 @@ internal sealed class MixerVoice
     private VoiceShape rampedTo;
 
     private float earDelay;
-    private int earAt;
 
     private float cutoff = OpenCutoffHz;
     private float wet;
@@ -65,11 +68,11 @@ internal sealed class MixerVoice
     public MixerVoice(int outputRate)
     {
         this.outputRate = outputRate;
-        rampLength = System.Math.Max(1, (int)(RampSeconds * outputRate));
-        fadeLength = System.Math.Max(1, (int)(FadeSeconds * outputRate));
+        rampLength = Math.Max(1, (int)(RampSeconds * outputRate));
+        fadeLength = Math.Max(1, (int)(FadeSeconds * outputRate));
         // The cutoff moves a third of the way to its target every 10 ms, in octaves.
-        cutoffGlide = 1f - MathF.Exp(-FilterBlock / (0.01f * outputRate));
-        wetStep = 1f / System.Math.Max(1, (int)(0.01f * outputRate));
+        cutoffGlide = 1f - MathF.Exp(-GlideBlock / (0.01f * outputRate));
+        wetStep = 1f / Math.Max(1, (int)(0.01f * outputRate));
         rearCoefficient = 1f - MathF.Exp(-2f * MathF.PI * RearShadeHz / outputRate);
         SetFilter(OpenCutoffHz);
     }
@@ -104,8 +107,7 @@ internal sealed class MixerVoice
         rampLeft = 0;
         rampedTo = shape;
         earDelay = EarDelay(shape.Pan);
-        Array.Clear(earLine);
-        earAt = 0;
+        Array.Clear(earHistory);
         // A voice starts at its cutoff: only later changes glide.
         wet = shape.IsFiltered ? 1f : 0f;
         cutoff = shape.IsFiltered ? MathF.Max(20f, shape.LowPassHz) : OpenCutoffHz;
@@ -140,93 +142,226 @@ internal sealed class MixerVoice
         samples = [];
     }
 
-    /// <summary>Adds <paramref name="stereo"/>.Length / 2 frames of the voice; <paramref name="duck"/>, when given, scales each frame.</summary>
-    public void MixInto(Span<float> stereo, Span<float> room, ReadOnlySpan<float> duck)
+    /// <summary>
+    /// Adds <paramref name="stereo"/>.Length / 2 frames of the voice; <paramref name="duck"/>, when given, scales each
+    /// frame. <paramref name="work"/> is scratch space of <see cref="EarHistory"/> more frames than that. The stages run one after another
+    /// over the whole block, and a stage with nothing to do (an open filter at rest, a sound ahead) is skipped.
+    /// </summary>
+    public void MixInto(Span<float> stereo, Span<float> room, ReadOnlySpan<float> duck, Span<float> work)
     {
         int frames = stereo.Length / 2;
+        if (room.Length < frames || (!duck.IsEmpty && duck.Length < frames) || work.Length < EarHistory + frames)
+        {
+            throw new ArgumentException("the mix buffers are shorter than the block");
+        }
+        // The block follows the end of the last one, which the far ear still hears.
+        var buffer = work[..(EarHistory + frames)];
+        earHistory.CopyTo(buffer);
+        var dry = buffer[EarHistory..];
         if (!IsFading && !Target.Equals(rampedTo))
         {
             StartRamp(Target);
         }
         var target = Target;
-        float wetTarget = target.IsFiltered ? 1f : 0f;
-        float cutoffTarget = target.IsFiltered ? MathF.Max(20f, target.LowPassHz) : OpenCutoffHz;
-        float earTarget = EarDelay(target.Pan);
-        float earStep = (earTarget - earDelay) / System.Math.Max(1, rampLength);
-        float rearTarget = Clamp01(target.Rear);
-        float rearStep = (rearTarget - rear) / System.Math.Max(1, rampLength);
-        double step = clipStep * (target.Pitch > 0f ? target.Pitch : 1f);
-        bool direct = resampler is null || step == 1.0;
-        bool ducked = !duck.IsEmpty;
-        int length = samples.Length;
-        for (int f = 0; f < frames; f++)
+        if (gainLeft == 0f && gainRight == 0f && send == 0f && rampLeft == 0 && !IsFading)
         {
-            int i = (int)position;
-            if (i >= length)
+            // Silent (paused, too far, a drone faded down): only the clip's place moves on.
+            Skip(frames, target.Pitch);
+            return;
+        }
+        int written = Read(dry, target.Pitch);
+        Muffle(dry, target);
+        Shade(dry, target.Rear);
+        Spread(buffer, written, stereo, room, duck, target.Pan);
+        buffer[frames..].CopyTo(earHistory);
+        if (written < frames && Id != 0)
+        {
+            Free();
+        }
+    }
+
+    private void Skip(int frames, float pitch)
+    {
+        position += frames * clipStep * (pitch > 0f ? pitch : 1f);
+        if (position >= samples.Length)
+        {
+            if (!loop)
+            {
+                Free();
+                return;
+            }
+            position %= samples.Length;
+        }
+        Array.Clear(earHistory);
+    }
+
+    private int Read(Span<float> dry, float pitch)
+    {
+        double step = clipStep * (pitch > 0f ? pitch : 1f);
+        if (resampler is not null && step != 1.0)
+        {
+            (position, int written) = resampler.Fill(samples, position, step, loop, dry);
+            return written;
+        }
+        int length = samples.Length;
+        int at = (int)position;
+        for (int f = 0; f < dry.Length; f++)
+        {
+            if (at >= length)
             {
                 if (!loop)
                 {
-                    Free();
-                    return;
+                    dry[f..].Clear();
+                    position = at;
+                    return f;
                 }
-                position -= length;
-                i = (int)position;
+                at = 0;
             }
-            float s = direct ? samples[i] : resampler!.Read(samples, i, position - i, loop);
-            position += step;
+            dry[f] = samples[at++];
+        }
+        position = at;
+        return dry.Length;
+    }
 
-            if ((f & (FilterBlock - 1)) == 0)
+    private void Muffle(Span<float> dry, in VoiceShape target)
+    {
+        float wetTarget = target.IsFiltered ? 1f : 0f;
+        float cutoffTarget = target.IsFiltered ? MathF.Max(20f, target.LowPassHz) : OpenCutoffHz;
+        if (wet == 0f && wetTarget == 0f)
+        {
+            // Open and at rest: the filter follows the sound so that it can close again without a jump.
+            ic1 = 0f;
+            ic2 = dry.IsEmpty ? ic2 : dry[^1];
+            if (cutoff != OpenCutoffHz)
             {
-                GlideFilter(cutoffTarget, wetTarget);
+                cutoff = OpenCutoffHz;
+                SetFilter(cutoff);
             }
-            if (wet > 0f || wetTarget > 0f)
+            return;
+        }
+        ref float at = ref MemoryMarshal.GetReference(dry);
+        for (int start = 0; start < dry.Length; start += GlideBlock)
+        {
+            GlideFilter(cutoffTarget);
+            int end = Math.Min(dry.Length, start + GlideBlock);
+            // Locals for the inner loop: the state lives in registers rather than in the object.
+            float s1 = ic1, s2 = ic2, c1 = a1, c2 = a2, c3 = a3, mix = wet;
+            for (int f = start; f < end; f++)
             {
-                s = Filter(s, wetTarget);
+                ref float x = ref Unsafe.Add(ref at, f);
+                float v3 = x - s2;
+                float v1 = (c1 * s1) + (c2 * v3);
+                float v2 = s2 + (c2 * s1) + (c3 * v3);
+                s1 = (2f * v1) - s1;
+                s2 = (2f * v2) - s2;
+                if (mix != wetTarget)
+                {
+                    mix = MathF.Abs(wetTarget - mix) <= wetStep ? wetTarget : mix + (mix < wetTarget ? wetStep : -wetStep);
+                }
+                x += mix * (v2 - x);
             }
-            else
-            {
-                // Open and at rest: the filter follows the sound so that it can close again without a jump.
-                ic1 = 0f;
-                ic2 = s;
-            }
+            ic1 = s1;
+            ic2 = s2;
+            wet = mix;
+        }
+    }
 
-            if (rear != rearTarget)
+    private void Shade(Span<float> dry, float rearTarget)
+    {
+        rearTarget = Clamp01(rearTarget);
+        if (rear == 0f && rearTarget == 0f)
+        {
+            return;
+        }
+        float step = (rearTarget - rear) / rampLength;
+        float shade = rear;
+        float low = rearLow;
+        float k = rearCoefficient;
+        ref float at = ref MemoryMarshal.GetReference(dry);
+        for (int f = 0; f < dry.Length; f++)
+        {
+            if (shade != rearTarget)
             {
-                rear = MathF.Abs(rearTarget - rear) <= MathF.Abs(rearStep) ? rearTarget : rear + rearStep;
+                shade = MathF.Abs(rearTarget - shade) <= MathF.Abs(step) ? rearTarget : shade + step;
             }
-            rearLow += rearCoefficient * (s - rearLow);
-            s = rearLow + ((s - rearLow) * (1f - ((1f - RearHighGain) * rear)));
+            ref float s = ref Unsafe.Add(ref at, f);
+            low += k * (s - low);
+            s -= (1f - RearHighGain) * shade * (s - low);
+        }
+        rear = shade;
+        rearLow = low;
+    }
 
-            if (earDelay != earTarget)
+    private void Spread(Span<float> buffer, int frames, Span<float> stereo, Span<float> room, ReadOnlySpan<float> duck, float pan)
+    {
+        float earTarget = EarDelay(pan);
+        float earStep = (earTarget - earDelay) / rampLength;
+        var (whole, frac) = EarTap(earDelay);
+        bool ducked = !duck.IsEmpty;
+        ref float at = ref MemoryMarshal.GetReference(buffer);
+        ref float output = ref MemoryMarshal.GetReference(stereo);
+        ref float wet = ref MemoryMarshal.GetReference(room);
+        ref float ducking = ref MemoryMarshal.GetReference(duck);
+        bool farLeft = earDelay > 0f;
+        int f = 0;
+        while (f < frames)
+        {
+            // Runs of frames with a constant gain step: a ramp or a fade to its end, or steady gains (a step of 0).
+            bool moving = fadeLeft > 0 || rampLeft > 0;
+            int count = frames - f;
+            if (moving)
             {
-                earDelay = MathF.Abs(earTarget - earDelay) <= MathF.Abs(earStep) ? earTarget : earDelay + earStep;
+                count = Math.Min(count, fadeLeft > 0 ? fadeLeft : rampLeft);
             }
-            earLine[earAt] = s;
-            float far = ReadEar(MathF.Abs(earDelay));
-            earAt = (earAt + 1) & (EarLine - 1);
-            float left = earDelay > 0f ? far : s;
-            float right = earDelay < 0f ? far : s;
-
-            if (rampLeft > 0 || fadeLeft > 0)
+            float dLeft = moving ? stepLeft : 0f;
+            float dRight = moving ? stepRight : 0f;
+            float dSend = moving ? stepSend : 0f;
+            float gl = gainLeft, gr = gainRight, gs = send;
+            for (int stop = f + count; f < stop; f++)
             {
-                gainLeft += stepLeft;
-                gainRight += stepRight;
-                send += stepSend;
-                if (fadeLeft > 0 && --fadeLeft == 0)
+                if (earDelay != earTarget && (f & (GlideBlock - 1)) == 0)
+                {
+                    // The delay moves in small steps every few frames: far below a sample each, so it never clicks.
+                    float move = earStep * GlideBlock;
+                    earDelay = MathF.Abs(earTarget - earDelay) <= MathF.Abs(move) ? earTarget : earDelay + move;
+                    (whole, frac) = EarTap(earDelay);
+                    farLeft = earDelay > 0f;
+                }
+                int i = EarHistory + f;
+                float s = Unsafe.Add(ref at, i);
+                float a = Unsafe.Add(ref at, i - whole);
+                float far = a + ((Unsafe.Add(ref at, i - whole - 1) - a) * frac);
+                gl += dLeft;
+                gr += dRight;
+                gs += dSend;
+                float d = ducked ? Unsafe.Add(ref ducking, f) : 1f;
+                float sd = s * d;
+                float fd = far * d;
+                Unsafe.Add(ref output, f * 2) += (farLeft ? fd : sd) * gl;
+                Unsafe.Add(ref output, (f * 2) + 1) += (farLeft ? sd : fd) * gr;
+                Unsafe.Add(ref wet, f) += sd * gs;
+            }
+            gainLeft = gl;
+            gainRight = gr;
+            send = gs;
+            if (fadeLeft > 0)
+            {
+                fadeLeft -= count;
+                if (fadeLeft == 0)
                 {
                     Free();
                     return;
                 }
-                if (rampLeft > 0 && --rampLeft == 0)
+            }
+            else if (rampLeft > 0)
+            {
+                rampLeft -= count;
+                if (rampLeft == 0)
                 {
                     (gainLeft, gainRight) = Gains(rampedTo);
                     send = SendOf(rampedTo);
                 }
             }
-            float d = ducked ? duck[f] : 1f;
-            stereo[f * 2] += left * gainLeft * d;
-            stereo[(f * 2) + 1] += right * gainRight * d;
-            room[f] += s * send * d;
         }
     }
 
@@ -240,7 +375,7 @@ internal sealed class MixerVoice
         stepSend = (SendOf(to) - send) / rampLength;
     }
 
-    private void GlideFilter(float cutoffTarget, float wetTarget)
+    private void GlideFilter(float cutoffTarget)
     {
         if (cutoff != cutoffTarget)
         {
@@ -248,26 +383,6 @@ internal sealed class MixerVoice
             cutoff = MathF.Abs(ratio) < 0.01f ? cutoffTarget : cutoff * MathF.Pow(2f, ratio * cutoffGlide);
             SetFilter(cutoff);
         }
-        if (wet == 0f && wetTarget == 0f && cutoff != OpenCutoffHz)
-        {
-            cutoff = OpenCutoffHz;
-            SetFilter(cutoff);
-        }
-    }
-
-    // A state-variable low-pass (trapezoidal, Butterworth damping): -3 dB at the cutoff, 12 dB an octave past it.
-    private float Filter(float x, float wetTarget)
-    {
-        float v3 = x - ic2;
-        float v1 = (a1 * ic1) + (a2 * v3);
-        float v2 = ic2 + (a2 * ic1) + (a3 * v3);
-        ic1 = (2f * v1) - ic1;
-        ic2 = (2f * v2) - ic2;
-        if (wet != wetTarget)
-        {
-            wet = MathF.Abs(wetTarget - wet) <= wetStep ? wetTarget : wet + (wet < wetTarget ? wetStep : -wetStep);
-        }
-        return x + (wet * (v2 - x));
     }
 
     private void SetFilter(float hz)
@@ -280,27 +395,25 @@ internal sealed class MixerVoice
         a3 = g * a2;
     }
 
-    private float ReadEar(float delaySeconds)
+    // The far ear's delay in whole frames and the fraction between them (kept inside the history).
+    private (int Whole, float Frac) EarTap(float delaySeconds)
     {
-        float delay = MathF.Min(delaySeconds * outputRate, EarLine - 2);
+        float delay = MathF.Min(MathF.Abs(delaySeconds) * outputRate, EarHistory - 2);
         int whole = (int)delay;
-        float frac = delay - whole;
-        float a = earLine[(earAt - whole) & (EarLine - 1)];
-        float b = earLine[(earAt - whole - 1) & (EarLine - 1)];
-        return a + ((b - a) * frac);
+        return (whole, delay - whole);
     }
 
     // Positive delays the left ear (the sound is on the right).
-    private static float EarDelay(float pan) => System.Math.Clamp(pan, -1f, 1f) * MaxEarDelaySeconds;
+    private static float EarDelay(float pan) => Math.Clamp(pan, -1f, 1f) * MaxEarDelaySeconds;
 
     private static float SendOf(VoiceShape shape) => Clamp01(shape.Gain) * Clamp01(shape.Reverb);
 
-    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : System.Math.Clamp(v, 0f, 1f);
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     // Equal-power panning: a centred sound sends 0.707 of its gain to each side.
     private static (float Left, float Right) Gains(VoiceShape shape)
     {
-        float angle = (System.Math.Clamp(shape.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+        float angle = (Math.Clamp(shape.Pan, -1f, 1f) + 1f) * MathF.PI / 4f;
         float gain = Clamp01(shape.Gain);
         return (gain * MathF.Cos(angle), gain * MathF.Sin(angle));
     }

@@ -34,7 +34,9 @@ public sealed class MixingAudioBackend : IAudioBackend
     private readonly float[] send = new float[Chunk];
     private readonly float[] enemy = new float[Chunk * 2];
     private readonly float[] duckGains = new float[Chunk];
+    private readonly float[] work = new float[Chunk + MixerVoice.EarHistory];
     private int nextId;
+    private bool mono;
 
     /// <param name="sampleRate">The output's frames per second.</param>
     public MixingAudioBackend(int sampleRate = DefaultSampleRate)
@@ -136,6 +138,14 @@ public sealed class MixingAudioBackend : IAudioBackend
         }
     }
 
+    public void SetMono(bool mono)
+    {
+        lock (gate)
+        {
+            this.mono = mono;
+        }
+    }
+
     public void SetRoom(RoomAcoustics room)
     {
         lock (gate)
@@ -151,7 +161,7 @@ public sealed class MixingAudioBackend : IAudioBackend
         {
             for (int start = 0; start < stereo.Length / 2; start += Chunk)
             {
-                int frames = System.Math.Min(Chunk, (stereo.Length / 2) - start);
+                int frames = Math.Min(Chunk, (stereo.Length / 2) - start);
                 MixChunk(stereo.Slice(start * 2, frames * 2));
             }
         }
@@ -173,7 +183,7 @@ public sealed class MixingAudioBackend : IAudioBackend
         {
             if (!slot.IsFree && slot.Target.Bus == AudioBus.Enemy)
             {
-                slot.MixInto(enemyMix, room, default);
+                slot.MixInto(enemyMix, room, default, work);
             }
         }
         duck.Process(enemyMix, ducking);
@@ -182,10 +192,20 @@ public sealed class MixingAudioBackend : IAudioBackend
         {
             if (!slot.IsFree && slot.Target.Bus != AudioBus.Enemy)
             {
-                slot.MixInto(stereo, room, slot.Target.Bus == AudioBus.Ambience ? ducking : default);
+                slot.MixInto(stereo, room, slot.Target.Bus == AudioBus.Ambience ? ducking : default, work);
             }
         }
         reverb.Process(room, stereo);
+        if (mono)
+        {
+            // One mix on both sides: the reverb's two tails and anything panned meet in the middle.
+            for (int f = 0; f < frames; f++)
+            {
+                float both = 0.5f * (stereo[f * 2] + stereo[(f * 2) + 1]);
+                stereo[f * 2] = both;
+                stereo[(f * 2) + 1] = both;
+            }
+        }
         limiter.Process(stereo);
     }
 
@@ -265,6 +285,6 @@ public sealed class MixingAudioBackend : IAudioBackend
     private static float Importance(VoiceShape shape, bool loop)
     {
         float rank = loop || shape.Bus == AudioBus.Enemy ? 2f : shape.Bus == AudioBus.Ambience ? 1f : 0f;
-        return rank + System.Math.Clamp(shape.Gain, 0f, 1f);
+        return rank + Math.Clamp(shape.Gain, 0f, 1f);
     }
 }

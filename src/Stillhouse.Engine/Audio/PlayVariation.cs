@@ -14,8 +14,8 @@ internal sealed class PlayVariation
     public const float GainRangeDb = 2f;
     public const float MinPitchChange = 0.015f;
 
-    // Sized for the few dozen clips a game has, so that remembering them does not grow the table mid-frame.
-    private readonly Dictionary<AudioClip, float> lastPitch = new(64);
+    // Sized well past the clips a game has, so that remembering a clip first played late never grows the table mid-frame.
+    private readonly Dictionary<AudioClip, float> lastPitch = new(256);
     // Its own generator, so that how many sounds play never changes what the game's generator draws next.
     private readonly GameRandom random;
 

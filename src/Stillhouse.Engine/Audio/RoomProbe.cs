@@ -48,13 +48,13 @@ internal sealed class RoomProbe
         {
             return;
         }
-        var root = Root(ears);
+        var root = SoundOcclusion.Root(ears);
         for (int r = 0; r < RaysPerFrame; r++)
         {
             int i = next;
             next = (next + 1) % Directions.Length;
             (hits[i], distances[i]) = Cast(from, Directions[i], root);
-            measured = System.Math.Min(measured + 1, Directions.Length);
+            measured = Math.Min(measured + 1, Directions.Length);
         }
         if (measured < Directions.Length)
         {
@@ -89,13 +89,13 @@ internal sealed class RoomProbe
         // From the middle of a box, rays to its walls average a little under its mean free path (4V/S).
         float path = 1.1f * sum / found;
         // Sabine: T60 = 0.161 V / (S a) = 0.161 (4V/S) / (4 a).
-        float decay = System.Math.Clamp(0.161f * path / (4f * Absorption), 0.15f, 2.5f) * (0.4f + (0.6f * enclosure));
+        float decay = Math.Clamp(0.161f * path / (4f * Absorption), 0.15f, 2.5f) * (0.4f + (0.6f * enclosure));
         return new RoomAcoustics(path, decay, enclosure);
     }
 
     private (bool Hit, float Distance) Cast(Vector3 from, Vector3 direction, Transform listenerRoot)
     {
-        var mask = host.Settings.DefaultQueryMask;
+        var mask = host.Project.DefaultQueryMask;
         float travelled = 0f;
         for (int i = 0; i < 4; i++)
         {
@@ -103,7 +103,7 @@ internal sealed class RoomProbe
             {
                 return (false, Reach);
             }
-            bool wall = !hit.Collider.IsTrigger && (hit.Body is null || hit.Body.IsKinematic) && Root(hit.GameObject.Transform) != listenerRoot;
+            bool wall = !hit.Collider.IsTrigger && (hit.Body is null || hit.Body.IsKinematic) && SoundOcclusion.Root(hit.GameObject.Transform) != listenerRoot;
             if (wall)
             {
                 return (true, travelled + hit.Distance);
@@ -111,15 +111,6 @@ internal sealed class RoomProbe
             travelled += hit.Distance + 0.02f;
         }
         return (false, Reach);
-    }
-
-    private static Transform Root(Transform t)
-    {
-        while (t.Parent is { } parent)
-        {
-            t = parent;
-        }
-        return t;
     }
 
     private static Vector3[] MakeDirections()

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Stillhouse.Engine.Audio;
 
 /// <summary>
@@ -9,7 +11,12 @@ namespace Stillhouse.Engine.Audio;
 /// </summary>
 internal sealed class RoomReverb
 {
+    // Eight lines: one 256-bit vector of floats, so a pass over all of them is a handful of vector operations.
     private const int Lines = 8;
+
+    // Each ear hears the lines with its own pattern of signs, so the two tails are uncorrelated.
+    private static readonly Vector256<float> LeftSigns = Signs(2);
+    private static readonly Vector256<float> RightSigns = Signs(4);
     private const float SpeedOfSound = 343f;
 
     // Relative line lengths (mutually prime at 48 kHz) for a room of mean free path 1 m; scaled by the room.
@@ -30,6 +37,8 @@ internal sealed class RoomReverb
     private readonly float[] gain = new float[Lines];
     private readonly float[] low = new float[Lines];
     private readonly float[] outs = new float[Lines];
+    private readonly float[] reads = new float[Lines];
+    private Vector256<float> keepVector;
     private readonly float[] early;
     private readonly int[] writeAt = new int[Lines];
     private int earlyAt;
@@ -40,7 +49,11 @@ internal sealed class RoomReverb
     private float enclosure;
     private float targetEnclosure;
     private float damping;
-    private long glideCounter;
+    private int untilGlide = GlideEvery;
+    private bool resting;
+    private long quietFrames;
+    private readonly int[] tapLeft = new int[TapTimes.Length];
+    private readonly int[] tapRight = new int[TapTimes.Length];
 
     public RoomReverb(int sampleRate)
     {
@@ -54,6 +67,7 @@ internal sealed class RoomReverb
         SetRoom(RoomAcoustics.Default);
         Array.Copy(targetLength, length, Lines);
         earlyDelay = earlyTarget;
+        PlaceTaps();
         decay = targetDecay;
         enclosure = targetEnclosure;
         UpdateGains();
@@ -63,26 +77,31 @@ internal sealed class RoomReverb
 
     public void SetRoom(RoomAcoustics room)
     {
-        float path = float.IsFinite(room.FreePathMetres) ? System.Math.Clamp(room.FreePathMetres, 0.8f, MaxFreePath) : 3f;
+        float path = float.IsFinite(room.FreePathMetres) ? Math.Clamp(room.FreePathMetres, 0.8f, MaxFreePath) : 3f;
         Room = room;
         // The lines are spread about the room's free-path time, the shortest a little under it.
         float seconds = 0.55f * path / SpeedOfSound;
         for (int i = 0; i < Lines; i++)
         {
-            targetLength[i] = System.Math.Clamp((int)(LineShape[i] * seconds * sampleRate), 16, lines[i].Length - 1);
+            targetLength[i] = Math.Clamp((int)(LineShape[i] * seconds * sampleRate), 16, lines[i].Length - 1);
         }
-        earlyTarget = System.Math.Clamp((int)(path / SpeedOfSound * sampleRate), 8, (int)((early.Length - 2) / 1.7f));
-        targetDecay = float.IsFinite(room.DecaySeconds) ? System.Math.Clamp(room.DecaySeconds, 0.1f, 4f) : 0.45f;
-        targetEnclosure = float.IsFinite(room.Enclosure) ? System.Math.Clamp(room.Enclosure, 0f, 1f) : 1f;
+        earlyTarget = Math.Clamp((int)(path / SpeedOfSound * sampleRate), 8, (int)((early.Length - 2) / 1.7f));
+        targetDecay = float.IsFinite(room.DecaySeconds) ? Math.Clamp(room.DecaySeconds, 0.1f, 4f) : 0.45f;
+        targetEnclosure = float.IsFinite(room.Enclosure) ? Math.Clamp(room.Enclosure, 0f, 1f) : 1f;
     }
 
     /// <summary>Adds the room's answer to <paramref name="send"/> (mono, one sample a frame) into <paramref name="stereo"/>.</summary>
     public void Process(ReadOnlySpan<float> send, Span<float> stereo)
     {
+        if (IsAtRest(send))
+        {
+            return;
+        }
         for (int f = 0; f < send.Length; f++)
         {
-            if (++glideCounter % GlideEvery == 0)
+            if (--untilGlide == 0)
             {
+                untilGlide = GlideEvery;
                 Glide();
             }
             float x = send[f];
@@ -91,43 +110,100 @@ internal sealed class RoomReverb
             float earlyRight = 0f;
             for (int t = 0; t < TapTimes.Length; t++)
             {
-                int back = (int)(TapTimes[t] * earlyDelay);
-                earlyLeft += TapGains[t] * Early(back);
-                earlyRight += TapGains[t] * Early(back + (earlyDelay / 7) + 3);
+                earlyLeft += TapGains[t] * Early(tapLeft[t]);
+                earlyRight += TapGains[t] * Early(tapRight[t]);
             }
-            earlyAt = (earlyAt + 1) % early.Length;
+            if (++earlyAt == early.Length)
+            {
+                earlyAt = 0;
+            }
 
-            float sum = 0f;
+            // Each pass loses highs faster than lows: a one-pole low-pass inside the loop, all eight lines at once.
             for (int i = 0; i < Lines; i++)
             {
-                var line = lines[i];
                 int read = writeAt[i] - length[i];
-                if (read < 0)
-                {
-                    read += line.Length;
-                }
-                // Each pass loses highs faster than lows: a one-pole low-pass inside the loop.
-                low[i] += (1f - damping) * (line[read] - low[i]);
-                outs[i] = low[i] * gain[i];
-                sum += outs[i];
+                reads[i] = lines[i][read < 0 ? read + lines[i].Length : read];
             }
+            var lows = Vector256.Create(low);
+            lows += keepVector * (Vector256.Create(reads) - lows);
+            lows.CopyTo(low);
+            var outVector = lows * Vector256.Create(gain);
+            outVector.CopyTo(outs);
+            float sum = Vector256.Sum(outVector);
             // Householder mixing: every line feeds every other, energy kept.
             float mix = sum * (2f / Lines);
             float input = (x * 0.5f) + (0.25f * (earlyLeft + earlyRight));
-            float left = 0f;
-            float right = 0f;
             for (int i = 0; i < Lines; i++)
             {
                 var line = lines[i];
                 line[writeAt[i]] = outs[i] - mix + ((i & 1) == 0 ? input : -input);
-                writeAt[i] = (writeAt[i] + 1) % line.Length;
-                left += (i & 2) == 0 ? outs[i] : -outs[i];
-                right += (i & 4) == 0 ? outs[i] : -outs[i];
+                if (++writeAt[i] == line.Length)
+                {
+                    writeAt[i] = 0;
+                }
             }
+            float left = Vector256.Dot(outVector, LeftSigns);
+            float right = Vector256.Dot(outVector, RightSigns);
             float level = Wet * enclosure;
             stereo[f * 2] += level * ((0.35f * left) + earlyLeft);
             stereo[(f * 2) + 1] += level * ((0.35f * right) + earlyRight);
         }
+    }
+
+    /// <summary>
+    /// True once nothing has been sent for long enough that the tail has fallen 90 dB (one and a half decay times):
+    /// then the block is skipped (most of the time in a quiet house). The state is cleared once, so the next sound
+    /// starts from silence.
+    /// </summary>
+    private bool IsAtRest(ReadOnlySpan<float> send)
+    {
+        foreach (float x in send)
+        {
+            if (x != 0f)
+            {
+                quietFrames = 0;
+                resting = false;
+                return false;
+            }
+        }
+        if (resting)
+        {
+            return true;
+        }
+        quietFrames += send.Length;
+        if (quietFrames < (1.5f * decay * sampleRate) + lines[^1].Length + early.Length)
+        {
+            return false;
+        }
+        foreach (var line in lines)
+        {
+            Array.Clear(line);
+        }
+        Array.Clear(early);
+        Array.Clear(low);
+        Array.Clear(outs);
+        resting = true;
+        return true;
+    }
+
+    // The right ear's reflections come a seventh of the room's time later than the left's.
+    private void PlaceTaps()
+    {
+        for (int t = 0; t < TapTimes.Length; t++)
+        {
+            tapLeft[t] = (int)(TapTimes[t] * earlyDelay);
+            tapRight[t] = tapLeft[t] + (earlyDelay / 7) + 3;
+        }
+    }
+
+    private static Vector256<float> Signs(int bit)
+    {
+        var signs = new float[Lines];
+        for (int i = 0; i < Lines; i++)
+        {
+            signs[i] = (i & bit) == 0 ? 1f : -1f;
+        }
+        return Vector256.Create(signs);
     }
 
     private float Early(int back)
@@ -150,12 +226,13 @@ internal sealed class RoomReverb
         if (earlyDelay != earlyTarget)
         {
             earlyDelay += earlyDelay < earlyTarget ? 1 : -1;
+            PlaceTaps();
         }
         float step = 0.002f;
         if (decay != targetDecay || enclosure != targetEnclosure || moved)
         {
-            decay += System.Math.Clamp(targetDecay - decay, -step, step);
-            enclosure += System.Math.Clamp(targetEnclosure - enclosure, -step, step);
+            decay += Math.Clamp(targetDecay - decay, -step, step);
+            enclosure += Math.Clamp(targetEnclosure - enclosure, -step, step);
             UpdateGains();
         }
     }
@@ -168,6 +245,7 @@ internal sealed class RoomReverb
             gain[i] = MathF.Pow(10f, -3f * length[i] / (decay * sampleRate));
         }
         // Bigger, longer rooms are darker in their tails.
-        damping = System.Math.Clamp(0.15f + (0.1f * decay), 0.15f, 0.5f);
+        damping = Math.Clamp(0.15f + (0.1f * decay), 0.15f, 0.5f);
+        keepVector = Vector256.Create(1f - damping);
     }
 }

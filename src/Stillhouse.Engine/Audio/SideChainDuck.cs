@@ -35,7 +35,7 @@ internal sealed class SideChainDuck
         int frames = duck.Length;
         for (int start = 0; start < frames; start += Block)
         {
-            int end = System.Math.Min(frames, start + Block);
+            int end = Math.Min(frames, start + Block);
             for (int f = start; f < end; f++)
             {
                 float level = MathF.Max(MathF.Abs(enemy[f * 2]), MathF.Abs(enemy[(f * 2) + 1]));

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Stillhouse.Engine.Audio;
 
@@ -15,11 +17,15 @@ internal sealed class SincResampler
     /// <summary>The highest pitch the kernel's cut allows for without folding the top of the clip back down.</summary>
     public const float MaxPitch = 1.06f;
 
-    private const double Beta = 7.0;
+    private const int FixedBits = 32;
+    private const double FixedOne = 4294967296.0;
+    private const long FixedMask = 0xFFFF_FFFFL;
+    private const int PhaseShift = FixedBits - 9;
+    private const long PhaseRound = 1L << (PhaseShift - 1);
 
     private readonly float[] table;
 
-    private SincResampler(int taps, double cutoff)
+    private SincResampler(int taps, double cutoff, double beta)
     {
         Taps = taps;
         table = new float[(Phases + 1) * taps];
@@ -32,9 +38,9 @@ internal sealed class SincResampler
                 // Tap k reads sample i - taps/2 + 1 + k; its distance from the read point is t.
                 double t = k - (taps / 2) + 1 - frac;
                 double x = 2 * cutoff * t;
-                double sinc = System.Math.Abs(x) < 1e-12 ? 1 : System.Math.Sin(System.Math.PI * x) / (System.Math.PI * x);
+                double sinc = Math.Abs(x) < 1e-12 ? 1 : Math.Sin(Math.PI * x) / (Math.PI * x);
                 double w = t / (taps / 2.0);
-                double window = System.Math.Abs(w) >= 1 ? 0 : BesselI0(Beta * System.Math.Sqrt(1 - (w * w))) / BesselI0(Beta);
+                double window = Math.Abs(w) >= 1 ? 0 : BesselI0(beta * Math.Sqrt(1 - (w * w))) / BesselI0(beta);
                 double h = 2 * cutoff * sinc * window;
                 table[(p * taps) + k] = (float)h;
                 sum += h;
@@ -50,30 +56,80 @@ internal sealed class SincResampler
     public int Taps { get; }
 
     /// <summary>
-    /// A kernel for clips at <paramref name="clipRate"/> played at <paramref name="outputRate"/>: 16 taps where the rates
-    /// match (only the pitch variation moves the read point), 64 or more where they differ, with a lower cut where the clip is faster than the output.
+    /// A kernel for clips at <paramref name="clipRate"/> played at <paramref name="outputRate"/>. Where the rates match,
+    /// only the pitch variation moves the read point and whatever folds over stays near the top of the band, so 8 taps
+    /// do (flat to 12 kHz, -1 dB at 16 kHz at 48 kHz). Where they differ, 64 taps or more, with a lower cut where the
+    /// clip is faster than the output, keep a tone's image more than 50 dB down.
     /// </summary>
     public static SincResampler For(int clipRate, int outputRate)
     {
         double ratio = clipRate * (double)MaxPitch / outputRate;
         if (clipRate == outputRate)
         {
-            return new SincResampler(16, 0.45);
+            return new SincResampler(8, 0.45, 5.0);
         }
-        int taps = (int)System.Math.Ceiling(64 * System.Math.Max(1.0, ratio) / 8.0) * 8;
-        return new SincResampler(System.Math.Min(taps, 256), 0.475 / System.Math.Max(1.0, ratio));
+        int taps = (int)Math.Ceiling(64 * Math.Max(1.0, ratio) / 8.0) * 8;
+        return new SincResampler(Math.Min(taps, 256), 0.475 / Math.Max(1.0, ratio), 7.0);
     }
 
-    /// <summary>The clip's value at <paramref name="index"/> + <paramref name="frac"/>; past either end it is silent, or wraps for a loop.</summary>
-    public float Read(float[] samples, int index, double frac, bool loop)
+    /// <summary>
+    /// Fills <paramref name="output"/> with the clip read from <paramref name="position"/> on, <paramref name="step"/>
+    /// clip samples a frame; past either end it is silent, or wraps for a loop. Returns the position after the last
+    /// frame written, and how many frames were inside the clip (fewer than asked only where a one-shot ran out).
+    /// </summary>
+    public (double Position, int Written) Fill(float[] samples, double position, double step, bool loop, Span<float> output)
     {
-        int phase = (int)((frac * Phases) + 0.5);
-        int offset = phase * Taps;
-        int first = index - (Taps / 2) + 1;
-        if (first >= 0 && first + Taps <= samples.Length)
+        int length = samples.Length;
+        int taps = Taps;
+        int half = (taps / 2) - 1;
+        ref float clip = ref MemoryMarshal.GetArrayDataReference(samples);
+        ref float kernel = ref MemoryMarshal.GetArrayDataReference(table);
+        // The read point in 32.32 fixed point: the sample is the high half, the phase the top bits of the low half.
+        long at = (long)(position * FixedOne);
+        long advance = (long)(step * FixedOne);
+        long end = (long)length << FixedBits;
+        for (int f = 0; f < output.Length; f++)
         {
-            return Dot(samples.AsSpan(first, Taps), table.AsSpan(offset, Taps));
+            if (at >= end)
+            {
+                if (!loop)
+                {
+                    output[f..].Clear();
+                    return (at / FixedOne, f);
+                }
+                at -= end;
+            }
+            int index = (int)(at >> FixedBits);
+            int phase = (int)(((at & FixedMask) + PhaseRound) >> PhaseShift);
+            int first = index - half;
+            ref float weights = ref Unsafe.Add(ref kernel, phase * taps);
+            if (first >= 0 && first + taps <= length)
+            {
+                ref float from = ref Unsafe.Add(ref clip, first);
+                var acc = Vector<float>.Zero;
+                int k = 0;
+                for (; k + Vector<float>.Count <= taps; k += Vector<float>.Count)
+                {
+                    acc += Vector.LoadUnsafe(ref from, (nuint)k) * Vector.LoadUnsafe(ref weights, (nuint)k);
+                }
+                float sum = Vector.Sum(acc);
+                for (; k < taps; k++)
+                {
+                    sum += Unsafe.Add(ref from, k) * Unsafe.Add(ref weights, k);
+                }
+                output[f] = sum;
+            }
+            else
+            {
+                output[f] = Edge(samples, first, phase * taps, loop);
+            }
+            at += advance;
         }
+        return (at / FixedOne, output.Length);
+    }
+
+    private float Edge(float[] samples, int first, int offset, bool loop)
+    {
         float sum = 0f;
         int length = samples.Length;
         for (int k = 0; k < Taps; k++)
@@ -88,26 +144,6 @@ internal sealed class SincResampler
                 i = ((i % length) + length) % length;
             }
             sum += samples[i] * table[offset + k];
-        }
-        return sum;
-    }
-
-    private static float Dot(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
-    {
-        int n = a.Length;
-        int i = 0;
-        var acc = Vector<float>.Zero;
-        if (Vector.IsHardwareAccelerated)
-        {
-            for (; i + Vector<float>.Count <= n; i += Vector<float>.Count)
-            {
-                acc += new Vector<float>(a.Slice(i)) * new Vector<float>(b.Slice(i));
-            }
-        }
-        float sum = Vector.Sum(acc);
-        for (; i < n; i++)
-        {
-            sum += a[i] * b[i];
         }
         return sum;
     }

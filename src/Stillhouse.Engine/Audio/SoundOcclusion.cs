@@ -36,7 +36,7 @@ internal sealed class SoundOcclusion
         }
         var direction = offset / length;
         var listenerRoot = Root(listener);
-        var mask = host.Settings.DefaultQueryMask;
+        var mask = host.Project.DefaultQueryMask;
         int blockers = 0;
         float travelled = 0f;
         for (int i = 0; i < MaxHits && blockers < MaxBlockers; i++)
@@ -58,7 +58,8 @@ internal sealed class SoundOcclusion
         return blockers;
     }
 
-    private static Transform Root(Transform t)
+    /// <summary>The top of <paramref name="t"/>'s hierarchy: a body's parts (the player's camera and capsule) share it.</summary>
+    internal static Transform Root(Transform t)
     {
         while (t.Parent is { } parent)
         {

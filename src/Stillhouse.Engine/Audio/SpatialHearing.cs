@@ -20,6 +20,9 @@ public static class SpatialHearing
     /// <summary>Low-pass cutoff through one wall or closed door; each further one takes off two fifths more.</summary>
     public const float BlockerCutoffHz = 800f;
 
+    /// <summary>Reverb send added to a sound heard round the walls through a doorway: the far room is heard with it.</summary>
+    public const float AroundReverb = 0.15f;
+
     /// <summary>Reverb send of a sound at the listener; it grows with distance and with every wall in between.</summary>
     public const float NearReverb = 0.12f;
 
@@ -37,9 +40,9 @@ public static class SpatialHearing
         {
             var direction = offset / distance;
             // Inside a metre the direction means little (the sound is all around the head), so the cues fade in.
-            float nearness = System.Math.Clamp(distance / AudioSystem.MinDistance, 0f, 1f);
-            pan = System.Math.Clamp(Vector3.Dot(direction, right), -1f, 1f) * nearness;
-            behind = System.Math.Clamp(-Vector3.Dot(direction, forward), 0f, 1f) * nearness;
+            float nearness = Math.Clamp(distance / AudioSystem.MinDistance, 0f, 1f);
+            pan = Math.Clamp(Vector3.Dot(direction, right), -1f, 1f) * nearness;
+            behind = Math.Clamp(-Vector3.Dot(direction, forward), 0f, 1f) * nearness;
             gain *= 1f - ((1f - BehindGain) * behind);
         }
         if (blockers > 0)
@@ -47,7 +50,7 @@ public static class SpatialHearing
             gain *= MathF.Pow(BlockerGain, blockers);
             cutoff = MathF.Min(cutoff, BlockerCutoffHz * MathF.Pow(0.6f, blockers - 1));
         }
-        float reverb = System.Math.Clamp(NearReverb + (0.5f * distance / AudioSystem.MaxDistance) + (0.15f * blockers), 0f, 0.7f);
-        return new VoiceShape(System.Math.Clamp(gain, 0f, 1f), pan, cutoff, reverb) { Rear = behind, Occluders = blockers };
+        float reverb = Math.Clamp(NearReverb + (0.5f * distance / AudioSystem.MaxDistance) + (0.15f * blockers), 0f, 0.7f);
+        return new VoiceShape(Math.Clamp(gain, 0f, 1f), pan, cutoff, reverb) { Rear = behind, Occluders = blockers };
     }
 }

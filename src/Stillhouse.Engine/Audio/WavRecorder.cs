@@ -50,7 +50,7 @@ public sealed class WavRecorder : IDisposable
         ObjectDisposedException.ThrowIf(completed, this);
         while (!samples.IsEmpty)
         {
-            int n = System.Math.Min(samples.Length, buffer.Length / 4);
+            int n = Math.Min(samples.Length, buffer.Length / 4);
             for (int i = 0; i < n; i++)
             {
                 BinaryPrimitives.WriteSingleLittleEndian(buffer.AsSpan(i * 4), samples[i]);

@@ -46,6 +46,9 @@ public sealed class PlatformServices
     /// <summary>Window and full-screen sizes ("WxH") the display can show, smallest first; the desktop fills it from the monitor.</summary>
     public IReadOnlyList<string> Resolutions { get; set; } = new[] { "1280x720", "1600x900", "1920x1080" };
 
+    /// <summary>The refresh rates of the display the window is on, in hertz, which a frame limit is offered at; empty where unknown.</summary>
+    public IReadOnlyList<int> RefreshRates { get; set; } = Array.Empty<int>();
+
     /// <summary>False while the window does not have the input focus.</summary>
     public bool HasFocus { get; set; } = true;
 
@@ -84,7 +87,7 @@ public sealed class PlatformServices
                 && int.TryParse(name.AsSpan(prefix.Length, name.Length - prefix.Length - extension.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
                 && n < int.MaxValue)
             {
-                next = System.Math.Max(next, n + 1);
+                next = Math.Max(next, n + 1);
             }
         }
         try
@@ -130,7 +133,7 @@ public sealed class PlatformServices
         try
         {
             Directory.CreateDirectory(folder);
-            ScreenCapture.Capture(path, System.Math.Max(1, superSize));
+            ScreenCapture.Capture(path, Math.Max(1, superSize));
         }
         catch (IOException e)
         {

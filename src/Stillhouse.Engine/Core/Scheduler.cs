@@ -66,7 +66,7 @@ public sealed class Scheduler
     }
 
     internal void CallAfter(Component owner, float delaySeconds, Action action) =>
-        calls.Add(new DelayedCall(owner, action, time.Time + System.Math.Max(0f, delaySeconds), time.FrameCount));
+        calls.Add(new DelayedCall(owner, action, time.Time + Math.Max(0f, delaySeconds), time.FrameCount));
 
     internal void DropCalls(Component owner)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Core;
 
@@ -202,7 +202,7 @@ public sealed class Transform
             return;
         }
         list.Remove(this);
-        list.Insert(System.Math.Clamp(index, 0, list.Count), this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
     /// <summary>Moves the object to the first place among its siblings.</summary>

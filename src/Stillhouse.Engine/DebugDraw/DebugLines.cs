@@ -102,7 +102,7 @@ public sealed class DebugLines
     /// </summary>
     public void AddCone(Vector3 apex, Vector3 forward, Vector3 up, Vector3 right, float halfAngleDegrees, float length, DebugLineKind kind)
     {
-        float angle = System.Math.Clamp(halfAngleDegrees, 0f, 180f) * MathF.PI / 180f;
+        float angle = Math.Clamp(halfAngleDegrees, 0f, 180f) * MathF.PI / 180f;
         float along = MathF.Cos(angle) * length;
         float across = MathF.Sin(angle) * length;
         var rimCentre = apex + (forward * along);
@@ -184,7 +184,7 @@ public sealed class DebugLines
 
     private void AddArc(Vector3 centre, Vector3 u, Vector3 v, float radius, float start, float end, DebugLineKind kind)
     {
-        int segments = System.Math.Max(2, (int)MathF.Ceiling(CircleSegments * (end - start) / MathF.Tau));
+        int segments = Math.Max(2, (int)MathF.Ceiling(CircleSegments * (end - start) / MathF.Tau));
         var previous = centre + (((u * MathF.Cos(start)) + (v * MathF.Sin(start))) * radius);
         for (int i = 1; i <= segments; i++)
         {

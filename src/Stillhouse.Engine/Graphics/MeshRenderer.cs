@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Graphics;
 

@@ -36,7 +36,7 @@ public static class ProceduralTexture
                     "fabric" => Fabric(u, v, seed),
                     _ => Metal(u, v, seed),
                 };
-                byte b = (byte)System.Math.Clamp((int)(value * 255f), 0, 255);
+                byte b = (byte)Math.Clamp((int)(value * 255f), 0, 255);
                 int i = ((y * size) + x) * 4;
                 pixels[i] = b;
                 pixels[i + 1] = b;
@@ -56,7 +56,7 @@ public static class ProceduralTexture
     {
         const int boards = 4;
         float across = v * boards;
-        int board = System.Math.Min((int)across, boards - 1);
+        int board = Math.Min((int)across, boards - 1);
         float inBoard = across - board;
         float along = u + Hash(board, 0, seed);
         float shade = 0.68f + (0.2f * Hash(board, 1, seed));
@@ -106,7 +106,7 @@ public static class ProceduralTexture
 
     private static float Smooth(float from, float to, float x)
     {
-        float t = System.Math.Clamp((x - from) / (to - from), 0f, 1f);
+        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
         return t * t * (3 - (2 * t));
     }
 

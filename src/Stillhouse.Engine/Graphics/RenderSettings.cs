@@ -19,14 +19,14 @@ public sealed class RenderSettings
     public float Brightness
     {
         get => brightness;
-        set => brightness = float.IsNaN(value) ? 1f : System.Math.Clamp(value, MinBrightness, MaxBrightness);
+        set => brightness = float.IsNaN(value) ? 1f : Math.Clamp(value, MinBrightness, MaxBrightness);
     }
 
     /// <summary>The 3D view's size as a share of the window's, 0.5 .. 1; the interface is always drawn at full size.</summary>
     public float RenderScale
     {
         get => renderScale;
-        set => renderScale = float.IsNaN(value) ? 1f : System.Math.Clamp(value, MinRenderScale, MaxRenderScale);
+        set => renderScale = float.IsNaN(value) ? 1f : Math.Clamp(value, MinRenderScale, MaxRenderScale);
     }
 
     /// <summary>Whether a faint film grain lies over the picture (without it, only a dither too faint to see).</summary>
@@ -42,9 +42,9 @@ public sealed class RenderSettings
     /// </summary>
     public static float Bend(float encoded, float brightness)
     {
-        float c = System.Math.Clamp(encoded, 0f, 1f);
+        float c = Math.Clamp(encoded, 0f, 1f);
         return brightness >= 1f
-            ? c + ((MathF.Sqrt(c) - c) * System.Math.Min(1f, (brightness - 1f) * 1.2f))
-            : c + (((c * c) - c) * System.Math.Min(1f, (1f - brightness) * 2f));
+            ? c + ((MathF.Sqrt(c) - c) * Math.Min(1f, (brightness - 1f) * 1.2f))
+            : c + (((c * c) - c) * Math.Min(1f, (1f - brightness) * 2f));
     }
 }

@@ -69,8 +69,8 @@ internal sealed class HeightField
         {
             cell = MathF.Sqrt(sizeX * sizeZ / MaxColumns) * 1.01f;
         }
-        int width = System.Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
-        int depth = System.Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
+        int width = Math.Max(1, (int)MathF.Ceiling(sizeX / cell));
+        int depth = Math.Max(1, (int)MathF.Ceiling(sizeZ / cell));
         var field = new HeightField(min.X - cell, min.Z - cell, cell, width, depth, scratch);
         float walkableNormalY = MathF.Cos(geometry.Settings.MaxSlopeDegrees * MathF.PI / 180f);
         var columns = new SolidColumns();
@@ -196,8 +196,8 @@ internal sealed class HeightField
         int x0 = CellX(min.X + BoundaryMargin), x1 = CellX(max.X - BoundaryMargin);
         int z0 = CellZ(min.Z + BoundaryMargin), z1 = CellZ(max.Z - BoundaryMargin);
         // A box thinner than the margin still fills the cells it lies in.
-        x1 = System.Math.Max(x0, x1);
-        z1 = System.Math.Max(z0, z1);
+        x1 = Math.Max(x0, x1);
+        z1 = Math.Max(z0, z1);
         bool walkable = walkableNormalY <= 1f;
         for (int z = z0; z <= z1; z++)
         {
@@ -255,7 +255,7 @@ internal sealed class HeightField
 
     private int AddSpan(float bottom, float top, bool walkable, int next)
     {
-        if (spanCount >= System.Math.Min(System.Math.Min(spanBottom.Length, spanTop.Length), System.Math.Min(spanNext.Length, spanWalkable.Length)))
+        if (spanCount >= Math.Min(Math.Min(spanBottom.Length, spanTop.Length), Math.Min(spanNext.Length, spanWalkable.Length)))
         {
             spanBottom = scratch.Grow(spanBottom, spanCount);
             spanTop = scratch.Grow(spanTop, spanCount);
@@ -274,9 +274,9 @@ internal sealed class HeightField
     // A face lying exactly on a cell border touches that cell only along a line: it does not fill it.
     private const float BoundaryMargin = 1e-4f;
 
-    private int CellX(float x) => System.Math.Clamp((int)MathF.Floor((x - OriginX) / CellSize), 0, Width - 1);
+    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - OriginX) / CellSize), 0, Width - 1);
 
-    private int CellZ(float z) => System.Math.Clamp((int)MathF.Floor((z - OriginZ) / CellSize), 0, Depth - 1);
+    private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - OriginZ) / CellSize), 0, Depth - 1);
 
     /// <summary>Sutherland–Hodgman against one axis-aligned plane; <paramref name="sign"/> +1 keeps the side above <paramref name="at"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Navigation;
 
@@ -41,13 +41,13 @@ public sealed partial class NavAgent
         }
         Vector3 from = Transform.Position;
         float remaining = RemainingFrom(from);
-        float toStop = remaining - System.Math.Max(0f, StoppingDistance - ArrivalMargin);
+        float toStop = remaining - Math.Max(0f, StoppingDistance - ArrivalMargin);
         if (toStop <= 0f)
         {
             Stop(remaining);
             return;
         }
-        float speed = System.Math.Max(0f, Speed);
+        float speed = Math.Max(0f, Speed);
         if (Acceleration > 0f)
         {
             // Speed up at the acceleration, and brake in time to come to rest at the stopping distance.
@@ -100,8 +100,8 @@ public sealed partial class NavAgent
         float current = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
         float wanted = MathF.Atan2(moved.X, moved.Z) * 180f / MathF.PI;
         float delta = Placement.Wrap360(wanted - current + 180f) - 180f;
-        float limit = System.Math.Max(0f, AngularSpeed) * deltaTime;
-        delta = System.Math.Clamp(delta, -limit, limit);
+        float limit = Math.Max(0f, AngularSpeed) * deltaTime;
+        delta = Math.Clamp(delta, -limit, limit);
         if (delta != 0f)
         {
             Transform.Rotation = Placement.AngleAxis(delta, Vector3.UnitY) * Transform.Rotation;

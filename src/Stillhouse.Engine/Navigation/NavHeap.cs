@@ -8,7 +8,7 @@ internal sealed class NavHeap
 
     public NavHeap(int capacity)
     {
-        items = new int[System.Math.Max(1, capacity)];
+        items = new int[Math.Max(1, capacity)];
         keys = new float[items.Length];
     }
 

@@ -175,7 +175,7 @@ internal sealed class NavPathFinder
             float lengthSquared = edge.LengthSquared();
             t = lengthSquared > 0f ? Vector2.Dot(from - a, edge) / lengthSquared : 0f;
         }
-        return a + (edge * System.Math.Clamp(t, 0f, 1f));
+        return a + (edge * Math.Clamp(t, 0f, 1f));
     }
 
     /// <summary>

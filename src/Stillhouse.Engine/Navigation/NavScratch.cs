@@ -14,14 +14,14 @@ internal sealed class NavScratch : IDisposable
 
     public int[] Ints(int length)
     {
-        var array = ArrayPool<int>.Shared.Rent(System.Math.Max(1, length));
+        var array = ArrayPool<int>.Shared.Rent(Math.Max(1, length));
         ints.Add(array);
         return array;
     }
 
     public float[] Floats(int length)
     {
-        var array = ArrayPool<float>.Shared.Rent(System.Math.Max(1, length));
+        var array = ArrayPool<float>.Shared.Rent(Math.Max(1, length));
         floats.Add(array);
         return array;
     }

@@ -78,15 +78,15 @@ internal sealed class NavSurface
 
     /// <summary>The point of a rectangle (XZ) nearest to <paramref name="p"/>.</summary>
     public Vector2 ClampToRect(int rect, Vector2 p) => new(
-        System.Math.Clamp(p.X, OriginX + (rectX0[rect] * CellSize), OriginX + ((rectX1[rect] + 1) * CellSize)),
-        System.Math.Clamp(p.Y, OriginZ + (rectZ0[rect] * CellSize), OriginZ + ((rectZ1[rect] + 1) * CellSize)));
+        Math.Clamp(p.X, OriginX + (rectX0[rect] * CellSize), OriginX + ((rectX1[rect] + 1) * CellSize)),
+        Math.Clamp(p.Y, OriginZ + (rectZ0[rect] * CellSize), OriginZ + ((rectZ1[rect] + 1) * CellSize)));
 
     /// <summary>The floor of a rectangle under a point (XZ) of it, from the rectangle's own plane.</summary>
     public float HeightIn(int rect, float x, float z)
     {
         // Heights are those of the cell centres; between and beyond the outer centres the plane is held flat.
-        float fx = System.Math.Clamp(((x - OriginX) / CellSize) - 0.5f - rectX0[rect], 0f, rectX1[rect] - rectX0[rect]);
-        float fz = System.Math.Clamp(((z - OriginZ) / CellSize) - 0.5f - rectZ0[rect], 0f, rectZ1[rect] - rectZ0[rect]);
+        float fx = Math.Clamp(((x - OriginX) / CellSize) - 0.5f - rectX0[rect], 0f, rectX1[rect] - rectX0[rect]);
+        float fz = Math.Clamp(((z - OriginZ) / CellSize) - 0.5f - rectZ0[rect], 0f, rectZ1[rect] - rectZ0[rect]);
         return rectHeight[rect] + (rectSlopeX[rect] * fx) + (rectSlopeZ[rect] * fz);
     }
 
@@ -213,9 +213,9 @@ internal sealed class NavSurface
     private NearRects Near(float x, float z, float reach) =>
         new(this, BucketOfX(x - reach), BucketOfX(x + reach), BucketOfZ(z - reach), BucketOfZ(z + reach));
 
-    private int BucketOfX(float x) => System.Math.Clamp((int)MathF.Floor((x - OriginX) / CellSize / BucketCells), 0, bucketsX - 1);
+    private int BucketOfX(float x) => Math.Clamp((int)MathF.Floor((x - OriginX) / CellSize / BucketCells), 0, bucketsX - 1);
 
-    private int BucketOfZ(float z) => System.Math.Clamp((int)MathF.Floor((z - OriginZ) / CellSize / BucketCells), 0, bucketsZ - 1);
+    private int BucketOfZ(float z) => Math.Clamp((int)MathF.Floor((z - OriginZ) / CellSize / BucketCells), 0, bucketsZ - 1);
 
     /// <summary>Lists, per bucket, every rectangle overlapping it or touching it at an edge (so border points find both sides).</summary>
     private (int[] Start, int[] Rects) IndexBuckets()
@@ -236,8 +236,8 @@ internal sealed class NavSurface
     {
         for (int r = 0; r < RectCount; r++)
         {
-            int bx0 = System.Math.Max(0, (rectX0[r] - 1) / BucketCells), bx1 = System.Math.Min(bucketsX - 1, (rectX1[r] + 1) / BucketCells);
-            int bz0 = System.Math.Max(0, (rectZ0[r] - 1) / BucketCells), bz1 = System.Math.Min(bucketsZ - 1, (rectZ1[r] + 1) / BucketCells);
+            int bx0 = Math.Max(0, (rectX0[r] - 1) / BucketCells), bx1 = Math.Min(bucketsX - 1, (rectX1[r] + 1) / BucketCells);
+            int bz0 = Math.Max(0, (rectZ0[r] - 1) / BucketCells), bz1 = Math.Min(bucketsZ - 1, (rectZ1[r] + 1) / BucketCells);
             for (int bz = bz0; bz <= bz1; bz++)
             {
                 for (int bx = bx0; bx <= bx1; bx++)

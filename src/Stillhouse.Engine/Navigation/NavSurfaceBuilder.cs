@@ -242,8 +242,8 @@ internal static class NavSurfaceBuilder
             return;
         }
         int sx = siteX[m], sz = siteZ[m];
-        int dx = System.Math.Max(0, (2 * System.Math.Abs(sx - cellX[n])) - 1);
-        int dz = System.Math.Max(0, (2 * System.Math.Abs(sz - cellZ[n])) - 1);
+        int dx = Math.Max(0, (2 * Math.Abs(sx - cellX[n])) - 1);
+        int dz = Math.Max(0, (2 * Math.Abs(sz - cellZ[n])) - 1);
         int d = (dx * dx) + (dz * dz);
         if (d < clearance[n])
         {
@@ -268,7 +268,7 @@ internal static class NavSurfaceBuilder
         Array.Fill(nodeRect, -1, 0, nodes.Count);
         var row = scratch.Ints(MaxRectCells);
         var next = scratch.Ints(MaxRectCells);
-        float steepest = MathF.Tan(System.Math.Clamp(settings.MaxSlopeDegrees, 0f, 89f) * MathF.PI / 180f) * field.CellSize + 1e-4f;
+        float steepest = MathF.Tan(Math.Clamp(settings.MaxSlopeDegrees, 0f, 89f) * MathF.PI / 180f) * field.CellSize + 1e-4f;
         var rects = new RectList();
         bool Free(int m) => m >= 0 && keep[m] != 0 && nodeRect[m] < 0;
         for (int z = 0; z < grid.Depth; z++)

@@ -34,7 +34,7 @@ public sealed partial class CharacterMover
         Vector3 centre = Depenetrate(start + offset, halfLength);
         float length = displacement.Length();
         // Pieces no longer than half the radius: no wall is thinner than a sweep can see, and a step is met piece by piece.
-        int pieces = System.Math.Clamp((int)MathF.Ceiling(length / (0.5f * radius)), 1, 64);
+        int pieces = Math.Clamp((int)MathF.Ceiling(length / (0.5f * radius)), 1, 64);
         Vector3 piece = displacement / pieces;
         float pushSpeed = dt > 0f ? new Vector2(displacement.X, displacement.Z).Length() / dt : 0f;
         bool grounded = IsGrounded;
@@ -196,7 +196,7 @@ public sealed partial class CharacterMover
 
     /// <summary>How far the capsule can go along <paramref name="unit"/>, up to <paramref name="distance"/>, keeping its gap.</summary>
     private float Clearance(Vector3 centre, Vector3 unit, float distance) =>
-        Cast(centre, unit, distance + Skin, out var hit) ? System.Math.Clamp(hit.Distance - Skin, 0f, distance) : distance;
+        Cast(centre, unit, distance + Skin, out var hit) ? Math.Clamp(hit.Distance - Skin, 0f, distance) : distance;
 
     /// <summary>
     /// Whether a tilted contact under the capsule is the rounded-off edge of a step rather than a slope: just past the
@@ -231,5 +231,5 @@ public sealed partial class CharacterMover
         return world.Sweep(centre, radius, halfLength, unit, distance, out hit);
     }
 
-    private bool IsWalkable(Vector3 normal) => normal.Y >= MathF.Cos(System.Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f) - 1e-4f;
+    private bool IsWalkable(Vector3 normal) => normal.Y >= MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f) - 1e-4f;
 }

@@ -12,8 +12,11 @@ namespace Stillhouse.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component, ISceneValidation
 {
-    /// <summary>Metres below which a shape on a dynamic body has no usable inertia.</summary>
-    private const float MinMovingSize = 0.001f;
+    /// <summary>
+    /// Metres below which a shape is outside the physics engine's working range: a body's inertia taken from it cannot
+    /// be inverted (a kinematic body takes one too) and contacts on it are lost in rounding, so no collider is smaller.
+    /// </summary>
+    private const float MinSize = 0.001f;
 
     private Vector3 center;
     private bool isTrigger;
@@ -99,22 +102,10 @@ public abstract class Collider : Component, ISceneValidation
         {
             yield return (sizeKey, $"the shape is {largest:0.###} m across once its object's scale is applied; at most {2 * Scenes.SceneLimits.WorldBound:0} m");
         }
-        else if (!isTrigger && smallest < MinMovingSize && OnMovingBody())
+        else if (!(smallest >= MinSize))
         {
-            yield return (sizeKey, $"the shape is {smallest:0.######} m across once its object's scale is applied; on a dynamic body it must be at least {MinMovingSize * 1000:0} mm");
+            yield return (sizeKey, $"the shape is {smallest:0.######} m across once its object's scale is applied; the physics needs at least {MinSize * 1000:0} mm");
         }
-    }
-
-    private bool OnMovingBody()
-    {
-        for (var t = Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Rigidbody>() is { } body)
-            {
-                return !body.IsKinematic;
-            }
-        }
-        return false;
     }
 
     /// <summary>This collider's shape in world space.</summary>

@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         RefreshIfNeeded();
-        BeginQuery(mask, host.Settings.QueriesHitTriggers);
+        BeginQuery(mask, host.Project.QueriesHitTriggers);
         if (!world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxDistance, rayPre, rayPost, out var proxy, out var normal, out float lambda)
             || !TryGetCollider(proxy, out var collider))
         {
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sweeps a sphere against every layer but "Ignore Raycast"; what the sphere already touches where it starts is not a hit.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        SphereCast(origin, radius, direction, maxDistance, host.Settings.DefaultQueryMask, out hit);
+        SphereCast(origin, radius, direction, maxDistance, host.Project.DefaultQueryMask, out hit);
 
     /// <summary>Sweeps a sphere of <paramref name="radius"/> metres; what the sphere already touches where it starts is not a hit.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, LayerMask mask, out RaycastHit hit)
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         RefreshIfNeeded();
-        BeginQuery(mask, host.Settings.QueriesHitTriggers);
+        BeginQuery(mask, host.Project.QueriesHitTriggers);
         return Sweep(radius, 0f, origin, unit, maxDistance, out hit);
     }
 
@@ -78,7 +78,7 @@ public sealed partial class PhysicsWorld
     public List<Collider> OverlapSphere(Vector3 center, float radius)
     {
         var results = new List<Collider>();
-        OverlapSphere(center, radius, results, host.Settings.DefaultQueryMask);
+        OverlapSphere(center, radius, results, host.Project.DefaultQueryMask);
         return results;
     }
 
@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
     public List<Collider> OverlapBox(Vector3 center, Vector3 size, Quaternion rotation)
     {
         var results = new List<Collider>();
-        OverlapBox(center, size, rotation, results, host.Settings.DefaultQueryMask);
+        OverlapBox(center, size, rotation, results, host.Project.DefaultQueryMask);
         return results;
     }
 
@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld
         where T : ISupportMappable
     {
         RefreshIfNeeded();
-        BeginQuery(mask, host.Settings.QueriesHitTriggers);
+        BeginQuery(mask, host.Project.QueriesHitTriggers);
         overlapCandidates.Clear();
         world.DynamicTree.Query(overlapCandidates, in box);
         var position = center.ToJ();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Physics;
 
@@ -54,7 +53,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Casts a ray against every layer but "Ignore Raycast".</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
-        Raycast(origin, direction, maxDistance, host.Settings.DefaultQueryMask, out hit);
+        Raycast(origin, direction, maxDistance, host.Project.DefaultQueryMask, out hit);
 
     public void Dispose()
     {
@@ -71,7 +70,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             return;
         }
-        float step = System.Math.Clamp(host.Time.FixedDeltaTime, 1e-4f, LongestStep);
+        float step = Math.Clamp(host.Time.FixedDeltaTime, 1e-4f, LongestStep);
         accumulator += deltaTime;
         int steps = 0;
         while (accumulator >= step * 0.999f && steps < MaxStepsPerFrame)
@@ -160,7 +159,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 turn = -turn;
             }
-            float angle = 2f * MathF.Acos(System.Math.Clamp(turn.W, -1f, 1f));
+            float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
             Vector3 axis = new(turn.X, turn.Y, turn.Z);
             if (delta.LengthSquared() < 1e-12f && axis.LengthSquared() < 1e-12f)
             {

@@ -38,7 +38,7 @@ internal sealed class SceneBuilder
     {
         document = doc;
         var scene = new Scene(host, doc.Name) { Settings = doc.Settings };
-        context = new SceneReadContext(doc.File, scene, host.Settings, catalog, events, assets);
+        context = new SceneReadContext(doc.File, scene, host.Project, catalog, events, assets);
         pending.Clear();
         for (int i = 0; i < doc.Objects.Count; i++)
         {
@@ -84,12 +84,12 @@ internal sealed class SceneBuilder
         if (values.TryGet("tag", out var tagValue))
         {
             string tag = tagValue.String();
-            gameObject.Tag = host.Settings.HasTag(tag) ? tag : throw tagValue.Error($"unknown tag {ContentText.Quote(tag)}; project.json lists {string.Join(", ", host.Settings.Tags)}");
+            gameObject.Tag = host.Project.HasTag(tag) ? tag : throw tagValue.Error($"unknown tag {ContentText.Quote(tag)}; project.json lists {string.Join(", ", host.Project.Tags)}");
         }
         if (values.TryGet("layer", out var layerValue))
         {
             string layer = layerValue.String();
-            int index = host.Settings.LayerIndex(layer);
+            int index = host.Project.LayerIndex(layer);
             gameObject.Layer = index >= 0 ? index : throw layerValue.Error($"unknown layer {ContentText.Quote(layer)}");
         }
         if (values.TryGet("position", out var position))

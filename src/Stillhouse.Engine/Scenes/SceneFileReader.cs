@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Stillhouse.Engine.Content;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Storage;
 
 namespace Stillhouse.Engine.Scenes;

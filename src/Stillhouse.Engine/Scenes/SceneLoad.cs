@@ -85,7 +85,7 @@ internal sealed class SceneLoad
         for (int i = 0; i < steps.Length; i++)
         {
             int index = i;
-            steps[i].Prepare(p => progress((index + System.Math.Clamp(p, 0f, 1f)) / steps.Length));
+            steps[i].Prepare(p => progress((index + Math.Clamp(p, 0f, 1f)) / steps.Length));
             progress((i + 1f) / steps.Length);
         }
         progress(1f);

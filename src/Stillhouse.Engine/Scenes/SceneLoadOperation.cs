@@ -30,7 +30,7 @@ public sealed class SceneLoadOperation
     {
         if (value > Progress)
         {
-            Progress = System.Math.Min(value, 1f);
+            Progress = Math.Min(value, 1f);
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class SceneManager
         Active = new Scene(host, "Empty") { IsLive = true };
         catalog = new ComponentCatalog(host.ComponentAssemblies);
         Events = new EventResolver(catalog);
-        Assets = new SceneAssetRegistry(host);
+        Assets = new SceneAssetRegistry();
     }
 
     /// <summary>The scene being played.</summary>
@@ -106,6 +106,7 @@ public sealed class SceneManager
             host.DestroyImmediate(root);
         }
         Active = scene;
+        host.Pause.End();
         scene.IsLive = true;
         foreach (var root in scene.RootObjects.ToArray())
         {
@@ -280,7 +281,7 @@ public sealed class SceneManager
         {
             return;
         }
-        ProjectFile.Load(ContentRoot(), host.Settings);
+        ProjectFile.Load(ContentRoot(), host.Project);
         projectLoaded = true;
     }
 

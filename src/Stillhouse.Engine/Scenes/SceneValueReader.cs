@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Stillhouse.Engine.Content;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Scenes;
 
@@ -183,7 +183,7 @@ internal sealed class SceneValueReader
     {
         if (type == typeof(int))
         {
-            return range is { } r ? value.Int((int)System.Math.Ceiling(r.Min), (int)System.Math.Floor(r.Max)) : value.Int();
+            return range is { } r ? value.Int((int)Math.Ceiling(r.Min), (int)Math.Floor(r.Max)) : value.Int();
         }
         if (type == typeof(long))
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.UI;
 
 namespace Stillhouse.Engine.Services;
@@ -21,6 +21,7 @@ internal sealed class FullScreenAd
     private readonly Button close;
     private readonly Action? onWatched;
     private readonly Action onClosed;
+    private readonly Component? openedFrom;
     private float remaining;
     private bool watched;
 
@@ -29,6 +30,7 @@ internal sealed class FullScreenAd
         this.host = host;
         this.onWatched = onWatched;
         this.onClosed = onClosed;
+        openedFrom = host.UI.Focus.Focused;
         remaining = countdownSeconds;
         root = OverlayUi.CreateCanvas(host, ObjectName, OverlayUi.FullScreenSortOrder);
         var backdrop = OverlayUi.CreateFill(root, "Backdrop");
@@ -89,6 +91,9 @@ internal sealed class FullScreenAd
         host.Destroy(root);
         host.Suspended = false;
         host.Cursor.Release(this);
+        // The press that closed it is its own, and the menu goes on from the control that opened it.
+        host.UI.Focus.ConsumeHeldPress();
+        host.UI.Focus.Focus(Component.Exists(openedFrom) ? openedFrom : null);
         onClosed();
     }
 

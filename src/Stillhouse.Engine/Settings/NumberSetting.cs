@@ -22,7 +22,7 @@ public sealed class NumberSetting : Setting<float>
     };
 
     /// <summary>Clamped to the range; a value that is not a finite number is the default.</summary>
-    public override float Constrain(float value) => float.IsFinite(value) ? System.Math.Clamp(value, Min, Max) : Default;
+    public override float Constrain(float value) => float.IsFinite(value) ? Math.Clamp(value, Min, Max) : Default;
 
     internal override float FromStored(object raw) => (float)raw;
 

@@ -52,9 +52,9 @@ public sealed class WholeSetting : Setting<int>
         }
         if (Steps is { Count: > 0 } steps)
         {
-            return steps.MinBy(s => System.Math.Abs((long)s - value));
+            return steps.MinBy(s => Math.Abs((long)s - value));
         }
-        return System.Math.Clamp(value, Min, Max);
+        return Math.Clamp(value, Min, Max);
     }
 
     internal override int FromStored(object raw) => (int)raw;

@@ -27,7 +27,7 @@ public sealed class Canvas : Core.Component
         {
             return 0f;
         }
-        float match = System.Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         // Blending in log space makes a window twice as wide and half as high come out at scale 1 with match 0.5.
         float logWidth = MathF.Log2(screenWidth / reference.X);
         float logHeight = MathF.Log2(screenHeight / reference.Y);

@@ -1,5 +1,5 @@
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.UI;
 
@@ -23,7 +23,7 @@ public sealed class Image : Component, ISceneValidation
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = float.IsFinite(value) ? System.Math.Clamp(value, 0f, 1f) : 0f;
+        set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
     public FillMethod FillMethod { get; set; } = FillMethod.None;

@@ -44,7 +44,7 @@ public sealed class Slider : Component, IStepControl
     public float NormalizedValue
     {
         get => MaxValue > MinValue ? (Value - MinValue) / (MaxValue - MinValue) : 0f;
-        set => Value = MinValue + ((MaxValue - MinValue) * System.Math.Clamp(value, 0f, 1f));
+        set => Value = MinValue + ((MaxValue - MinValue) * Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Whether pointers move the slider.</summary>
@@ -132,7 +132,7 @@ public sealed class Slider : Component, IStepControl
     {
         float lo = MathF.Min(MinValue, MaxValue);
         float hi = MathF.Max(MinValue, MaxValue);
-        float v = System.Math.Clamp(raw, lo, hi);
-        return WholeNumbers ? System.Math.Clamp(MathF.Round(v), MathF.Ceiling(lo), MathF.Floor(hi)) : v;
+        float v = Math.Clamp(raw, lo, hi);
+        return WholeNumbers ? Math.Clamp(MathF.Round(v), MathF.Ceiling(lo), MathF.Floor(hi)) : v;
     }
 }

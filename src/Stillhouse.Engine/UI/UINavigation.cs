@@ -41,6 +41,8 @@ public sealed class UINavigation
     private int heldDirection = -1;
     private float heldFor;
     private float nextRepeat;
+    private bool consumed;
+    private long consumedAt;
 
     internal UINavigation(GameHost host)
     {
@@ -67,6 +69,18 @@ public sealed class UINavigation
 
     /// <summary>Raised when the player moves the focus to another control, with the keys or by pointing at it (not when a panel's first control takes it by itself).</summary>
     public event Action<Component>? FocusMoved;
+
+    /// <summary>
+    /// The press that is held now closed an overlay, so it was the overlay's: from the next frame on the navigation
+    /// buttons do nothing until every one of them (and Enter, which the bindings turn into Submit perhaps a frame later)
+    /// has been let go, and the control that gets the focus back is not pressed by it too.
+    /// </summary>
+    public void ConsumeHeldPress()
+    {
+        consumed = true;
+        consumedAt = host.Time.FrameCount;
+        heldDirection = -1;
+    }
 
     /// <summary>The pointer went over <paramref name="target"/>: a usable control there takes the focus.</summary>
     internal void Hover(GameObject? target)
@@ -117,6 +131,14 @@ public sealed class UINavigation
             Focus(FirstInReadingOrder());
         }
         var input = host.Input;
+        if (consumed)
+        {
+            if (host.Time.FrameCount <= consumedAt || AnyHeld(input))
+            {
+                return;
+            }
+            consumed = false;
+        }
         if (input.GetButtonDown(Submit) && focused is Button button)
         {
             button.Click();
@@ -130,6 +152,22 @@ public sealed class UINavigation
         {
             Move(Directions[direction].Direction);
         }
+    }
+
+    private static bool AnyHeld(Input.VirtualInput input)
+    {
+        if (input.GetKey(Input.Key.Enter) || input.GetButton(Submit) || input.GetButton(Cancel))
+        {
+            return true;
+        }
+        for (int i = 0; i < Directions.Length; i++)
+        {
+            if (input.GetButton(Directions[i].Button))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Component? Focusable(GameObject obj)
@@ -198,7 +236,7 @@ public sealed class UINavigation
         if (direction.Y == 0f && StepControlOf(focused) is { } stepper)
         {
             stepper.StepBy(direction.X > 0 ? 1 : -1);
-            host.UI.NotifyUsed(focused!);
+            host.UI.NotifyUsed(stepper as Component ?? focused!);
             return;
         }
         var start = controls[from].Rect.Center;

@@ -10,7 +10,7 @@ namespace Stillhouse.Engine.UI;
 /// that element through its drag and release. An element takes pointers while its object is active and it has an
 /// enabled image marked as a raycast target or an enabled <see cref="TouchLookArea"/>. The moments go to the components
 /// of the nearest object, from the element up to its canvas, that has a component beyond rectangle, image and text
-/// (so the icon on a button presses the button). While the cursor is free, <see cref="Navigation"/> gives the keyboard
+/// (so the icon on a button presses the button). While the cursor is free, <see cref="Focus"/> gives the keyboard
 /// and gamepad a focused control, and the pointer moves that focus as it hovers. Parts marked <see cref="SchemeOnly"/>
 /// are laid out only with their control scheme.
 /// </summary>
@@ -31,12 +31,12 @@ public sealed class UISystem
     internal UISystem(GameHost host)
     {
         this.host = host;
-        Navigation = new UINavigation(host);
+        Focus = new UINavigation(host);
         handlerAt = HandlerAt;
     }
 
     /// <summary>Keyboard and gamepad focus over the controls.</summary>
-    public UINavigation Navigation { get; }
+    public UINavigation Focus { get; }
 
     /// <summary>How much larger than its font size every text is drawn, as the player set the interface's text size.</summary>
     public float TextScale
@@ -144,7 +144,7 @@ public sealed class UISystem
         {
             Layout(layout);
         }
-        Navigation.Update(layout, handlerAt);
+        Focus.Update(layout, handlerAt);
         long frame = host.Time.FrameCount;
         // Indexed, not copied: a frame allocates nothing; an area that goes away while writing only ends the pass early.
         for (int i = 0; i < lookAreas.Count; i++)
@@ -216,7 +216,7 @@ public sealed class UISystem
 
     private void SetHovered(GameObject? target)
     {
-        Navigation.Hover(target);
+        Focus.Hover(target);
         var button = target?.GetComponent<Button>();
         if (ReferenceEquals(button, hovered))
         {

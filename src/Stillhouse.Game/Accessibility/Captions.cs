@@ -104,7 +104,7 @@ public sealed class Captions : Component
             }
             direction = SoundDirection.Describe(source.Transform.Position, ear.Position, ear.Forward, ear.Right);
         }
-        double until = Host.Time.Time + System.Math.Max(minimumSeconds, clip.Length);
+        double until = Host.Time.Time + Math.Max(minimumSeconds, clip.Length);
         if (!lineTexts.TryGetValue((text, direction), out string? line))
         {
             // Each caption's text is made once, so that captions on make no garbage at every step either.

@@ -27,7 +27,7 @@ public sealed class ControlsHint : Component
         {
             Host.Log.Warning($"{this}: {controls.Length} controls but {verbs.Length} verbs; the hint shows the pairs it has");
         }
-        shown = new string[System.Math.Min(controls.Length, verbs.Length)];
+        shown = new string[Math.Min(controls.Length, verbs.Length)];
     }
 
     protected override void OnFrame()

@@ -34,7 +34,7 @@ public sealed class FirstStartPanel : Component
         window?.SetActive(first);
         if (first)
         {
-            Host.UI.Navigation.Focus(startButton);
+            Host.UI.Focus.Focus(startButton);
         }
     }
 
@@ -43,6 +43,6 @@ public sealed class FirstStartPanel : Component
     {
         Host.PlayerSettings.Set(Shown, true);
         window?.SetActive(false);
-        Host.UI.Navigation.Focus(focusAfter);
+        Host.UI.Focus.Focus(focusAfter);
     }
 }

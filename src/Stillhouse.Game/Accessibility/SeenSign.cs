@@ -34,8 +34,8 @@ public sealed class SeenSign : Component
         float dt = Host.Time.UnscaledDeltaTime;
         bool seen = Component.Exists(enemy) && enemy.GameObject.ActiveInHierarchy && enemy.seePlayer;
         strength = seen
-            ? System.Math.Min(1f, strength + (dt / System.Math.Max(1e-3f, fadeInSeconds)))
-            : System.Math.Max(0f, strength - (dt / System.Math.Max(1e-3f, fadeOutSeconds)));
+            ? Math.Min(1f, strength + (dt / Math.Max(1e-3f, fadeInSeconds)))
+            : Math.Max(0f, strength - (dt / Math.Max(1e-3f, fadeOutSeconds)));
         Show();
     }
 

@@ -69,6 +69,8 @@ public sealed class Tillbrook : Component
     // would triple the pending reloads with every round while nothing fills.
     private bool interstitialReloadScheduled;
 
+    private bool listeningToInterstitials;
+
     private IAdMediationService Mediation => Host.Services.Mediation;
 
     private ISecondAdNetwork SecondNetwork => Host.Services.SecondNetwork;
@@ -101,11 +103,7 @@ public sealed class Tillbrook : Component
 
     public void InitializeInterstitialAds()
     {
-        Mediation.InterstitialLoaded += OnInterstitialLoaded;
-        Mediation.InterstitialLoadFailed += OnInterstitialLoadFailed;
-        Mediation.InterstitialDisplayed += OnInterstitialDisplayed;
-        Mediation.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
-        Mediation.InterstitialHidden += OnInterstitialHidden;
+        ListenToInterstitials();
         LoadInterstitials();
     }
 
@@ -159,6 +157,9 @@ public sealed class Tillbrook : Component
     {
         Instance = this;
         bannerAdUnitId = Host.Services.BannerAdUnitId;
+        // The scene may ask for an advertisement while it is created (the main menu does), with units an earlier
+        // coordinator loaded; its display must be heard, though the services start up again only in the first frame.
+        ListenToInterstitials();
     }
 
     protected override void OnFirstFrame()
@@ -203,7 +204,21 @@ public sealed class Tillbrook : Component
 
     private void OnMediationInitialized(MediationConfiguration configuration) => InitializeInterstitialAds();
 
-    private static float RetryDelay(int attempt) => (float)System.Math.Pow(2, System.Math.Min(LongestRetryPower, attempt));
+    private void ListenToInterstitials()
+    {
+        if (listeningToInterstitials)
+        {
+            return;
+        }
+        listeningToInterstitials = true;
+        Mediation.InterstitialLoaded += OnInterstitialLoaded;
+        Mediation.InterstitialLoadFailed += OnInterstitialLoadFailed;
+        Mediation.InterstitialDisplayed += OnInterstitialDisplayed;
+        Mediation.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
+        Mediation.InterstitialHidden += OnInterstitialHidden;
+    }
+
+    private static float RetryDelay(int attempt) => (float)Math.Pow(2, Math.Min(LongestRetryPower, attempt));
 
     private void LoadInterstitials()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Game.EnemyAndHiding;
 
@@ -171,7 +171,7 @@ public sealed partial class Enemy
         StopAllSequences();
         if (pursuitInterrupted && !seePlayer)
         {
-            float left = (float)System.Math.Max(0.0, lostPlayerUntil - Host.Time.Time);
+            float left = (float)Math.Max(0.0, lostPlayerUntil - Host.Time.Time);
             lostPlayerWait = lostPlayerStep.Start(left);
         }
         if (searchInterrupted)

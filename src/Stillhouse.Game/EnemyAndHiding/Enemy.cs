@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Game.Misc;
 using Stillhouse.Game.Player;
@@ -112,7 +112,11 @@ public sealed partial class Enemy : Component
         }
     }
 
-    /// <summary>A noise at <paramref name="point"/> calls the enemy there, unless it sees the player.</summary>
+    /// <summary>
+    /// A noise at <paramref name="point"/> calls the enemy there, unless it sees the player. While it waits out the
+    /// search of the hiding place it saw the player enter, and the player is still in it, the noise is kept for after
+    /// the search: calling the search off there would let the player stay hidden where the enemy knows they are.
+    /// </summary>
     public void CallEnemy(Vector3 point)
     {
         if (seePlayer)
@@ -120,7 +124,10 @@ public sealed partial class Enemy : Component
             return;
         }
         noisePoint = SnapToNavMesh(point, 1f);
-        searchState = 0;
+        if (!IsWaitingByOccupiedHidePlace)
+        {
+            searchState = 0;
+        }
     }
 
     /// <summary>Plays one of the enemy's footsteps, never the first clip; called by its walking clips.</summary>

@@ -7,7 +7,6 @@ public sealed partial class GameControll
 {
     protected override void OnCreated() => Host.PlayerSettings.Follow(this, SettingsTable.Sensitivity, ApplySensitivity);
 
-    protected override void OnDestroyed() => EndPause();
 
     private void ApplySensitivity(float sensitivity)
     {

@@ -80,8 +80,8 @@ public sealed partial class GameControll : Component
             Host.Cursor.Visible = false;
             Host.Cursor.Locked = true;
         }
-        Host.Time.TimeScale = 1f;
-        Host.Audio.Paused = false;
+        // The level opens at its normal speed, whatever the clock was set to before.
+        Host.Pause.End();
         player.locked = true;
         enemy.GameObject.SetActive(false);
         pausePanel.SetActive(false);
@@ -118,15 +118,6 @@ public sealed partial class GameControll : Component
         hadFocus = focus;
     }
 
-    /// <summary>Leaving the level from the pause menu must not take a frozen clock and silent sound into the next scene.</summary>
-    private void EndPause()
-    {
-        if (paused)
-        {
-            Host.Time.TimeScale = 1f;
-            Host.Audio.Paused = false;
-        }
-    }
 
     /// <summary>
     /// Writes <see cref="lifeCount"/> into the lives counter's label: at the level start and after each lost
@@ -174,10 +165,7 @@ public sealed partial class GameControll : Component
     {
         paused = !paused;
         pausePanel.SetActive(paused);
-        Host.Time.TimeScale = paused ? 0f : 1f;
-        Host.Audio.Paused = paused;
-        Host.Cursor.Visible = paused;
-        Host.Cursor.Locked = !paused;
+        Host.Pause.Set(paused);
     }
 
     public void ConfigureApply()

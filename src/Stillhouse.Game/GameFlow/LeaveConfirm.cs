@@ -59,7 +59,7 @@ public sealed class LeaveConfirm : Component, ICloseGuard
     public void Close()
     {
         dialog.SetActive(false);
-        Host.UI.Navigation.Focus(openedFrom);
+        Host.UI.Focus.Focus(openedFrom);
         openedFrom = null;
     }
 
@@ -85,7 +85,7 @@ public sealed class LeaveConfirm : Component, ICloseGuard
     {
         if (!IsAsking)
         {
-            openedFrom = Host.UI.Navigation.Focused;
+            openedFrom = Host.UI.Focus.Focused;
         }
         quitQuestion.SetActive(ReferenceEquals(question, quitQuestion));
         menuQuestion.SetActive(ReferenceEquals(question, menuQuestion));

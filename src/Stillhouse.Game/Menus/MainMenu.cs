@@ -28,8 +28,6 @@ public sealed class MainMenu : Component
     protected override void OnCreated()
     {
         var settings = Host.PlayerSettings;
-        // A level left while paused must not leave the menu frozen.
-        Host.Time.TimeScale = 1f;
         continueButton.Interactable = false;
         Host.Platform.AddressFailed += TellAddressFailed;
         // Both are read before either slider moves: a slider bound to store on change must not plant a value first.
@@ -46,7 +44,7 @@ public sealed class MainMenu : Component
             {
                 continueButton.Interactable = true;
                 // A player coming back to a saved game most likely wants it: Enter continues it.
-                Host.UI.Navigation.Focus(continueButton);
+                Host.UI.Focus.Focus(continueButton);
             }
         }
     }

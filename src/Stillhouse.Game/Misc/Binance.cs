@@ -22,7 +22,7 @@ public sealed class Binance : Component
         {
             return;
         }
-        screenshotIndex = System.Math.Max(screenshotIndex, Host.Platform.NextScreenshotNumber("Screenshot", ".png"));
+        screenshotIndex = Math.Max(screenshotIndex, Host.Platform.NextScreenshotNumber("Screenshot", ".png"));
         string fileName = string.Format(CultureInfo.InvariantCulture, "Screenshot{0}.png", screenshotIndex);
         Host.Platform.CaptureScreenshot(fileName, superSize);
         screenshotIndex++;

@@ -38,14 +38,20 @@ public sealed class SaveGameManager : Component
     // had its own first-frame setup (a puzzle's shuffle, the level start), so nothing set up afterwards undoes it.
     protected override void OnFrame()
     {
-        if (restoreChecked)
+        if (baseline is not null)
         {
             return;
         }
-        restoreChecked = true;
-        if (Host.PlayerSettings.Get(FlowSettings.LoadGame) && Store.Exists && LoadFromFile())
+        if (!restoreChecked)
         {
-            Host.Log.Info("GameLoaded!");
+            restoreChecked = true;
+            if (Host.PlayerSettings.Get(FlowSettings.LoadGame) && Store.Exists && LoadFromFile())
+            {
+                Host.Log.Info("GameLoaded!");
+                // The objects the save has no record of go at the end of this frame: the level as the player finds it
+                // is the one of the next frame, or leaving at once would count their absence as progress.
+                return;
+            }
         }
         baseline = Records();
     }

@@ -84,7 +84,14 @@ public sealed class Interact : Component
                 // The place the player is already in offers the way out; a press still runs its list, as ever.
                 return ReferenceEquals(place, player?.hidePlace) ? HiddenOffer(InteractAction.RunEvents) : new("Hide", "", InteractButtonName, InteractAction.RunEvents);
             }
-            return new(target.GetComponent<PuzzleBlock>() is not null ? "Move" : "Use", "", InteractButtonName, InteractAction.RunEvents);
+            if (target.GetComponent<PuzzleBlock>() is { } tile)
+            {
+                // The tiles of a solved puzzle move no more: nothing to offer, though a press still runs the list.
+                return tile.puzzle is { activated: true }
+                    ? InteractOffer.Nothing with { Action = InteractAction.RunEvents }
+                    : new("Move", "", InteractButtonName, InteractAction.RunEvents, tile.puzzle?.Transform);
+            }
+            return new("Use", "", InteractButtonName, InteractAction.RunEvents);
         }
         if (target.GetComponent<Item>() is { } item)
         {

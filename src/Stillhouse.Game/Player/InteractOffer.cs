@@ -1,3 +1,5 @@
+using Stillhouse.Engine.Core;
+
 namespace Stillhouse.Game.Player;
 
 /// <summary>What a press of "Interact" does to the object under the interaction ray.</summary>
@@ -25,9 +27,10 @@ public enum InteractAction
 /// <summary>
 /// What the ray's target offers this frame, decided once by <see cref="Interact"/>: the words a prompt shows
 /// (a verb and the thing it is done to), the virtual button that does what the words say (none when the words
-/// only inform, such as "Locked"), and what a press of "Interact" does.
+/// only inform, such as "Locked"), what a press of "Interact" does, and what the words must not cover: a target that is
+/// one piece of something the player has to read whole (a tile of a puzzle board) names the whole.
 /// </summary>
-public readonly record struct InteractOffer(string Verb, string Thing, string? Button, InteractAction Action)
+public readonly record struct InteractOffer(string Verb, string Thing, string? Button, InteractAction Action, Transform? KeepClear = null)
 {
     /// <summary>Nothing to say and nothing to do.</summary>
     public static InteractOffer Nothing { get; } = new("", "", null, InteractAction.None);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.EnemyAndHiding;
@@ -199,7 +199,7 @@ public sealed partial class PlayerController : Component
             BreakLegs();
         }
 
-        float blend = System.Math.Clamp(Host.Time.DeltaTime * crouchLerpSpeed, 0f, 1f);
+        float blend = Math.Clamp(Host.Time.DeltaTime * crouchLerpSpeed, 0f, 1f);
         m.Height = Placement.Lerp(m.Height, crouch ? crouchHeight : normalHeight, blend);
         m.Center = new Vector3(0f, -(normalHeight - m.Height) * 0.5f, 0f);
         Vector3 cam = cameraTransform.LocalPosition;

@@ -68,10 +68,10 @@ public sealed class SettingControl : Component, IStepControl
                 settings.Set(text, choices[Wrap(from + steps, choices.Count)]);
                 break;
             case ToggleSetting toggle:
-                settings.Set(toggle, settings.Get(toggle) ^ (System.Math.Abs(steps) % 2 == 1));
+                settings.Set(toggle, settings.Get(toggle) ^ (Math.Abs(steps) % 2 == 1));
                 break;
             case WholeSetting whole:
-                var values = whole.StepValues();
+                var values = StepValuesOf(whole);
                 int current = settings.Get(whole);
                 int index = steps > 0
                     ? Enumerable.Range(0, values.Count).FirstOrDefault(i => values[i] > current, values.Count) + steps - 1
@@ -80,6 +80,12 @@ public sealed class SettingControl : Component, IStepControl
                 break;
         }
     }
+
+    /// <summary>The values a whole-number choice steps through; a frame limit also offers the display's own refresh rates.</summary>
+    private IReadOnlyList<int> StepValuesOf(WholeSetting whole) =>
+        whole == SettingsTable.FrameLimit
+            ? whole.StepValues().Concat(Host.Platform.RefreshRates.Where(r => r >= whole.Min && r <= whole.Max)).Distinct().Order().ToArray()
+            : whole.StepValues();
 
     private static int Wrap(int index, int count) => ((index % count) + count) % count;
 
@@ -127,7 +133,7 @@ public sealed class SettingControl : Component, IStepControl
                 settings.Set(number, slider.Value);
                 break;
             case WholeSetting whole:
-                settings.Set(whole, (int)MathF.Round(System.Math.Clamp(slider.Value, int.MinValue, int.MaxValue)));
+                settings.Set(whole, (int)MathF.Round(Math.Clamp(slider.Value, int.MinValue, int.MaxValue)));
                 break;
             case ToggleSetting toggle:
                 settings.Set(toggle, slider.Value >= 0.5f);
@@ -149,7 +155,7 @@ public sealed class SettingControl : Component, IStepControl
             {
                 slider.Value = value;
             }
-            float aspect = Host.Platform.ScreenWidth / (float)System.Math.Max(1, Host.Platform.ScreenHeight);
+            float aspect = Host.Platform.ScreenWidth / (float)Math.Max(1, Host.Platform.ScreenHeight);
             text = SettingText.OfNumber(setting!, value, valueFormat, aspect);
             // A default this machine chose says why while it is in use.
             if (Host.PlayerSettings.MachineDefaultReason(setting!) is { } reason && !Host.PlayerSettings.IsStored(setting!))

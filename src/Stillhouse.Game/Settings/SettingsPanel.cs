@@ -1,5 +1,5 @@
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.UI;
 
 namespace Stillhouse.Game.Settings;
@@ -37,7 +37,7 @@ public sealed class SettingsPanel : Component
     {
         window.SetActive(true);
         ShowPage(page);
-        Host.UI.Navigation.Focus(FirstControl(pages.Length > 0 ? pages[page] : window));
+        Host.UI.Focus.Focus(FirstControl(pages.Length > 0 ? pages[page] : window));
     }
 
     public void Close() => window.SetActive(false);

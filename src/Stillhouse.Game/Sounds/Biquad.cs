@@ -45,9 +45,9 @@ internal struct Biquad
     /// <summary>Lifts everything above about <paramref name="hz"/> by <paramref name="gainDb"/> decibels.</summary>
     public static Biquad HighShelf(float hz, float gainDb, float q, int rate)
     {
-        double a = System.Math.Pow(10, gainDb / 40.0);
+        double a = Math.Pow(10, gainDb / 40.0);
         var (cos, alpha) = Prewarp(hz, q, rate);
-        double root = 2 * System.Math.Sqrt(a) * alpha;
+        double root = 2 * Math.Sqrt(a) * alpha;
         return new Biquad(
             a * ((a + 1) + ((a - 1) * cos) + root),
             -2 * a * ((a - 1) + ((a + 1) * cos)),
@@ -79,7 +79,7 @@ internal struct Biquad
 
     private static (double Cos, double Alpha) Prewarp(float hz, float q, int rate)
     {
-        double w = 2 * System.Math.PI * System.Math.Clamp(hz, 1f, rate * 0.49f) / rate;
-        return (System.Math.Cos(w), System.Math.Sin(w) / (2 * q));
+        double w = 2 * Math.PI * Math.Clamp(hz, 1f, rate * 0.49f) / rate;
+        return (Math.Cos(w), Math.Sin(w) / (2 * q));
     }
 }

@@ -1,3 +1,4 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.UI;
@@ -35,7 +36,7 @@ internal sealed class InterfaceSounds
     {
         var sounds = new InterfaceSounds(host);
         host.UI.ControlUsed += sounds.Used;
-        host.UI.Navigation.FocusMoved += _ => sounds.Play(Focus);
+        host.UI.Focus.FocusMoved += _ => sounds.Play(Focus);
     }
 
     private void Used(Component control) => Play(control is Button ? Click : Step);

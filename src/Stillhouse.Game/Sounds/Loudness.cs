@@ -20,7 +20,7 @@ internal static class Loudness
     {
         int block = (int)(BlockSeconds * rate);
         int hop = block / 4;
-        var weighted = new double[System.Math.Max(samples.Length, block)];
+        var weighted = new double[Math.Max(samples.Length, block)];
         var shelf = Shelf(rate);
         var highPass = HighPass(rate);
         for (int i = 0; i < samples.Length; i++)
@@ -36,7 +36,7 @@ internal static class Loudness
         }
         for (int start = 0; ; start += hop)
         {
-            blocks.Add(System.Math.Max(0, sum) / block);
+            blocks.Add(Math.Max(0, sum) / block);
             if (start + hop + block > weighted.Length)
             {
                 break;
@@ -70,9 +70,9 @@ internal static class Loudness
         return n == 0 ? 0 : sum / n;
     }
 
-    private static double ToLufs(double power) => -0.691 + (10 * System.Math.Log10(power));
+    private static double ToLufs(double power) => -0.691 + (10 * Math.Log10(power));
 
-    private static double ToPower(double lufs) => System.Math.Pow(10, (lufs + 0.691) / 10);
+    private static double ToPower(double lufs) => Math.Pow(10, (lufs + 0.691) / 10);
 
     // The weighting's two stages, designed by the bilinear transform from their analogue prototypes so that they
     // hold at any sample rate.
@@ -81,9 +81,9 @@ internal static class Loudness
         const double f0 = 1681.974450955533;
         const double gainDb = 3.999843853973347;
         const double q = 0.7071752369554196;
-        double k = System.Math.Tan(System.Math.PI * f0 / rate);
-        double vh = System.Math.Pow(10, gainDb / 20);
-        double vb = System.Math.Pow(vh, 0.4996667741545416);
+        double k = Math.Tan(Math.PI * f0 / rate);
+        double vh = Math.Pow(10, gainDb / 20);
+        double vb = Math.Pow(vh, 0.4996667741545416);
         double a0 = 1 + (k / q) + (k * k);
         return Biquad.FromCoefficients(
             (vh + (vb * k / q) + (k * k)) / a0,
@@ -97,7 +97,7 @@ internal static class Loudness
     {
         const double f0 = 38.13547087602444;
         const double q = 0.5003270373238773;
-        double k = System.Math.Tan(System.Math.PI * f0 / rate);
+        double k = Math.Tan(Math.PI * f0 / rate);
         double a0 = 1 + (k / q) + (k * k);
         return Biquad.FromCoefficients(1, -2, 1, 2 * ((k * k) - 1) / a0, (1 - (k / q) + (k * k)) / a0);
     }

@@ -16,7 +16,7 @@ public sealed class RoomTone : Component
     [SceneRange(0, 1)]
     public float volume = 1f;
 
-    /// <summary>The loop of this room; taken from this object when the room first plays.</summary>
+    /// <summary>The loop of this room: the audio source on this object.</summary>
     internal AudioSource? Source => GetComponent<AudioSource>();
 
     /// <summary>How far <paramref name="point"/> lies outside the room's box; 0 inside.</summary>

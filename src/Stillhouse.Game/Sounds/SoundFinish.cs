@@ -26,8 +26,8 @@ internal static class SoundFinish
         RemoveOffset(samples);
         int n = samples.Length;
         var window = new float[n];
-        int fadeIn = System.Math.Max(1, (int)(FadeIn * Synth.SampleRate));
-        int fadeOut = System.Math.Max(1, (int)(FadeOut * Synth.SampleRate));
+        int fadeIn = Math.Max(1, (int)(FadeIn * Synth.SampleRate));
+        int fadeOut = Math.Max(1, (int)(FadeOut * Synth.SampleRate));
         double windowSum = 0;
         for (int i = 0; i < n; i++)
         {
@@ -99,7 +99,7 @@ internal static class SoundFinish
         {
             last--;
         }
-        int keep = System.Math.Min(samples.Length, last + 1 + (int)(FadeOut * Synth.SampleRate));
+        int keep = Math.Min(samples.Length, last + 1 + (int)(FadeOut * Synth.SampleRate));
         return keep == samples.Length ? samples : samples[..keep];
     }
 

@@ -7,7 +7,7 @@ public static partial class SoundLibrary
     {
         var noise = new NoiseSource(301u);
         var s = Synth.Buffer(2.1f);
-        Latch(s, ref noise, 0.002f, 0.2f);
+        Latch(s, ref noise, 0.002f, 0.12f);
         HingeCreak(s, ref noise, 0.1f, 0.8f, 150f, 1f);
         HingeCreak(s, ref noise, 0.75f, 0.45f, 120f, 0.6f);
         Synth.Noise(s, ref noise, 0.15f, 400f, 60f, 0.1f, 0.3f, 0.2f);

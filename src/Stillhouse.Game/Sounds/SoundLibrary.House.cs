@@ -103,8 +103,8 @@ public static partial class SoundLibrary
                 band.Retune(Biquad.BandPass(centre, 1.2f, Synth.SampleRate));
             }
             wander += 0.0005f * (noise.Next() - wander);
-            whistle += 2 * System.Math.PI * (880f + (120f * variant) + (600f * wander)) * (1f + (0.1f * gust)) / Synth.SampleRate;
-            s[i] = (band.Process(noise.Next()) * gust * 0.8f) + ((float)System.Math.Sin(whistle) * gust * gust * 0.015f);
+            whistle += 2 * Math.PI * (880f + (120f * variant) + (600f * wander)) * (1f + (0.1f * gust)) / Synth.SampleRate;
+            s[i] = (band.Process(noise.Next()) * gust * 0.8f) + ((float)Math.Sin(whistle) * gust * gust * 0.015f);
         }
         for (int k = 0; k < 3; k++)
         {

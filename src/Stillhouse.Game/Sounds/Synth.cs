@@ -29,14 +29,14 @@ internal static class Synth
     {
         int from = (int)(start * SampleRate);
         int count = Span(into, from, Ring(attack, decay));
-        int glideSamples = System.Math.Max(1, (int)(glide * SampleRate));
+        int glideSamples = Math.Max(1, (int)(glide * SampleRate));
         double phase = 0;
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)SampleRate;
-            float f = f0 + ((f1 - f0) * System.Math.Min(1f, i / (float)glideSamples));
-            phase += 2 * System.Math.PI * f / SampleRate;
-            into[from + i] += gain * Envelope(t, attack, decay) * (float)System.Math.Sin(phase);
+            float f = f0 + ((f1 - f0) * Math.Min(1f, i / (float)glideSamples));
+            phase += 2 * Math.PI * f / SampleRate;
+            into[from + i] += gain * Envelope(t, attack, decay) * (float)Math.Sin(phase);
         }
     }
 
@@ -72,7 +72,7 @@ internal static class Synth
     public static void Resonate(float[] into, float[] source, float hz, float q, float gain)
     {
         var band = Biquad.BandPass(hz, q, SampleRate);
-        int n = System.Math.Min(into.Length, source.Length);
+        int n = Math.Min(into.Length, source.Length);
         for (int i = 0; i < n; i++)
         {
             into[i] += band.Process(source[i]) * gain;
@@ -118,7 +118,8 @@ internal static class Synth
             {
                 // The slip happened a fraction of a sample ago: split it between this sample and the one before.
                 float late = (float)((stress - grip) / rate);
-                float size = push * (0.8f + (0.2f * noise.Next()));
+                // The jolts fade with the push, so a creak dies away rather than stopping dead.
+                float size = push * push * (0.8f + (0.2f * noise.Next()));
                 int at = from + i;
                 slips[at] += size * (1f - late);
                 if (at > 0)
@@ -151,23 +152,23 @@ internal static class Synth
     {
         double nyquist = SampleRate / 2.0;
         int harmonics = (int)(nyquist / hz);
-        double x = 2 * System.Math.PI * phase;
-        double sin1 = System.Math.Sin(x);
-        double twoCos = 2 * System.Math.Cos(x);
+        double x = 2 * Math.PI * phase;
+        double sin1 = Math.Sin(x);
+        double twoCos = 2 * Math.Cos(x);
         double previous = 0;
         double current = sin1;
         double sum = 0;
         for (int k = 1; k <= harmonics; k++)
         {
             double f = k * hz;
-            double taper = f < nyquist * 0.8 ? 1 : System.Math.Max(0, (nyquist - f) / (nyquist * 0.2));
+            double taper = f < nyquist * 0.8 ? 1 : Math.Max(0, (nyquist - f) / (nyquist * 0.2));
             sum += current * taper / k;
             // sin((k + 1)x) from the two before it.
             double next = (twoCos * current) - previous;
             previous = current;
             current = next;
         }
-        return (float)(sum * 2 / System.Math.PI);
+        return (float)(sum * 2 / Math.PI);
     }
 
     /// <summary>Rises linearly over <paramref name="attack"/> s, then falls exponentially with time constant <paramref name="decay"/> s.</summary>
@@ -175,5 +176,5 @@ internal static class Synth
         t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
 
     private static int Span(float[] into, int from, float seconds) =>
-        System.Math.Max(0, System.Math.Min((int)(seconds * SampleRate), into.Length - from));
+        Math.Max(0, Math.Min((int)(seconds * SampleRate), into.Length - from));
 }

@@ -31,7 +31,7 @@ internal static class DropClearance
         Vector3 direction = toTarget / length;
         float radius = RadiusOf(item);
         // The item's own colliders are still off from the hand, so the cast cannot meet the item itself.
-        var mask = host.Settings.DefaultQueryMask;
+        var mask = host.Project.DefaultQueryMask;
         float travelled = 0f;
         for (int passed = 0; passed <= MaxTriggersPassed; passed++)
         {
@@ -42,7 +42,7 @@ internal static class DropClearance
             }
             if (!hit.Collider.IsTrigger)
             {
-                return origin + (direction * System.Math.Max(0f, travelled + hit.Distance - Skin));
+                return origin + (direction * Math.Max(0f, travelled + hit.Distance - Skin));
             }
             // A trigger zone blocks nothing; look on past it.
             travelled += hit.Distance + radius + Skin;
@@ -67,8 +67,8 @@ internal static class DropClearance
                 continue;
             }
             var shape = collider.WorldShape();
-            radius = System.Math.Max(radius, Vector3.Distance(shape.Center, centre) + (shape.Size.Length() / 2f));
+            radius = Math.Max(radius, Vector3.Distance(shape.Center, centre) + (shape.Size.Length() / 2f));
         }
-        return System.Math.Min(radius, MaxRadius);
+        return Math.Min(radius, MaxRadius);
     }
 }

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
+using Stillhouse.Engine.Graphics;
 
 namespace Stillhouse.Game.World;
 
 /// <summary>
 /// A sliding-block puzzle: tiles on a grid with one gap. A tile next to the gap slides into it; once every tile
 /// stands in its home slot the solved list runs once and the tiles move no more. Tiles are neighbours when their
-/// local positions lie less than √0.1 apart, so the grid spacing must lie between about 0.224 and 0.316.
+/// local positions lie less than √0.1 apart, so the grid spacing must lie between about 0.224 and 0.316. Solving it
+/// plays <see cref="solvedSound"/> at the board and switches <see cref="solvedLight"/> on; a puzzle that is found
+/// solved (restored from a save, or built so) only has its light on.
 /// </summary>
 public sealed class Puzzle : Component, ISceneValidation
 {
@@ -20,6 +23,8 @@ public sealed class Puzzle : Component, ISceneValidation
     public EventList SolvedEvent = new();
     public bool randomize;
     public bool activated;
+    public AudioClip? solvedSound;
+    public Light? solvedLight;
 
     /// <summary>Played where a tile slides when the player moves it (not while the puzzle shuffles itself); none plays nothing.</summary>
     public AudioClip? slideSound;
@@ -39,6 +44,11 @@ public sealed class Puzzle : Component, ISceneValidation
         {
             SolvedEvent.Invoke();
             activated = true;
+            if (solvedSound is not null)
+            {
+                Host.Audio.PlayClipAtPoint(solvedSound, Transform.Position);
+            }
+            ShowSolved();
         }
     }
 
@@ -48,6 +58,7 @@ public sealed class Puzzle : Component, ISceneValidation
         if (activated)
         {
             SolvedEvent.Invoke();
+            ShowSolved();
         }
     }
 
@@ -86,6 +97,15 @@ public sealed class Puzzle : Component, ISceneValidation
         {
             SolvedEvent.Invoke();
             activated = true;
+            ShowSolved();
+        }
+    }
+
+    private void ShowSolved()
+    {
+        if (solvedLight is not null)
+        {
+            solvedLight.Enabled = true;
         }
     }
 

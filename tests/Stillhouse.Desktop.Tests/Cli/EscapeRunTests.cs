@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Stillhouse.Desktop.Bot;
 using Stillhouse.Desktop.Cli;
-using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.World;
 
@@ -22,7 +23,7 @@ public sealed class EscapeRunTests
     private const int FrameLimit = 60 * 240;
 
     // The first seed is the one the route was made on; the others stand by should the patrol change.
-    private static readonly int[] Seeds = [5, 7, 16, 42, 57];
+    private static readonly int[] Seeds = [0, 1, 2, 3, 4];
 
     [Fact]
     public void A_scripted_player_takes_the_keys_and_the_cutters_solves_the_puzzle_and_escapes_through_the_loft()
@@ -61,7 +62,9 @@ public sealed class EscapeRunTests
         var clips = dump["sounds"]!.AsArray().Select(s => (string)s!["clip"]!).ToList();
         Assert.Equal(3, clips.Count(c => c == "ItemPickup"));
         Assert.Equal(2, clips.Count(c => c == "DoorUnlock"));
-        Assert.Equal(3, clips.Count(c => c == "LockOpen"));
+        // The padlock and the chain open with a click; the loft bolt grinds back with its own sound.
+        Assert.Equal(2, clips.Count(c => c == "LockOpen"));
+        Assert.Equal(1, clips.Count(c => c == "BoltDraw"));
         Assert.DoesNotContain("CatchSting", clips);
         Assert.DoesNotContain(dump["log"]!.AsArray(), l => ((string)l!).StartsWith("Error:", StringComparison.Ordinal));
     }
@@ -120,7 +123,7 @@ public sealed class EscapeRunTests
         // The enemy has just stopped at a patrol point deep in the guest room or the bedroom, so it stands there for a few
         // seconds before it can walk out and look down the hallway.
         static Func<Vector3, float, bool> JustStoppedIn(float minX, float maxX) =>
-            (e, standing) => e.Z > 9.2f && e.X > minX && e.X < maxX && standing is > 0.1f and < 0.3f;
+            (e, standing) => e.Z > 10.2f && e.X > minX && e.X < maxX && standing is > 0.1f and < 0.3f;
 
         bot.WalkTo(5.7f, 4.0f, "walking to the kitchen table")
             .Use(At("Items/Brass Key"), "picking up the brass key")
@@ -136,33 +139,38 @@ public sealed class EscapeRunTests
             .WaitUntil(JustStoppedIn(14f, 20f), "waiting for the enemy to stop in the guest room")
             .UseDoor(DoorAt("Doors/Kitchen Door"), Face("Doors/Kitchen Door", -1), Closed, "opening the kitchen door")
             .WalkTo(3.5f, 5.2f, "walking to the kitchen doorway")
-            .WalkTo(3.5f, 6.9f, "stepping into the hallway")
-            .WalkTo(10.5f, 6.9f, "walking to the living-room door")
+            .WalkTo(3.5f, 7.2f, "stepping into the hallway")
+            .WalkTo(10.5f, 7.6f, "walking to the living-room door")
             .UseDoor(DoorAt("Doors/Living Door"), Face("Doors/Living Door", -1), Locked, "unlocking the living-room door")
             .UseDoor(DoorAt("Doors/Living Door"), Face("Doors/Living Door", -1), Closed, "opening the living-room door")
-            .WalkTo(10.5f, 8.9f, "walking into the living room")
-            .WalkTo(12.8f, 8.9f, "walking to the nook")
-            .WalkTo(12.8f, 10.3f, "climbing onto the nook")
+            .WalkTo(10.5f, 9.9f, "walking into the living room")
+            .WalkTo(12.4f, 9.8f, "walking to the tool table")
             .Use(At("Items/Bolt Cutters"), "picking up the bolt cutters")
-            .WalkTo(12.8f, 8.9f, "stepping off the nook")
-            .WalkTo(10.5f, 8.9f, "walking to the living-room door")
+            // Behind the open leaf, out of sight of the hallway.
+            .WalkTo(10.4f, 10.75f, "walking round the open leaf")
+            .WalkTo(8.4f, 10.75f, "walking round the open leaf")
+            .WalkTo(8.4f, 10.0f, "walking behind the living-room door")
             .WaitUntil(JustStoppedIn(0f, 7f), "waiting for the enemy to stop in the bedroom")
-            .WalkTo(10.5f, 7.0f, "stepping into the hallway")
-            .WalkTo(15.8f, 7.1f, "walking to the study door")
+            .WalkTo(8.4f, 10.75f, "walking round the open leaf")
+            .WalkTo(10.5f, 10.75f, "walking round the open leaf")
+            .WalkTo(10.5f, 9.9f, "walking back to the living-room door")
+            .WalkTo(10.5f, 7.6f, "stepping into the hallway")
+            .WalkTo(15.5f, 7.4f, "walking to the study recess")
+            .WalkTo(15.5f, 5.6f, "stepping into the recess")
             .Use(At("Doors/Study Door/Padlock") + new Vector3(0, 0.02f, 0), "cutting the padlock")
             .Wait(0.8f, "waiting for the cutters")
             .Use(At("Doors/Study Door/Chain") + new Vector3(-0.15f, 0, 0), "cutting the chain")
             .Wait(0.8f, "waiting for the cutters")
-            .UseDoor(DoorAt("Doors/Study Door"), Face("Doors/Study Door", -1), Closed, "opening the study door")
-            .WalkTo(15.4f, 5.3f, "walking into the study")
-            .WalkTo(15.4f, 4.2f, "walking past the open leaf")
-            .WalkTo(16.6f, 4.2f, "stepping clear of the study door")
+            .UseDoor(DoorAt("Doors/Study Door"), Face("Doors/Study Door", 1), Closed, "opening the study door")
+            .WalkTo(15.5f, 4.3f, "walking into the study")
+            .WalkTo(16.4f, 4.3f, "stepping clear of the study door")
             // Shut behind the player, the study is out of the enemy's way and sight.
-            .UseDoor(DoorAt("Doors/Study Door"), OpenLeaf("Doors/Study Door", 1), Open, "closing the study door")
+            .UseDoor(DoorAt("Doors/Study Door"), OpenLeaf("Doors/Study Door", -1), Open, "closing the study door")
             .WalkTo(18.0f, 4.35f, "walking to the puzzle");
         SolvePuzzle(bot, scene);
-        return bot.WalkTo(18.0f, 5.3f, "leaving the puzzle")
-            .WalkTo(11.6f, 5.3f, "walking past the desk")
+        return bot.WalkTo(15.4f, 4.35f, "leaving the puzzle")
+            .WalkTo(15.4f, 3.5f, "walking round the loft")
+            .WalkTo(11.6f, 3.5f, "walking past the desk")
             .WalkTo(11.6f, 0.75f, "walking to the foot of the stairs")
             .WalkTo(15.5f, 0.75f, "climbing the stairs")
             .UseDoor(DoorAt("Doors/Loft Door"), Face("Doors/Loft Door", -1), Closed, "opening the loft door")

@@ -13,17 +13,22 @@ public sealed class ExecutableTests
         """;
 
     [Fact]
-    public void A_headless_run_of_the_sandbox_writes_a_dump()
+    public void A_headless_run_of_the_sandbox_writes_a_dump_with_the_fresh_seed_each_run_drew()
     {
         using var exe = new Executable();
 
         var (exit, _, error) = exe.Run("--headless", "--scene", "Sandbox", "--frames", "30", "--dump", "sandbox.json");
+        var again = exe.Run("--headless", "--scene", "Sandbox", "--frames", "30", "--dump", "again.json");
 
         Assert.True(exit == 0, error);
+        Assert.True(again.Exit == 0, again.Error);
         var dump = JsonNode.Parse(File.ReadAllText(exe.PathOf("sandbox.json")))!;
         Assert.Equal("Sandbox", (string)dump["scene"]!);
         Assert.Equal(30, (long)dump["frame"]!);
         Assert.NotEmpty(dump["objects"]!.AsObject());
+        int seed = (int)dump["seed"]!;
+        Assert.NotEqual(seed, (int)JsonNode.Parse(File.ReadAllText(exe.PathOf("again.json")))!["seed"]!);
+        Assert.Contains(dump["log"]!.AsArray(), l => (string)l! == $"seed {seed}, drawn for this run (--seed {seed} plays it again)");
     }
 
     [Fact]
@@ -44,6 +49,7 @@ public sealed class ExecutableTests
         var end = JsonNode.Parse(File.ReadAllText(exe.PathOf("out/end.json")))!;
         Assert.Equal("Tiny", (string)end["scene"]!);
         Assert.Equal(12, (long)end["frame"]!);
+        Assert.Equal(3, (int)end["seed"]!);
         Assert.Equal(0.24, (double)end["time"]!, 4);
         Assert.Equal("[1,2.5,3]", end["objects"]!["Crate"]!["position"]!.ToJsonString());
         Assert.Equal("[4,0,0]", end["objects"]!["Crate#2"]!["position"]!.ToJsonString());

@@ -24,7 +24,7 @@ public sealed class KeyBindingRunTests
             "{\"frame\":215,\"dump\":\"bound.json\"}",
         ]);
 
-        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--frames", "216", "--input", "bind.jsonl");
+        var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "0", "--frames", "216", "--input", "bind.jsonl");
 
         Assert.True(exit == 0, error);
         var bound = JsonNode.Parse(File.ReadAllText(exe.PathOf("bound.json")))!;

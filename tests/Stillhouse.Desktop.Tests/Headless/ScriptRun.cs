@@ -1,5 +1,6 @@
-using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Tests.Headless;
@@ -12,7 +13,7 @@ internal sealed class ScriptRun : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "stillhouse-run-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Host = new GameHost(new GameHostOptions { Seed = seed, ComponentAssemblies = [typeof(Lamp).Assembly] });
-        Host.Settings.SetLayerName(8, "Interactable");
+        Host.Project.SetLayerName(8, "Interactable");
         Scene = Host.Scenes.CreateEmpty("Test");
         Lamp = Scene.CreateObject("Lamp").AddComponent<Lamp>();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Desktop.Input;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.UI;
@@ -46,12 +47,12 @@ public sealed class BoundControlsTests : IDisposable
         host.Cursor.Locked = true;
         var (panel, slider) = Menu();
         host.Tick(Frame);
-        Assert.False(host.UI.Navigation.IsActive);
+        Assert.False(host.UI.Focus.IsActive);
 
         panel.SetActive(true);
         host.Tick(Frame);
         Pad(GamepadControl.DPadDown);
-        Assert.Same(slider, host.UI.Navigation.Focused);
+        Assert.Same(slider, host.UI.Focus.Focused);
         Pad(GamepadControl.DPadRight);
         Assert.Equal(0.55f, slider.Value, 4);
         Pad(GamepadControl.FaceDown);
@@ -127,7 +128,7 @@ public sealed class BoundControlsTests : IDisposable
         Press(GamepadControl.DPadDown);
         Press(GamepadControl.FaceDown);
         Assert.True(level.FindObject("Canvas/Settings/Window")!.ActiveSelf);
-        Assert.IsType<Slider>(level.UI.Navigation.Focused);
+        Assert.IsType<Slider>(level.UI.Focus.Focused);
         Press(GamepadControl.DPadLeft);
         Assert.Equal(0.95f, level.Preferences.GetFloat("Volume"), 4);
         Press(GamepadControl.FaceRight);
@@ -169,6 +170,26 @@ public sealed class BoundControlsTests : IDisposable
     }
 
     /// <summary>Presses and lets go of a gamepad button, with the frames that read the press.</summary>
+    [Fact]
+    public void Prompts_name_the_buttons_as_the_pad_in_hand_labels_them_and_follow_a_pad_swapped_mid_game()
+    {
+        host.AddInputDevice(new DesktopInputDevice(source, new InputBindings()));
+        var shown = new List<string>();
+        foreach (string name in new[] { "Xbox Wireless Controller", "DualSense Wireless Controller", "Nintendo Switch Pro Controller", "Unknown Pad" })
+        {
+            source.GamepadName = name;
+            Pad(GamepadControl.FaceLeft);
+            shown.Add($"{host.Input.GetButtonLabel("Interact")} {host.Input.GetButtonLabel("Pause")} {host.Input.GetButtonLabel("Move")}");
+        }
+        Assert.Equal(["A Start Left stick", "Cross Options Left stick", "B + Left stick", "A Start Left stick"], shown);
+
+        // The keyboard takes the labels back.
+        host.Input.SetKey(Key.W, true);
+        host.Tick(Frame);
+        Assert.Equal("E", host.Input.GetButtonLabel("Interact"));
+        Assert.Equal("W A S D", host.Input.GetButtonLabel("Move"));
+    }
+
     private void Pad(GamepadControl control)
     {
         source.Pad.Add(control);

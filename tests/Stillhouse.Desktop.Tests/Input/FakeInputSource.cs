@@ -16,6 +16,12 @@ internal sealed class FakeInputSource : IDesktopInputSource
 
     public bool IsGamepadAvailable { get; set; }
 
+    public string GamepadName { get; set; } = "";
+
+    public void FindGamepad()
+    {
+    }
+
     public Vector2 LeftStick { get; set; }
 
     public Vector2 RightStick { get; set; }

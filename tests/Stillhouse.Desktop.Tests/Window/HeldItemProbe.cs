@@ -1,8 +1,9 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Game.World;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 
 namespace Stillhouse.Desktop.Tests.Window;
 

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Stillhouse.Desktop.Audio;
 using Stillhouse.Desktop.Cli;
+using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
 using Stillhouse.Desktop.Rendering;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.UI;
-using EngineColor = Stillhouse.Engine.Math.Color;
+using EngineColor = Stillhouse.Engine.Geometry.Color;
 
 namespace Stillhouse.Desktop.Tests.Window;
 
@@ -37,6 +40,8 @@ public static class WindowProbe
         {
             return MenuShadowProbe.Run(host, int.Parse(args[3]), int.Parse(args[4]));
         }
+        // As the launcher does, the sound device opens before the scene is made.
+        using var audio = DesktopAudio.Open(host);
         long frames = 4;
         if (mode == "level-screenshots")
         {
@@ -62,7 +67,7 @@ public static class WindowProbe
         }
         var options = new RunOptions { Frames = frames, FixedDeltaTime = 1f / 60f, ScreenshotFile = args[2], Width = int.Parse(args[3]), Height = int.Parse(args[4]) };
         string fragment = args.Length > 5 && args[5] == "broken-shader" ? "#version 330\nthis is not a shader;\n" : LitShader.Fragment;
-        return WindowRunner.Run(host, options, Environment.GetEnvironmentVariable, fragment);
+        return WindowRunner.Run(host, options, InputBindings.Load(host.Folders.Config, host.Log), Environment.GetEnvironmentVariable, fragment);
     }
 
     private static void BuildScene(GameHost host)

@@ -165,7 +165,7 @@ public sealed class WindowTests : IClassFixture<XvfbDisplay>, IDisposable
     private static int Brightness(PngImage image, int x, int y)
     {
         var (r, g, b) = image[x, y];
-        return System.Math.Max(r, System.Math.Max(g, b));
+        return Math.Max(r, Math.Max(g, b));
     }
 
     private static int Count(PngImage image, Func<(int R, int G, int B), bool> match) => Count(image, 0, 0, image.Width, image.Height, match);

@@ -1,5 +1,5 @@
 using Stillhouse.Engine.Animation;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.UI;
 using static Stillhouse.Engine.Tests.Animation.AnimationFixture;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using static Stillhouse.Engine.Tests.Animation.AnimationFixture;
 
 namespace Stillhouse.Engine.Tests.Animation;

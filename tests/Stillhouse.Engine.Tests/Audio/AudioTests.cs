@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Tests.Audio;
 
@@ -118,6 +118,22 @@ public class AudioTests
         Assert.NotEqual(plays, Plays(4));
     }
 
+    [Theory]
+    [InlineData(AudioBus.Effects, false, SpatialHearing.NearReverb)]
+    [InlineData(AudioBus.Enemy, false, SpatialHearing.NearReverb)]
+    [InlineData(AudioBus.Effects, true, 0f)]
+    [InlineData(AudioBus.Ambience, false, 0f)]
+    public void A_sound_at_the_listener_is_in_the_room_but_the_interface_and_the_ambience_are_dry(AudioBus bus, bool interfaceSound, float reverb)
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var feet = scene.CreateObject("Feet").AddComponent<AudioSource>();
+        feet.Bus = bus;
+        feet.PlaysWhilePaused = interfaceSound;
+        feet.PlayOneShot(Beep);
+        Assert.Equal(reverb, Assert.Single(backend.Voices).Shape.Reverb);
+    }
+
     [Fact]
     public void A_loop_begun_before_the_sound_device_opens_moves_onto_it()
     {
@@ -141,7 +157,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void A_one_shot_at_a_point_is_recorded_and_its_object_is_gone_when_it_ends()
+    public void A_one_shot_at_a_point_is_recorded_and_its_object_is_put_away_when_it_ends_for_the_next()
     {
         var (host, backend, scene) = Build();
         using var _ = host;
@@ -155,10 +171,18 @@ public class AudioTests
         Assert.Equal(voice.Shape, record.Shape);
         Assert.InRange(voice.Volume / (0.8f * AudioSystem.Rolloff(4f)), 0.79f, 1.26f);
         Step(host, 0.9f);
-        Assert.False(carrier!.IsDestroyed);
+        Assert.True(carrier!.ActiveSelf);
         Step(host, 0.2f);
-        Assert.True(carrier.IsDestroyed);
+        Assert.False(carrier.ActiveSelf);
         Assert.Empty(backend.Voices);
+
+        // The next sound at a point takes the same carrier to its own place.
+        host.Audio.PlayClipAtPoint(Beep, new Vector3(2f, 0f, 0f), 0.5f, AudioBus.Enemy);
+        Assert.True(carrier.ActiveSelf);
+        Assert.Equal(new Vector3(2f, 0f, 0f), carrier.Transform.Position);
+        Assert.Equal(AudioBus.Enemy, carrier.GetComponent<AudioSource>()!.Bus);
+        Assert.Single(scene.RootObjects, o => o.Name == AudioSystem.OneShotObjectName);
+        Assert.Equal(1f, Assert.Single(backend.Voices).Pan, 3);
     }
 
     [Fact]

@@ -115,6 +115,22 @@ public class MixingAudioBackendTests
     }
 
     [Fact]
+    public void A_silent_voice_keeps_its_place_in_the_clip_and_comes_back_in_step_with_one_that_sounded_throughout()
+    {
+        var ramp = new AudioClip("Ramp", Enumerable.Range(0, Rate).Select(i => i / (float)Rate).ToArray(), Rate);
+        var heard = new MixingAudioBackend(Rate);
+        var muted = new MixingAudioBackend(Rate);
+        heard.Start(ramp, VoiceShape.Plain(0.5f), loop: true);
+        int id = muted.Start(ramp, VoiceShape.Plain(0f), loop: true);
+        Take(heard, Rate / 4);
+        Assert.All(Take(muted, Rate / 4), s => Assert.Equal(0f, s));
+        muted.Update(id, VoiceShape.Plain(0.5f));
+        var a = Take(heard, Rate / 4);
+        var b = Take(muted, Rate / 4);
+        Assert.Equal(a[^2], b[^2], 4);
+    }
+
+    [Fact]
     public void A_voice_sent_to_the_room_rings_on_after_it_ends_and_a_dry_one_does_not()
     {
         var tick = new AudioClip("Tick", Enumerable.Repeat(0.8f, 200).ToArray(), Rate);
@@ -255,19 +271,24 @@ public class MixingAudioBackendTests
         var mixer = new MixingAudioBackend(Rate);
         var clips = new[] { new AudioClip("A", Signal.Sine(300f, 0.1f, Rate), Rate), new AudioClip("B", Signal.Sine(300f, 0.1f, 22050), 22050) };
         var buffer = new float[1024];
-        mixer.Start(clips[0], VoiceShape.Plain(0.5f) with { Pitch = 1.03f }, loop: false);
-        mixer.Mix(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        void Play()
         {
-            int id = mixer.Start(clips[i % 2], VoiceShape.Plain(0.5f) with { Pitch = 0.97f, Bus = (AudioBus)(i % 3) }, loop: false);
-            mixer.Update(id, new VoiceShape(0.4f, 0.3f, 900f, 0.3f) { Rear = 0.5f });
-            mixer.Mix(buffer);
-            if (i % 3 == 0)
+            for (int i = 0; i < 200; i++)
             {
-                mixer.Stop(id);
+                int id = mixer.Start(clips[i % 2], VoiceShape.Plain(0.5f) with { Pitch = 0.97f, Bus = (AudioBus)(i % 3) }, loop: false);
+                mixer.Update(id, new VoiceShape(0.4f, 0.3f, 900f, 0.3f) { Rear = 0.5f });
+                mixer.Mix(buffer);
+                if (i % 3 == 0)
+                {
+                    mixer.Stop(id);
+                }
             }
         }
+        // The same sounds once unmeasured, so that whatever the runtime sets up on a first pass (comparers, code
+        // compiled again when it is hot) is done before the counting begins; the count is this thread's alone.
+        Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

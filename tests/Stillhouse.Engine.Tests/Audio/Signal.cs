@@ -40,7 +40,7 @@ internal static class Signal
         {
             sum += s * s;
         }
-        return (float)System.Math.Sqrt(sum / System.Math.Max(1, samples.Length));
+        return (float)Math.Sqrt(sum / Math.Max(1, samples.Length));
     }
 
     public static float Db(float level) => 20f * MathF.Log10(MathF.Max(level, 1e-12f));
@@ -48,21 +48,21 @@ internal static class Signal
     /// <summary>The amplitude of the <paramref name="hz"/> component (Goertzel over a Hann window).</summary>
     public static float Amplitude(ReadOnlySpan<float> samples, float hz, int rate)
     {
-        double w = 2 * System.Math.PI * hz / rate;
-        double coeff = 2 * System.Math.Cos(w);
+        double w = 2 * Math.PI * hz / rate;
+        double coeff = 2 * Math.Cos(w);
         double s1 = 0;
         double s2 = 0;
         double windowSum = 0;
         for (int i = 0; i < samples.Length; i++)
         {
-            double hann = 0.5 - (0.5 * System.Math.Cos(2 * System.Math.PI * i / (samples.Length - 1)));
+            double hann = 0.5 - (0.5 * Math.Cos(2 * Math.PI * i / (samples.Length - 1)));
             windowSum += hann;
             double s0 = (samples[i] * hann) + (coeff * s1) - s2;
             s2 = s1;
             s1 = s0;
         }
         double power = (s1 * s1) + (s2 * s2) - (coeff * s1 * s2);
-        return (float)(2 * System.Math.Sqrt(System.Math.Max(0, power)) / windowSum);
+        return (float)(2 * Math.Sqrt(Math.Max(0, power)) / windowSum);
     }
 
     /// <summary>Four poles of Butterworth high-pass at <paramref name="hz"/>: what is left is the burst a click makes.</summary>
@@ -71,9 +71,9 @@ internal static class Signal
         var output = (float[])samples.Clone();
         foreach (double q in new[] { 0.5412, 1.3066 })
         {
-            double w = 2 * System.Math.PI * hz / rate;
-            double alpha = System.Math.Sin(w) / (2 * q);
-            double cos = System.Math.Cos(w);
+            double w = 2 * Math.PI * hz / rate;
+            double alpha = Math.Sin(w) / (2 * q);
+            double cos = Math.Cos(w);
             double a0 = 1 + alpha;
             double b0 = (1 + cos) / 2 / a0, b1 = -(1 + cos) / a0, b2 = (1 + cos) / 2 / a0;
             double a1 = -2 * cos / a0, a2 = (1 - alpha) / a0;

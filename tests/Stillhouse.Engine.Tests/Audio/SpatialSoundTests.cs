@@ -69,10 +69,77 @@ public class SpatialSoundTests
         var twice = Assert.Single(backend.Voices).Shape;
         Assert.True(twice.Gain < walled.Gain && twice.LowPassHz < walled.LowPassHz);
         host.Audio.Listener!.Transform.Position = new Vector3(3f, 1.6f, 6f);
-        host.Audio.Listener.Transform.Rotation = Stillhouse.Engine.Math.Placement.Euler(0, -90, 0);
+        host.Audio.Listener.Transform.Rotation = Stillhouse.Engine.Geometry.Placement.Euler(0, -90, 0);
         radio.Transform.Position = new Vector3(-1f, 1.6f, 6f);
         host.Tick(1f / 60f);
         Assert.False(Assert.Single(backend.Voices).Shape.IsFiltered);
+    }
+
+    [Fact]
+    public void A_sound_in_the_next_room_comes_from_the_open_doorway_and_through_the_wall_once_the_door_shuts()
+    {
+        var (host, backend, scene) = Build();
+        using var _ = host;
+        var floor = scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.1f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 0.2f, 20f);
+        // A wall across z = 3 from x = -10 to 10, with a doorway between x = 3 and x = 4.
+        foreach (var (x, width) in new[] { (-3.5f, 13f), (7f, 6f) })
+        {
+            var part = scene.CreateObject("Wall");
+            part.Transform.Position = new Vector3(x, 1.5f, 3f);
+            part.AddComponent<BoxCollider>().Size = new Vector3(width, 3f, 0.2f);
+        }
+        host.Navigation.Build(scene);
+        Place(scene, new Vector3(0f, 1.6f, 6f));
+        host.Tick(1f / 60f);
+        var around = Assert.Single(backend.Voices).Shape;
+        Assert.Equal(0, around.Occluders);
+        Assert.False(around.IsFiltered);
+        Assert.True(around.Pan > 0.3f, $"heard from the doorway on the right, pan {around.Pan}");
+        Assert.True(around.Reverb > SpatialHearing.Shape(1f, new Vector3(0f, 0f, 6f), Vector3.UnitX, Vector3.UnitZ, 0).Reverb);
+
+        var door = scene.CreateObject("Door");
+        door.Transform.Position = new Vector3(3.5f, 1.5f, 3f);
+        door.AddComponent<BoxCollider>().Size = new Vector3(1f, 3f, 0.1f);
+        Step(host, 0.3f);
+        var shut = Assert.Single(backend.Voices).Shape;
+        Assert.Equal(1, shut.Occluders);
+        Assert.True(shut.IsFiltered);
+        Assert.Equal(0f, shut.Pan, 2);
+    }
+
+    [Fact]
+    public void With_mono_audio_set_a_sound_hard_left_comes_out_of_both_sides_as_loud_as_a_centred_one()
+    {
+        var (host, _, scene) = Build();
+        using var __ = host;
+        var mixer = new MixingAudioBackend();
+        host.Audio.Backend = mixer;
+        var tone = new AudioClip("Tone", Signal.Sine(440f, 1f, mixer.SampleRate, 0.5f), mixer.SampleRate);
+        var radio = scene.CreateObject("Radio");
+        radio.Transform.Position = new Vector3(-0.9f, 1.6f, 0f);
+        var source = radio.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.Loop = true;
+        source.Clip = tone;
+        host.PlayerSettings.Set(Stillhouse.Engine.Settings.SettingsTable.MonoAudio, true);
+        source.Play();
+        host.Tick(1f / 60f);
+        var stereo = new float[9600];
+        mixer.Mix(stereo);
+        mixer.Mix(stereo);
+        float left = Signal.Rms(Signal.Channel(stereo, 0));
+        float right = Signal.Rms(Signal.Channel(stereo, 1));
+        Assert.True(host.Audio.Mono);
+        Assert.Equal(left, right, 5);
+        Assert.Equal(0.5f * 0.7071f * 0.7071f * AudioSystem.Rolloff(0.9f), left, 2);
+
+        host.PlayerSettings.Set(Stillhouse.Engine.Settings.SettingsTable.MonoAudio, false);
+        host.Tick(1f / 60f);
+        mixer.Mix(stereo);
+        mixer.Mix(stereo);
+        Assert.True(Signal.Rms(Signal.Channel(stereo, 0)) > 3f * Signal.Rms(Signal.Channel(stereo, 1)), "stereo again: the sound is on the left");
     }
 
     [Fact]
@@ -129,6 +196,14 @@ public class SpatialSoundTests
         ears.Transform.Position = new Vector3(0f, 1.6f, 0f);
         ears.AddComponent<AudioListener>();
         return (host, (HeadlessAudioBackend)host.Audio.Backend, scene);
+    }
+
+    private static void Step(GameHost host, float seconds)
+    {
+        for (float t = 0f; t < seconds; t += 1f / 60f)
+        {
+            host.Tick(1f / 60f);
+        }
     }
 
     private static GameObject Place(Scene scene, Vector3 at)

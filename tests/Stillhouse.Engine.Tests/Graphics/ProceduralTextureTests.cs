@@ -26,14 +26,14 @@ public class ProceduralTextureTests
                 for (int line = 0; line < Size; line++)
                 {
                     int At(int i) => acrossU ? p[line, i] : p[i, line];
-                    int edge = System.Math.Abs(At(0) - At(Size - 1));
+                    int edge = Math.Abs(At(0) - At(Size - 1));
                     wrap[line] = edge;
-                    wrapMax = System.Math.Max(wrapMax, edge);
+                    wrapMax = Math.Max(wrapMax, edge);
                     for (int i = 1; i < Size; i++)
                     {
-                        int step = System.Math.Abs(At(i) - At(i - 1));
+                        int step = Math.Abs(At(i) - At(i - 1));
                         inside[i - 1] += step / (double)Size;
-                        insideMax = System.Math.Max(insideMax, step);
+                        insideMax = Math.Max(insideMax, step);
                     }
                 }
                 string where = $"{kind} seed {seed} across {(acrossU ? "u" : "v")}";
@@ -53,8 +53,8 @@ public class ProceduralTextureTests
         {
             for (int x = 0; x < Size - 1; x++)
             {
-                along += System.Math.Abs(p[y, x + 1] - p[y, x]);
-                across += System.Math.Abs(p[y + 1, x] - p[y, x]);
+                along += Math.Abs(p[y, x + 1] - p[y, x]);
+                across += Math.Abs(p[y + 1, x] - p[y, x]);
             }
         }
         Assert.True(across > along * 2, $"change along the boards {along}, across them {across}");

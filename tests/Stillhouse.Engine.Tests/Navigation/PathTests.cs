@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Graphics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
 

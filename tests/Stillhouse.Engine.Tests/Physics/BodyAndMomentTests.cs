@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Physics;
 
 namespace Stillhouse.Engine.Tests.Physics;

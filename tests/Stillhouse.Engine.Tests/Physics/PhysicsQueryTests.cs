@@ -30,14 +30,14 @@ public class PhysicsQueryTests
     public void The_default_mask_skips_ignore_raycast_and_triggers_follow_the_project_setting()
     {
         using var f = new PhysicsFixture();
-        f.Box("Ignored", new Vector3(0, 0, 2), Vector3.One, layer: f.Host.Settings.LayerIndex(ProjectSettings.IgnoreRaycastLayerName));
+        f.Box("Ignored", new Vector3(0, 0, 2), Vector3.One, layer: f.Host.Project.LayerIndex(ProjectSettings.IgnoreRaycastLayerName));
         var zone = f.Box("Zone", new Vector3(0, 0, 4), Vector3.One, trigger: true);
         var wall = f.Box("Wall", new Vector3(0, 0, 6), Vector3.One);
 
         Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out var hit));
         Assert.Same(zone, hit.GameObject);
 
-        f.Host.Settings.QueriesHitTriggers = false;
+        f.Host.Project.QueriesHitTriggers = false;
         Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, out hit));
         Assert.Same(wall, hit.GameObject);
     }

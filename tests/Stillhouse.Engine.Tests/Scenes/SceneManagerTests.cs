@@ -16,6 +16,19 @@ public class SceneManagerTests
         host.Log.Lines.Where(l => l.StartsWith("created") || l.StartsWith("first") || l.StartsWith("destroyed")).ToArray();
 
     [Fact]
+    public void A_pause_holds_the_clock_the_sound_and_frees_the_pointer_until_the_scene_changes()
+    {
+        using var host = new GameHost();
+        host.Pause.Set(true);
+        Assert.Equal((0f, true, true, false), (host.Time.TimeScale, host.Audio.Paused, host.Cursor.Visible, host.Cursor.Locked));
+
+        host.Scenes.CreateEmpty("Next");
+
+        Assert.False(host.Pause.IsPaused);
+        Assert.Equal((1f, false), (host.Time.TimeScale, host.Audio.Paused));
+    }
+
+    [Fact]
     public void Every_object_is_created_before_the_first_first_frame_and_inactive_ones_when_first_activated()
     {
         using var content = new ContentFolder().Objects("T", Two);
@@ -222,8 +235,8 @@ public class SceneManagerTests
         }
 
         Assert.Equal("Sandbox", scene.Name);
-        Assert.Equal(13, host.Settings.LayerIndex("Obstacles"));
-        Assert.True(host.Settings.HasTag("GameController"));
+        Assert.Equal(13, host.Project.LayerIndex("Obstacles"));
+        Assert.True(host.Project.HasTag("GameController"));
         Assert.Equal(20f, scene.Find("Crate B")!.GetComponent<global::Stillhouse.Engine.Physics.Rigidbody>()!.Mass);
         Assert.Equal(8f, scene.Find("Crate A")!.GetComponent<global::Stillhouse.Engine.Physics.Rigidbody>()!.Mass);
         Assert.Equal(2, scene.Find("Canvas/Lights Off")!.GetComponent<global::Stillhouse.Engine.UI.Button>()!.OnClick.Count);

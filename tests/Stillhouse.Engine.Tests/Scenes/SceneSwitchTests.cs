@@ -1,3 +1,4 @@
+using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Scenes;
 using Stillhouse.Engine.UI;
 
@@ -43,7 +44,7 @@ public class SceneSwitchTests
     [Fact]
     public void Closing_asks_the_latest_guard_that_holds_it_and_quits_when_none_does()
     {
-        using var host = new Stillhouse.Engine.Core.GameHost();
+        using var host = new GameHost();
         var first = new Guard(holds: true);
         var second = new Guard(holds: false);
         host.Platform.AddCloseGuard(first);
@@ -59,7 +60,7 @@ public class SceneSwitchTests
         Assert.Equal((1, 2), (first.Asked, second.Asked));
     }
 
-    private sealed class Guard(bool holds) : Stillhouse.Engine.Core.ICloseGuard
+    private sealed class Guard(bool holds) : ICloseGuard
     {
         public int Asked { get; private set; }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Tests.Scenes.Fixtures;
 using Stillhouse.Engine.UI;
 
@@ -45,8 +45,8 @@ public class SceneValueTests
         var slot = Assert.Single(p.slots);
         Assert.Equal(("hand", 2), (slot.name, slot.id));
         Assert.Same(scene.Find("A/Hand")!.Transform, slot.place);
-        Assert.True(host.Settings.HasTag("Interact"));
-        Assert.False(host.Settings.QueriesHitTriggers);
+        Assert.True(host.Project.HasTag("Interact"));
+        Assert.False(host.Project.QueriesHitTriggers);
     }
 
     [Fact]

@@ -22,18 +22,18 @@ public class NavigationTests
         resume.Cancel = true;
 
         Tick(ui);
-        Assert.True(ui.Host.UI.Navigation.IsActive);
-        Assert.Same(resume, ui.Host.UI.Navigation.Focused);
+        Assert.True(ui.Host.UI.Focus.IsActive);
+        Assert.Same(resume, ui.Host.UI.Focus.Focused);
         Assert.True(resume.IsFocused);
         Assert.Equal(ButtonState.Hover, resume.State);
 
         Press(ui, UINavigation.Down);
-        Assert.Same(quit, ui.Host.UI.Navigation.Focused);
+        Assert.Same(quit, ui.Host.UI.Focus.Focused);
         // Past either end of the column the focus comes round to the other end.
         Press(ui, UINavigation.Down);
-        Assert.Same(resume, ui.Host.UI.Navigation.Focused);
+        Assert.Same(resume, ui.Host.UI.Focus.Focused);
         Press(ui, UINavigation.Up);
-        Assert.Same(quit, ui.Host.UI.Navigation.Focused);
+        Assert.Same(quit, ui.Host.UI.Focus.Focused);
         Press(ui, UINavigation.Submit);
         Press(ui, UINavigation.Cancel);
         Assert.Equal(["Quit", "Resume"], clicks);
@@ -41,14 +41,14 @@ public class NavigationTests
         // In play the cursor is locked: the keys steer the player and no control has the focus.
         ui.Host.Cursor.Locked = true;
         Press(ui, UINavigation.Submit);
-        Assert.False(ui.Host.UI.Navigation.IsActive);
-        Assert.Null(ui.Host.UI.Navigation.Focused);
+        Assert.False(ui.Host.UI.Focus.IsActive);
+        Assert.Null(ui.Host.UI.Focus.Focused);
         Assert.Equal(2, clicks.Count);
 
         // A panel that frees the cursor brings the keys back, and the focus lands on its first control again.
         panel.AddComponent<FreeCursor>();
         Tick(ui);
-        Assert.Same(resume, ui.Host.UI.Navigation.Focused);
+        Assert.Same(resume, ui.Host.UI.Focus.Focused);
         panel.SetActive(false);
         Assert.True(ui.Host.Cursor.AppliedLocked);
     }
@@ -63,20 +63,20 @@ public class NavigationTests
         var keys = Button(ui, "Keys", new(300, 200), clicks);
         var back = Button(ui, "Back", new(0, -200), clicks);
         Tick(ui);
-        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+        Assert.Same(sound, ui.Host.UI.Focus.Focused);
 
         Press(ui, UINavigation.Left);
-        Assert.Same(keys, ui.Host.UI.Navigation.Focused);
+        Assert.Same(keys, ui.Host.UI.Focus.Focused);
         Press(ui, UINavigation.Right);
-        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+        Assert.Same(sound, ui.Host.UI.Focus.Focused);
         // Nothing else lies in the first tab's column: up leaves the focus where it is.
         Press(ui, UINavigation.Up);
-        Assert.Same(sound, ui.Host.UI.Navigation.Focused);
+        Assert.Same(sound, ui.Host.UI.Focus.Focused);
         // The middle tab's column holds Back below it, so up from the top comes round to it.
         Press(ui, UINavigation.Right);
-        Assert.Same(picture, ui.Host.UI.Navigation.Focused);
+        Assert.Same(picture, ui.Host.UI.Focus.Focused);
         Press(ui, UINavigation.Up);
-        Assert.Same(back, ui.Host.UI.Navigation.Focused);
+        Assert.Same(back, ui.Host.UI.Focus.Focused);
     }
 
     [Fact]
@@ -129,16 +129,16 @@ public class NavigationTests
         var disabled = Button(ui, "Off", new(400, 0), clicks);
         disabled.Interactable = false;
         Tick(ui);
-        Assert.Same(top, ui.Host.UI.Navigation.Focused);
+        Assert.Same(top, ui.Host.UI.Focus.Focused);
 
         ui.Host.UI.PointerMove(0, new(640, 460));
         Tick(ui);
-        Assert.Same(bottom, ui.Host.UI.Navigation.Focused);
+        Assert.Same(bottom, ui.Host.UI.Focus.Focused);
         ui.Host.UI.PointerMove(0, new(1040, 360));
         Tick(ui);
-        Assert.Same(bottom, ui.Host.UI.Navigation.Focused);
+        Assert.Same(bottom, ui.Host.UI.Focus.Focused);
         Press(ui, UINavigation.Right);
-        Assert.Same(bottom, ui.Host.UI.Navigation.Focused);
+        Assert.Same(bottom, ui.Host.UI.Focus.Focused);
     }
 
     [Fact]
@@ -218,6 +218,44 @@ public class NavigationTests
         resume.Interactable = true;
         ui.Host.UI.Layout(laidOut);
         Assert.Equal(1f, laidOut.Single(e => e.Object == label).Opacity);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_press_that_closes_an_advertisement_is_its_own_and_the_focus_goes_back_where_it_was(int submitAfter)
+    {
+        using var ui = new UIFixture();
+        var clicks = new List<string>();
+        Button(ui, "New Game", new(0, 100), clicks);
+        var moreGames = Button(ui, "More Games", new(0, -100), clicks);
+        Tick(ui);
+        Press(ui, UINavigation.Down);
+        Assert.Same(moreGames, ui.Host.UI.Focus.Focused);
+        ui.Host.Services.Settings.Overlay.CountdownSeconds = 0f;
+        Assert.True(ui.Host.Services.OpenFullScreen(onWatched: null, onClosed: () => clicks.Add("closed"), onClicked: null));
+        Tick(ui, 3);
+
+        // Enter, held for a few frames as a finger does; the bindings may press Submit with it, in its frame or the next.
+        ui.Host.Input.SetKey(Engine.Input.Key.Enter, true);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            if (frame == submitAfter)
+            {
+                ui.Host.Input.SetButtonDown(UINavigation.Submit);
+            }
+            Tick(ui);
+        }
+        ui.Host.Input.SetKey(Engine.Input.Key.Enter, false);
+        ui.Host.Input.SetButtonUp(UINavigation.Submit);
+        Tick(ui, 2);
+
+        Assert.Equal(["closed"], clicks);
+        Assert.Same(moreGames, ui.Host.UI.Focus.Focused);
+        // The next press is the menu's again.
+        Press(ui, UINavigation.Submit);
+        Assert.Equal(["closed", "More Games"], clicks);
     }
 
     private static Button Button(UIFixture ui, string name, Vector2 at, List<string> clicks, GameObject? parent = null)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Accessibility;
 using Stillhouse.Game.Tests.Fixtures;

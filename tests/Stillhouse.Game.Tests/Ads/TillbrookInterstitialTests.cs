@@ -122,6 +122,23 @@ public class TillbrookInterstitialTests
     }
 
     [Fact]
+    public void An_interstitial_asked_for_as_the_next_scene_is_created_logs_its_display()
+    {
+        using var world = new AdsWorld(s => s.Mediation.Fill = new() { "*" });
+        world.AddCoordinator();
+        world.Step(3);
+
+        // The menu asks for one while it is created, before the new coordinator has had a frame.
+        world.LoadNewScene("MainMenu");
+        world.AddCoordinator();
+        Tillbrook.Instance!.showInterstitial();
+        world.Step(3);
+
+        Assert.Single(world.Find("mediation", "event InterstitialDisplayed"));
+        Assert.Single(world.Host.Log.Lines, l => l == "Dispayeeedinter-3");
+    }
+
+    [Fact]
     public void A_closed_interstitial_logs_its_display_and_is_reloaded()
     {
         using var world = new AdsWorld(s => s.Mediation.Fill = new() { "*" });
@@ -162,7 +179,7 @@ public class TillbrookInterstitialTests
             {
                 yield break;
             }
-            yield return (int)System.Math.Round((next - failure.Frame) * AdsWorld.Frame);
+            yield return (int)Math.Round((next - failure.Frame) * AdsWorld.Frame);
         }
     }
 }

@@ -150,7 +150,7 @@ public class TillbrookLifecycleTests
         world.StepSeconds(2 + 4 + 8 + 1);
 
         var loads = world.Find("mediation", "LoadRewardedAd").Select(c => c.Frame).ToList();
-        Assert.Equal(new[] { 2, 4, 8 }, loads.Zip(loads.Skip(1), (a, b) => (int)System.Math.Round((b - a - 1) * AdsWorld.Frame)));
+        Assert.Equal(new[] { 2, 4, 8 }, loads.Zip(loads.Skip(1), (a, b) => (int)Math.Round((b - a - 1) * AdsWorld.Frame)));
     }
 
     [Fact]

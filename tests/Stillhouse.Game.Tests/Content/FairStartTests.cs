@@ -1,15 +1,18 @@
 using System.Numerics;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;
 using Stillhouse.Game.Player;
 using Stillhouse.Game.Tests.Ads;
+using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.Content;
 
 /// <summary>
-/// The level gives a player who stands still at the spawn a fair start: the enemy patrols elsewhere, with real physics
-/// and navigation, both when the level opens and after a catch has put both characters back at their spawn points.
+/// The level gives a player a fair start: one who stands still at the spawn is not seen, with real physics and
+/// navigation, both when the level opens and after a catch has put both characters back at their spawn points, and one
+/// who walks straight back into the hallway after a respawn is not caught at once.
 /// A catch asks the level's ads coordinator, the shared <c>Tillbrook.Instance</c>, for an advertisement, so these levels
 /// run one at a time and apart from the other tests.
 /// </summary>
@@ -51,6 +54,60 @@ public class FairStartTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Fact]
+    public void A_player_who_walks_straight_back_into_the_hallway_after_a_respawn_is_not_caught_for_5_seconds_for_every_seed()
+    {
+        var failures = new List<string>();
+        for (int seed = 0; seed < 10; seed++)
+        {
+            using var level = new Level(seed);
+            var game = level.Game;
+            var player = level.Player;
+            level.RunUntil(() => !player.locked && level.Enemy.GameObject.ActiveSelf, 10f);
+            // The kitchen door stands open, as the player left it.
+            level.Host.FindObject("Doors/Kitchen Door")!.GetComponent<Door>()!.InteractDoor(0);
+            // Caught somewhere on the enemy's patrol.
+            level.RunSeconds(8f);
+            int lives = game.lifeCount;
+            CatchNow(level);
+            level.RunUntil(() => game.lifeCount == lives - 1, 20f);
+            level.RunUntil(() => Vector3.Distance(player.Transform.Position, level.PlayerSpawn) < 0.05f, 10f);
+
+            // Out of the kitchen door and along the hallway to the living-room door, at walking speed, and waiting there.
+            var route = new Queue<Vector2>([new(3.5f, 5.3f), new(3.5f, 7.4f), new(10.5f, 7.6f)]);
+            for (float t = 0; t < 5f; t += Dt)
+            {
+                var at = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
+                if (route.Count > 0 && Vector2.Distance(route.Peek(), at) < 0.15f)
+                {
+                    route.Dequeue();
+                }
+                bool walking = route.Count > 0;
+                if (walking)
+                {
+                    var to = route.Peek() - at;
+                    player.Transform.Rotation = Placement.LookRotation(new Vector3(to.X, 0, to.Y));
+                }
+                level.Host.Input.WriteAxis("Vertical", walking ? 1f : 0f, this);
+                level.Host.Tick(Dt);
+                if (player.locked)
+                {
+                    failures.Add($"seed {seed}: caught {t:0.0} s after the respawn at {player.Transform.Position}, enemy at {level.Enemy.Transform.Position}");
+                    break;
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Puts the player in front of the enemy's face wherever it walks now, so it catches them.</summary>
+    private static void CatchNow(Level level)
+    {
+        var enemy = level.Enemy;
+        var face = enemy.Transform.Position + (Level.Flat(enemy.head.Forward) * 0.9f);
+        level.Player.Transform.Position = face with { Y = level.PlayerSpawn.Y };
+    }
+
     private static void StandStill(int seed, List<string> failures)
     {
         using var level = new Level(seed);
@@ -65,10 +122,8 @@ public class FairStartTests
             return;
         }
 
-        // A catch: the player stands in front of the enemy's face wherever it walks now.
         int lives = game.lifeCount;
-        var face = enemy.Transform.Position + (Level.Flat(enemy.head.Forward) * 0.9f);
-        level.Player.Transform.Position = face with { Y = level.PlayerSpawn.Y };
+        CatchNow(level);
         level.RunUntil(() => game.lifeCount == lives - 1, 20f);
         level.RunUntil(() => Vector3.Distance(level.Player.Transform.Position, level.PlayerSpawn) < 0.05f, 10f);
         // The enemy still counts as seeing the player on the frame of the respawn; its next look finds them gone.

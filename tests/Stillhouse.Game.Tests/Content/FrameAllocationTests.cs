@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Input;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Game.GameFlow;
 using Xunit.Abstractions;
 

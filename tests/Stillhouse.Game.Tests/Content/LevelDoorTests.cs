@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.World;
@@ -12,10 +12,10 @@ public class LevelDoorTests
     private const float Dt = 1f / 60f;
 
     [Theory]
-    [InlineData("Doors/Living Door", 10.5f, 6.6f, "Way Points/Point 2")]
-    [InlineData("Doors/Living Door", 10.2f, 9.6f, "Way Points/Point 0")]
-    [InlineData("Doors/Bedroom Door", 6.2f, 6.9f, "Way Points/Point 5")]
-    [InlineData("Doors/Guest Door", 15.2f, 10.0f, "Way Points/Point 0")]
+    [InlineData("Doors/Living Door", 10.5f, 6.6f, "Hiding Places/Toy Chest/Enemy Spot")]
+    [InlineData("Doors/Living Door", 10.2f, 10.6f, "Way Points/Point 7")]
+    [InlineData("Doors/Bedroom Door", 6.2f, 7.5f, "Way Points/Point 2")]
+    [InlineData("Doors/Guest Door", 19.0f, 10.6f, "Way Points/Point 0")]
     public void The_patrolling_enemy_opens_a_closed_door_between_it_and_its_waypoint(string doorPath, float x, float z, string waypointPath)
     {
         using var host = ContentHost.New();

@@ -232,7 +232,7 @@ public class EnemyTests
         s.StartPlaying();
         // Inside the player's room, 4 m ahead of the standing player and facing them: the head sees them about 10 degrees down.
         s.Enemy.Transform.Position = new Vector3(0f, 0f, 4f);
-        s.Enemy.Transform.Rotation = Engine.Math.Placement.Euler(0f, 180f, 0f);
+        s.Enemy.Transform.Rotation = Engine.Geometry.Placement.Euler(0f, 180f, 0f);
         s.Frames(1);
         Assert.Equal(seen, s.Enemy.seePlayer);
         Assert.Equal(seen, State.Get<bool>(s.Enemy, "chasePlayer"));
@@ -244,7 +244,7 @@ public class EnemyTests
         using var s = new ChaseScene(c => c.Enemy.doorsLayer = LayerMask.Of(9));
         s.StartPlaying();
         s.Enemy.Transform.Position = new Vector3(0f, 0f, 30f);
-        s.Enemy.Transform.Rotation = Engine.Math.Placement.Euler(0f, 0f, 0f);
+        s.Enemy.Transform.Rotation = Engine.Geometry.Placement.Euler(0f, 0f, 0f);
         var doorObj = s.Child(s.Root, "Door");
         var door = doorObj.AddComponent<Door>();
         door.locked = true;

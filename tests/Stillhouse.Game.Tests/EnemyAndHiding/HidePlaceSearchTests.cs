@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.Tests.Fixtures;
 
@@ -111,6 +111,29 @@ public class HidePlaceSearchTests
         bed.Interact();
         Assert.Equal(Vector3.Zero, State.Get<Vector3>(s.Enemy, "noisePoint"));
         Assert.Same(bed, State.Get<HidePlace?>(s.Enemy, "targetHidePlace"));
+    }
+
+    [Fact]
+    public void A_noise_during_the_wait_by_the_occupied_bed_does_not_call_the_search_off_and_is_heard_after_it()
+    {
+        using var s = new ChaseScene();
+        s.StartPlaying();
+        var bed = HidingSpot.Add(s, HidePlaceType.bed, offset: new Vector3(-2f, 0f, 0f));
+        s.Host.Navigation.Build(s.Scene);
+        s.Enemy.seePlayer = true;
+        bed.Interact();
+        s.Enemy.Transform.Position = new Vector3(1.5f, 0f, 3.5f);
+        // The enemy walks to the search spot on the level's walkable floor.
+        Assert.True(s.FramesUntil(() => State.Get<int>(s.Enemy, "searchState") == 2, 20f) > 0, "the enemy never reached the bed");
+        s.Step(1f);
+
+        var noise = new Vector3(3f, 0f, 3f);
+        s.Enemy.CallEnemy(noise);
+        s.Step(1.2f);
+
+        Assert.Equal(4, State.Get<int>(s.Enemy, "catchState"));
+        Assert.True(s.Player.locked, "the wait ends in the catch");
+        Assert.NotEqual(Vector3.Zero, State.Get<Vector3>(s.Enemy, "noisePoint"));
     }
 
     [Fact]

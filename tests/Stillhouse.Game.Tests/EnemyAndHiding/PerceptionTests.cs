@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Game.Tests.Fixtures;
 
 namespace Stillhouse.Game.Tests.EnemyAndHiding;

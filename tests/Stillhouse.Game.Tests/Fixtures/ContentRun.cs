@@ -1,5 +1,7 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.GameFlow;
+using Stillhouse.Game.Persistence;
 
 namespace Stillhouse.Game.Tests.Fixtures;
 
@@ -29,6 +31,14 @@ internal sealed class ContentRun : IDisposable
     {
         Host.Dispose();
         Host = NewHost(seed);
+    }
+
+    /// <summary>Opens the level at once, continuing the saved game when <paramref name="continued"/>, and runs its first frames.</summary>
+    public void OpenLevel(bool continued = false, int frames = 5)
+    {
+        Host.Preferences.SetInt(FlowSettings.LoadGame.Key, continued ? 1 : 0);
+        Host.Scenes.LoadNow("Level");
+        Frames(frames);
     }
 
     public void Frames(int count = 1)

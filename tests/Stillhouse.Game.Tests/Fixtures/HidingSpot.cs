@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stillhouse.Engine.Animation;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Game.EnemyAndHiding;
 
 namespace Stillhouse.Game.Tests.Fixtures;

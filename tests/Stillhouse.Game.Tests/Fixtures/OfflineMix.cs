@@ -1,5 +1,5 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Game.Tests.Fixtures;
 
@@ -35,10 +35,10 @@ internal sealed class OfflineMix
             everyFrame?.Invoke();
             host.Tick(FrameTime);
             seconds += FrameTime;
-            long due = (long)System.Math.Round(seconds * mixer.SampleRate);
+            long due = (long)Math.Round(seconds * mixer.SampleRate);
             while (mixed < due)
             {
-                int frames = (int)System.Math.Min(due - mixed, block.Length / 2);
+                int frames = (int)Math.Min(due - mixed, block.Length / 2);
                 var span = block.AsSpan(0, frames * 2);
                 mixer.Mix(span);
                 stereo.AddRange(span);

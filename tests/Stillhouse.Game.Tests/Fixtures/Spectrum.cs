@@ -19,7 +19,7 @@ internal sealed class Spectrum
         var bins = new Complex[n];
         for (int i = 0; i < samples.Length; i++)
         {
-            bins[i] = window ? samples[i] * (0.5 - (0.5 * System.Math.Cos(2 * System.Math.PI * i / samples.Length))) : samples[i];
+            bins[i] = window ? samples[i] * (0.5 - (0.5 * Math.Cos(2 * Math.PI * i / samples.Length))) : samples[i];
         }
         Fft(bins);
         power = new double[(n / 2) + 1];
@@ -34,24 +34,24 @@ internal sealed class Spectrum
     public double Band(double low, double high)
     {
         double sum = 1e-20;
-        for (int k = (int)System.Math.Ceiling(low / binHz); k < power.Length && k * binHz < high; k++)
+        for (int k = (int)Math.Ceiling(low / binHz); k < power.Length && k * binHz < high; k++)
         {
             sum += power[k];
         }
-        return 10 * System.Math.Log10(sum);
+        return 10 * Math.Log10(sum);
     }
 
     public double Total => Band(0, double.MaxValue);
 
     /// <summary>The energy of the third-octave band around <paramref name="centre"/> Hz.</summary>
-    public double ThirdOctave(double centre) => Band(centre / System.Math.Pow(2, 1 / 6.0), centre * System.Math.Pow(2, 1 / 6.0));
+    public double ThirdOctave(double centre) => Band(centre / Math.Pow(2, 1 / 6.0), centre * Math.Pow(2, 1 / 6.0));
 
     /// <summary>Standard third-octave centres from <paramref name="low"/> to <paramref name="high"/> Hz.</summary>
     public static IEnumerable<double> ThirdOctaveCentres(double low, double high)
     {
         for (int i = -20; i <= 13; i++)
         {
-            double c = 1000 * System.Math.Pow(2, i / 3.0);
+            double c = 1000 * Math.Pow(2, i / 3.0);
             if (c >= low * 0.99 && c <= high * 1.01)
             {
                 yield return c;
@@ -71,7 +71,7 @@ internal sealed class Spectrum
             {
                 sum += stereo[i] * (double)stereo[i];
             }
-            levels[w] = 10 * System.Math.Log10(sum / (frames * 2));
+            levels[w] = 10 * Math.Log10(sum / (frames * 2));
         }
         return levels;
     }
@@ -94,7 +94,7 @@ internal sealed class Spectrum
         }
         for (int len = 2; len <= n; len <<= 1)
         {
-            var w = Complex.FromPolarCoordinates(1, -2 * System.Math.PI / len);
+            var w = Complex.FromPolarCoordinates(1, -2 * Math.PI / len);
             for (int i = 0; i < n; i += len)
             {
                 var wk = Complex.One;

@@ -22,7 +22,7 @@ public class MenuReachTests
 
         var cursor = run.Host.Cursor;
         Assert.True(cursor.AppliedVisible && !cursor.AppliedLocked, $"{way}: the cursor is {(cursor.AppliedVisible ? "shown" : "hidden")} and {(cursor.AppliedLocked ? "locked" : "free")}");
-        Assert.NotNull(run.Host.UI.Navigation.Focused);
+        Assert.NotNull(run.Host.UI.Focus.Focused);
     }
 
     [Fact]
@@ -32,16 +32,14 @@ public class MenuReachTests
         Reach(run, "save");
         run.UntilScene("MainMenu", settle: 30);
 
-        Assert.Equal("Continue", run.Host.UI.Navigation.Focused?.GameObject.Name);
+        Assert.Equal("Continue", run.Host.UI.Focus.Focused?.GameObject.Name);
     }
 
     [Fact]
     public void Starting_over_goes_through_the_loading_scene_to_the_level_as_the_scene_builds_it()
     {
         using var run = new ContentRun();
-        run.Host.Preferences.SetInt(FlowSettings.LoadGame.Key, 1);
-        run.Host.Scenes.LoadNow("Level");
-        run.Frames(5);
+        run.OpenLevel(continued: true);
         run.Find<GameControll>("Game").RestartLevel();
         run.Frames();
 
@@ -66,9 +64,7 @@ public class MenuReachTests
             run.Find<Button>("Loading Screen/Problem/Main Menu").Click();
             return;
         }
-        host.Preferences.SetInt(FlowSettings.LoadGame.Key, 0);
-        host.Scenes.LoadNow("Level");
-        run.Frames(240);
+        run.OpenLevel(frames: 240);
         var game = run.Find<GameControll>("Game");
         Assert.True(host.Cursor.AppliedLocked, "play locks the cursor");
         switch (way)

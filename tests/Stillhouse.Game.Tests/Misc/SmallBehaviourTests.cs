@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Input;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Game.Misc;
 using Stillhouse.Game.Tests.Fixtures;
 

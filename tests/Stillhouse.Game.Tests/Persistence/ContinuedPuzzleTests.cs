@@ -16,9 +16,7 @@ public class ContinuedPuzzleTests
     public void A_puzzle_solved_before_the_save_never_locks_the_loft_door_after_Continue()
     {
         using var run = new ContentRun();
-        run.Host.Preferences.SetInt(FlowSettings.LoadGame.Key, 0);
-        run.Host.Scenes.LoadNow("Level");
-        run.Frames(5);
+        run.OpenLevel();
         var puzzle = run.Find<Puzzle>("Sliding Puzzle");
         PutInOrderButTheLastSlide(puzzle);
         var last = puzzle.blocks[^1];

@@ -101,6 +101,26 @@ public class SaveGameManagerTests
     }
 
     [Fact]
+    public void Objects_removed_for_want_of_a_record_are_named_in_one_line_and_leave_no_unsaved_progress_behind()
+    {
+        using var world = new SaveWorld(w =>
+        {
+            w.Saveable("Used Key", 1, ObjectType.switchable);
+            w.Saveable("Used Chain", 3, ObjectType.switchable);
+            w.Saveable("Switch", 2, ObjectType.switchable);
+        });
+        world.WriteSave("<gen><instance id=\"2\" /><lifes>3</lifes></gen>");
+
+        using var loaded = world.Reopen();
+        loaded.Frames(3);
+
+        Assert.True(loaded.Find("Used Key") is null or { IsDestroyed: true });
+        Assert.Single(loaded.Host.Log.Lines, l => l.Contains("no record of 2 object(s), removed as used up: Level/Used Key, Level/Used Chain", StringComparison.Ordinal));
+        // The level as the player finds it after Continue is the baseline: leaving at once loses nothing.
+        Assert.False(loaded.Manager.HasUnsavedProgress);
+    }
+
+    [Fact]
     public void Two_objects_with_one_id_both_take_the_first_record_with_that_id()
     {
         using var world = new SaveWorld(w =>

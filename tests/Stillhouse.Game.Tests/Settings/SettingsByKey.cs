@@ -21,7 +21,7 @@ internal static class SettingsByKey
                 settings.Set(number, value);
                 break;
             case WholeSetting whole:
-                settings.Set(whole, (int)MathF.Round(System.Math.Clamp(value, -1e6f, 1e6f)));
+                settings.Set(whole, (int)MathF.Round(Math.Clamp(value, -1e6f, 1e6f)));
                 break;
             case ToggleSetting toggle:
                 settings.Set(toggle, value >= 0.5f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;
@@ -89,15 +90,27 @@ public sealed class SettingsPanelTests : IDisposable
     {
         Click(Panel + "/Window/Tabs/Display");
         var choice = host.FindObject(Panel + "/Window/Pages/Display/Display mode/Choice")!.GetComponent<Button>()!;
-        host.UI.Navigation.Focus(choice);
+        host.UI.Focus.Focus(choice);
         var shown = new List<string>();
         foreach (string key in new[] { UINavigation.Right, UINavigation.Right, UINavigation.Left, UINavigation.Left, UINavigation.Left })
         {
             Press(key);
             shown.Add(host.PlayerSettings.Get(SettingsTable.DisplayMode));
-            Assert.Same(choice, host.UI.Navigation.Focused);
+            Assert.Same(choice, host.UI.Focus.Focused);
         }
         Assert.Equal(new[] { "borderless", "fullscreen", "borderless", "windowed", "fullscreen" }, shown);
+
+        // The frame limit offers the display's own refresh rate among its steps.
+        host.Platform.RefreshRates = [75];
+        var limit = host.FindObject(Panel + "/Window/Pages/Display/Frame limit/Choice")!.GetComponent<Button>()!;
+        host.UI.Focus.Focus(limit);
+        var limits = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            Press(UINavigation.Right);
+            limits.Add(host.PlayerSettings.Get(SettingsTable.FrameLimit));
+        }
+        Assert.Equal(new[] { 30, 60, 75, 120 }, limits);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;
@@ -86,7 +86,7 @@ public class OfflineMixTests
         var game = host.ActiveScene.FindFirst<GameControll>()!;
         var player = game.player;
         player.Transform.Position = PlayerSpot;
-        player.Transform.Rotation = Engine.Math.Placement.Euler(0f, 90f, 0f);
+        player.Transform.Rotation = Engine.Geometry.Placement.Euler(0f, 90f, 0f);
         var enemy = game.enemy;
         enemy.Enabled = false;
         enemy.GetComponent<NavAgent>()!.Enabled = false;

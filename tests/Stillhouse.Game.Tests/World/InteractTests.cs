@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;
@@ -19,7 +20,7 @@ public class InteractTests : IDisposable
 
     public InteractTests()
     {
-        host.Settings.SetLayerName(10, "Interactable");
+        host.Project.SetLayerName(10, "Interactable");
         scene = host.Scenes.CreateEmpty("Room");
         var player = scene.CreateObject("Player", active: false);
         player.Tag = "Player";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Physics;
 
 namespace Stillhouse.Game.Tests.World;

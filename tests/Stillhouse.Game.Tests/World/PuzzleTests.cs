@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.World;
@@ -29,7 +30,7 @@ public sealed class PuzzleTests : IDisposable
         var scene = host.Scenes.CreateEmpty("Wall");
         var board = scene.CreateObject("Board", active: false);
         board.Transform.Position = new Vector3(4f, 1.5f, -2f);
-        board.Transform.Rotation = Engine.Math.Placement.Euler(0f, 90f, 0f);
+        board.Transform.Rotation = Engine.Geometry.Placement.Euler(0f, 90f, 0f);
         board.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         puzzle = board.AddComponent<Puzzle>();
         blocks = new PuzzleBlock[9];
@@ -164,7 +165,7 @@ public sealed class PuzzleTests : IDisposable
         // Sliding a tile into the gap keeps the permutation's parity equal to that of the gap's distance from home;
         // any other exchange (a diagonal, a jump) breaks it.
         int gap = arrangement[8];
-        int gapDistance = System.Math.Abs((gap % 3) - 2) + System.Math.Abs((gap / 3) - 2);
+        int gapDistance = Math.Abs((gap % 3) - 2) + Math.Abs((gap / 3) - 2);
         Assert.Equal(gapDistance % 2, Inversions(arrangement) % 2);
         Assert.Equal(IsSolvedArrangement(arrangement) ? 1 : 0, solvedCount);
 

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Player;
@@ -25,8 +26,8 @@ public sealed class WorldRoom : IDisposable
     public WorldRoom()
     {
         Host = new GameHost(new GameHostOptions { ThrowComponentErrors = true, Seed = 3 });
-        Host.Settings.SetLayerName(LooseLayer, "Interactable");
-        Host.Settings.SetLayerName(HeldLayer, "HeldItem");
+        Host.Project.SetLayerName(LooseLayer, "Interactable");
+        Host.Project.SetLayerName(HeldLayer, "HeldItem");
         foreach (string clip in new[] { "OpenA", "OpenB", "CloseA", "CloseB", "TryOpen", "Drop", "Turn", "Cut" })
         {
             Host.Animation.AddClip(new AnimationClip(clip, 0.5f, WrapMode.Once, Array.Empty<AnimationTrack>(), Array.Empty<AnimationEvent>()));

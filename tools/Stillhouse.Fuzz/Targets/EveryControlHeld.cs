@@ -15,6 +15,16 @@ internal sealed class EveryControlHeld : IDesktopInputSource
 
     public bool IsGamepadAvailable => true;
 
+
+    public string GamepadName => "Fuzzing Pad";
+
+
+    public void FindGamepad()
+
+    {
+
+    }
+
     public Vector2 LeftStick => new(1, -1);
 
     public Vector2 RightStick => new(-1, 1);

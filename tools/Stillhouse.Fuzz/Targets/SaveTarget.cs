@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Game.Persistence;
 
 namespace Stillhouse.Fuzz.Targets;
@@ -130,7 +130,7 @@ public sealed class SaveTarget : FuzzTarget
         string? unclear = warnings.FirstOrDefault(l => !(l.Contains(SaveFileStore.FileName, StringComparison.Ordinal) || l.StartsWith("Warning: the save file ", StringComparison.Ordinal)) || l.Length > Outcome.MaxMessage);
         if (unclear is not null)
         {
-            return new Outcome(OutcomeKind.Unclear, "a warning about the save does not name it or is too long: " + unclear[..System.Math.Min(300, unclear.Length)]);
+            return new Outcome(OutcomeKind.Unclear, "a warning about the save does not name it or is too long: " + unclear[..Math.Min(300, unclear.Length)]);
         }
         return warnings.Length > 0 ? new Outcome(OutcomeKind.Refused, warnings[0]) : null;
     }

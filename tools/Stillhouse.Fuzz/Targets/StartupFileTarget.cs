@@ -65,7 +65,7 @@ public sealed class StartupFileTarget : FuzzTarget
             string? unclear = aboutFile.FirstOrDefault(l => !l.Contains(file, StringComparison.Ordinal) || l.Length > Outcome.MaxMessage);
             if (unclear is not null)
             {
-                return new Outcome(OutcomeKind.Unclear, "a warning about the file does not name it or is too long: " + unclear[..System.Math.Min(300, unclear.Length)]);
+                return new Outcome(OutcomeKind.Unclear, "a warning about the file does not name it or is too long: " + unclear[..Math.Min(300, unclear.Length)]);
             }
             return aboutFile.Any() ? new Outcome(OutcomeKind.Refused, aboutFile.First()) : outcome;
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
 namespace Stillhouse.Engine.Tests.Scenes.Fixtures;
 

@@ -1,4 +1,4 @@
-namespace Stillhouse.Desktop.Cli;
+namespace Stillhouse.Desktop;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record RunOptions
@@ -13,7 +13,8 @@ public sealed record RunOptions
 
     public string? DataDirectory { get; init; }
 
-    public int Seed { get; init; }
+    /// <summary>The random generator's seed; null draws a fresh one for the run.</summary>
+    public int? Seed { get; init; }
 
     public bool Headless { get; init; }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Stillhouse.Engine.Math;
+using Stillhouse.Engine.Geometry;
 
-namespace Stillhouse.Engine.Tests.Math;
+namespace Stillhouse.Engine.Tests.Geometry;
 
 public class PlacementTests
 {

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
@@ -9,7 +10,7 @@ using Stillhouse.Engine.Services;
 using Stillhouse.Engine.Storage;
 using Stillhouse.Engine.UI;
 
-namespace Stillhouse.Engine.Core;
+namespace Stillhouse.Engine;
 
 /// <summary>
 /// One running game instance. Everything that would otherwise be global hangs off it: clock, random
@@ -31,6 +32,7 @@ public sealed class GameHost : IDisposable
         Lifecycle = new Lifecycle(this);
         Input = new VirtualInput(Log);
         Cursor = new CursorState();
+        Pause = new GamePause(this);
         Platform = new PlatformServices(this);
         var stored = Options.StoredFolders;
         KeepsFiles = stored is not null;
@@ -43,7 +45,7 @@ public sealed class GameHost : IDisposable
         Preferences = new Preferences(stored is null ? null : Path.Combine(stored.Config, Preferences.FileName), Log);
         ComponentAssemblies = new[] { typeof(GameHost).Assembly }.Concat(Options.ComponentAssemblies).Distinct().ToArray();
         ContentRoot = Options.ContentRoot;
-        Settings = new ProjectSettings();
+        Project = new ProjectSettings();
         PersistentScene = new Scene(this, "Persistent") { IsLive = true };
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationSystem(this);
@@ -51,11 +53,12 @@ public sealed class GameHost : IDisposable
         Audio = new AudioSystem(this);
         SceneLoadStages.Add(new SoundLoadStage(Audio));
         UI = new UISystem(this);
-        PlayerSettings = new Stillhouse.Engine.Settings.SettingsRegistry(Preferences, Log);
+        PlayerSettings = new Settings.SettingsRegistry(Preferences, Log);
         Lifecycle.Destroyed += PlayerSettings.Release;
-        Stillhouse.Engine.Settings.EngineSettingsApplied.Wire(this);
+        Settings.EngineSettingsApplied.Wire(this);
         Services = new ServiceHub(this);
         Scenes = new SceneManager(this);
+        Scenes.Assets.Register<AudioClip>("audio clip", Audio.FindClip);
         RegisterGameModules();
     }
 
@@ -74,6 +77,9 @@ public sealed class GameHost : IDisposable
     public VirtualInput Input { get; }
 
     public CursorState Cursor { get; }
+
+    /// <summary>Pausing and resuming play: the clock, the sound and the pointer together.</summary>
+    public GamePause Pause { get; }
 
     public PlatformServices Platform { get; }
 
@@ -95,7 +101,8 @@ public sealed class GameHost : IDisposable
     /// <summary>The content folder, or null for instances that only build scenes by code.</summary>
     public string? ContentRoot { get; }
 
-    public ProjectSettings Settings { get; }
+    /// <summary>The project file's table: layers, tags, the start scene and what queries hit.</summary>
+    public ProjectSettings Project { get; }
 
     /// <summary>The engine's assembly followed by the game's: the only places scene files may take component types from.</summary>
     public IReadOnlyList<Assembly> ComponentAssemblies { get; }

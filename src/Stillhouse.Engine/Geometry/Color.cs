@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Stillhouse.Engine.Math;
+namespace Stillhouse.Engine.Geometry;
 
 /// <summary>A linear RGBA colour with components 0..1, written in data as "#rrggbb" or "#rrggbbaa".</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
@@ -13,7 +13,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color Lerp(Color a, Color b, float t)
     {
-        t = System.Math.Clamp(t, 0f, 1f);
+        t = Math.Clamp(t, 0f, 1f);
         return new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
     }
 
@@ -39,7 +39,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public override string ToString()
     {
-        static int Byte(float v) => (int)MathF.Round(System.Math.Clamp(v, 0f, 1f) * 255f);
+        static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
         return string.Create(CultureInfo.InvariantCulture, $"#{Byte(R):x2}{Byte(G):x2}{Byte(B):x2}{Byte(A):x2}");
     }
 }

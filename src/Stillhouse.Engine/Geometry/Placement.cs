@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Stillhouse.Engine.Math;
+namespace Stillhouse.Engine.Geometry;
 
 /// <summary>
 /// Rotation and direction maths in the world's left-handed frame: +X right, +Y up, +Z forward.
@@ -35,7 +35,7 @@ public static class Placement
         Vector3 f = Vector3.Transform(Vector3.UnitZ, q);
         Vector3 u = Vector3.Transform(Vector3.UnitY, q);
         Vector3 r = Vector3.Transform(Vector3.UnitX, q);
-        float sinX = System.Math.Clamp(-f.Y, -1f, 1f);
+        float sinX = Math.Clamp(-f.Y, -1f, 1f);
         float x = MathF.Asin(sinX);
         float y;
         float z;
@@ -111,7 +111,7 @@ public static class Placement
         {
             return 0f;
         }
-        float cos = System.Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
+        float cos = Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
         return MathF.Acos(cos) * Rad2Deg;
     }
 
@@ -123,7 +123,7 @@ public static class Placement
         {
             return to;
         }
-        float t = System.Math.Clamp(maxDegrees / angle, 0f, 1f);
+        float t = Math.Clamp(maxDegrees / angle, 0f, 1f);
         return Quaternion.Normalize(Quaternion.Slerp(from, to, t));
     }
 
@@ -131,5 +131,5 @@ public static class Placement
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Deg2Rad);
 
-    public static float Lerp(float a, float b, float t) => a + ((b - a) * System.Math.Clamp(t, 0f, 1f));
+    public static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
 }
