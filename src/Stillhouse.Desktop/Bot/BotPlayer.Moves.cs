@@ -32,6 +32,7 @@ internal sealed partial class BotPlayer
     private double aimingSince = double.NaN;
     private double pressedAt = double.NegativeInfinity;
     private readonly HashSet<Vector3> badStands = new();
+    private readonly Dictionary<string, int> puzzleSteps = new();
     private int aimTry;
     private Vector3 progressFrom;
     private double progressSince;
@@ -427,7 +428,11 @@ internal sealed partial class BotPlayer
     private static bool Matches(GameObject? target, GameObject? wanted, Objective objective) =>
         target is not null && (target == wanted || (objective.Target is Door door && IsDoorSide(target, door)));
 
-    private static PuzzleBlock? NextTile(Puzzle puzzle)
+    /// <summary>
+    /// The tile to slide next, from the board as it shows. The slides are worked out once for an arrangement and followed
+    /// while the board goes the way they say; a board that does not (a slide that missed) is worked out afresh.
+    /// </summary>
+    private PuzzleBlock? NextTile(Puzzle puzzle)
     {
         var board = new int[puzzle.blocks.Length + 1];
         for (int i = 0; i < puzzle.blocks.Length; i++)
@@ -435,12 +440,23 @@ internal sealed partial class BotPlayer
             board[puzzle.blocks[i].ID] = i + 1;
         }
         board[puzzle.emptyPuzzle.ID] = 0;
-        var slides = SlidingPuzzleSolver.Solve(board);
-        if (slides.Count == 0)
+        string key = string.Concat(board);
+        if (!puzzleSteps.TryGetValue(key, out int slot))
         {
-            return null;
+            puzzleSteps.Clear();
+            var slides = SlidingPuzzleSolver.Solve(board);
+            var state = (int[])board.Clone();
+            foreach (int next in slides)
+            {
+                puzzleSteps[string.Concat(state)] = next;
+                int gap = Array.IndexOf(state, 0);
+                (state[gap], state[next]) = (state[next], state[gap]);
+            }
+            if (!puzzleSteps.TryGetValue(key, out slot))
+            {
+                return null;
+            }
         }
-        int slot = slides[0];
         return puzzle.blocks.FirstOrDefault(b => b.ID == slot);
     }
 

@@ -45,7 +45,7 @@ public sealed class BotRunTests
         Assert.False(File.Exists(exe.PathOf("end.json")));
     }
 
-    [Fact(Skip = "the bot escapes today's house only now and then (the hallway gives no cover); enabled with the reworked house")]
+    [Fact]
     public void On_most_seeds_the_bot_escapes_within_fifteen_minutes_and_is_never_caught_just_after_coming_round()
     {
         var runs = new JsonNode[Seeds];
