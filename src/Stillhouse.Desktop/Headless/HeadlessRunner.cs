@@ -1,5 +1,5 @@
-using Stillhouse.Desktop.Cli;
-using Stillhouse.Engine.Core;
+using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 
 namespace Stillhouse.Desktop.Headless;
 

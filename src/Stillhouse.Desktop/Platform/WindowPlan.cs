@@ -1,4 +1,3 @@
-using Stillhouse.Desktop.Cli;
 using Stillhouse.Engine.Settings;
 
 namespace Stillhouse.Desktop.Platform;

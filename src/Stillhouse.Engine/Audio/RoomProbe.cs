@@ -48,7 +48,7 @@ internal sealed class RoomProbe
         {
             return;
         }
-        var root = Root(ears);
+        var root = SoundOcclusion.Root(ears);
         for (int r = 0; r < RaysPerFrame; r++)
         {
             int i = next;
@@ -103,7 +103,7 @@ internal sealed class RoomProbe
             {
                 return (false, Reach);
             }
-            bool wall = !hit.Collider.IsTrigger && (hit.Body is null || hit.Body.IsKinematic) && Root(hit.GameObject.Transform) != listenerRoot;
+            bool wall = !hit.Collider.IsTrigger && (hit.Body is null || hit.Body.IsKinematic) && SoundOcclusion.Root(hit.GameObject.Transform) != listenerRoot;
             if (wall)
             {
                 return (true, travelled + hit.Distance);
@@ -111,15 +111,6 @@ internal sealed class RoomProbe
             travelled += hit.Distance + 0.02f;
         }
         return (false, Reach);
-    }
-
-    private static Transform Root(Transform t)
-    {
-        while (t.Parent is { } parent)
-        {
-            t = parent;
-        }
-        return t;
     }
 
     private static Vector3[] MakeDirections()

@@ -58,7 +58,8 @@ internal sealed class SoundOcclusion
         return blockers;
     }
 
-    private static Transform Root(Transform t)
+    /// <summary>The top of <paramref name="t"/>'s hierarchy: a body's parts (the player's camera and capsule) share it.</summary>
+    internal static Transform Root(Transform t)
     {
         while (t.Parent is { } parent)
         {

@@ -9,8 +9,8 @@ namespace Stillhouse.Game.Sounds;
 /// between rooms, the nearest) fades in over <see cref="fadeSeconds"/> while the others fade out, and every
 /// <see cref="minInterval"/> to <see cref="maxInterval"/> seconds something happens elsewhere in the house: one of the
 /// <see cref="distantSounds"/> (a beam creaks, the house settles) at a point <see cref="minDistance"/> to
-/// <see cref="maxDistance"/> metres away inside the rooms, or one of the <see cref="windSounds"/> just outside the
-/// walls, so walls and doors shape it like any other sound. The same clip never plays twice in a row. The timing has
+/// <see cref="maxDistance"/> metres away inside the rooms, or one of the <see cref="windSounds"/> as far away just
+/// outside the walls, so walls and doors shape it like any other sound. The same clip never plays twice in a row. The timing has
 /// its own random sequence, seeded from the run's seed, so a run's ambience repeats with its seed without moving the
 /// draws the enemy makes.
 /// </summary>
@@ -34,6 +34,9 @@ public sealed class HouseAmbience : Component
 
     /// <summary>Sources the happenings play from, taken in turn; more than one so a long gust is not moved by the next creak.</summary>
     private const int Voices = 3;
+
+    /// <summary>Places tried for a happening before the farthest of them is taken.</summary>
+    private const int PlaceAttempts = 16;
 
     private readonly List<RoomTone> rooms = new();
     private readonly AudioSource[] voices = new AudioSource[Voices];
@@ -107,16 +110,29 @@ public sealed class HouseAmbience : Component
             clip = pool[(Array.IndexOf(pool, clip) + 1 + random.Range(0, pool.Length - 1)) % pool.Length];
         }
         lastPlayed = clip;
-        float angle = random.Range(0f, MathF.Tau);
-        float distance = random.Range(minDistance, Math.Max(minDistance, maxDistance));
-        var at = ears + new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
         var (min, max) = HouseBounds();
         // A creak comes from inside the house; the wind from just beyond its walls.
         var margin = new Vector3(wind ? 0.5f : -0.3f);
-        at = Vector3.Clamp(at, min - margin, max + margin);
-        if (wind)
+        min -= margin;
+        max += margin;
+        // A point anywhere in the house (or, for the wind, on its outside walls) that lies between the near and the far
+        // distance; a few tries find one, else the try that comes closest to that range serves.
+        var at = ears;
+        float bestMiss = float.MaxValue;
+        for (int attempt = 0; attempt < PlaceAttempts && bestMiss > 0f; attempt++)
         {
-            at = OntoWall(at, min - margin, max + margin);
+            var point = new Vector3(random.Range(min.X, max.X), Math.Clamp(ears.Y, min.Y, max.Y), random.Range(min.Z, max.Z));
+            if (wind)
+            {
+                point = OntoWall(point, min, max);
+            }
+            float away = Vector3.Distance(point, ears);
+            float miss = away < minDistance ? minDistance - away : Math.Max(0f, away - maxDistance);
+            if (miss < bestMiss)
+            {
+                bestMiss = miss;
+                at = point;
+            }
         }
         // Its own sources, placed and played, rather than a new object each time: nothing is made in a frame of play.
         var voice = voices[nextVoice];

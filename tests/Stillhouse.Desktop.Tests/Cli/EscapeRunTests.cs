@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Stillhouse.Desktop.Bot;
 using Stillhouse.Desktop.Cli;
-using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.World;
 
@@ -22,7 +23,7 @@ public sealed class EscapeRunTests
     private const int FrameLimit = 60 * 240;
 
     // The first seed is the one the route was made on; the others stand by should the patrol change.
-    private static readonly int[] Seeds = [5, 7, 8, 12, 15];
+    private static readonly int[] Seeds = [0, 1, 2, 3, 4];
 
     [Fact]
     public void A_scripted_player_takes_the_keys_and_the_cutters_solves_the_puzzle_and_escapes_through_the_loft()

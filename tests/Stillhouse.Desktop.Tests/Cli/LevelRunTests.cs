@@ -10,13 +10,15 @@ public sealed class LevelRunTests
     {
         using var exe = new Executable();
         // After the level start's respawn wait the player walks forward and to the right along the kitchen wall,
-        // opens the kitchen door on the way, and keeps walking across the hallway into its far corner.
+        // opens the kitchen door on the way and out in the hallway keeps walking while turning slowly to the right,
+        // so that it wanders the hallway until the enemy finds it.
         File.WriteAllLines(exe.PathOf("walk.jsonl"),
         [
             "{\"frame\":200,\"axis\":\"Vertical\",\"value\":1}",
             "{\"frame\":200,\"axis\":\"Horizontal\",\"value\":1}",
             "{\"frame\":215,\"button\":\"Interact\",\"state\":\"down\"}",
             "{\"frame\":217,\"button\":\"Interact\",\"state\":\"up\"}",
+            "{\"frame\":330,\"axis\":\"Mouse X\",\"value\":0.1}",
         ]);
 
         var (exit, _, error) = exe.Run("--headless", "--scene", "Level", "--seed", "3", "--frames", "7200", "--input", "walk.jsonl", "--dump", "end.json");
@@ -56,9 +58,11 @@ public sealed class LevelRunTests
             "{\"frame\":200,\"axis\":\"Horizontal\",\"value\":1}",
             "{\"frame\":215,\"button\":\"Interact\",\"state\":\"down\"}",
             "{\"frame\":217,\"button\":\"Interact\",\"state\":\"up\"}",
+            "{\"frame\":330,\"axis\":\"Mouse X\",\"value\":0.1}",
             "{\"frame\":5990,\"dump\":\"over.json\"}",
             "{\"frame\":6000,\"axis\":\"Vertical\",\"value\":0}",
             "{\"frame\":6000,\"axis\":\"Horizontal\",\"value\":0}",
+            "{\"frame\":6000,\"axis\":\"Mouse X\",\"value\":0}",
             "{\"frame\":6000,\"click\":\"@Canvas/Game Over Panel/Again\"}",
             "{\"frame\":6060,\"dump\":\"again.json\"}",
         ]);

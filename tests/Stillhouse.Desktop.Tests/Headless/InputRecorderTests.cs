@@ -1,4 +1,4 @@
-using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 

@@ -1,5 +1,6 @@
 using Stillhouse.Desktop.Headless;
-using Stillhouse.Engine.Core;
+using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 
 namespace Stillhouse.Desktop.Tests.Window;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.Sounds;
@@ -110,6 +111,8 @@ public sealed class HouseAmbienceTests : IDisposable
             {
                 Assert.InRange(at.X, 0f, 8f);
                 Assert.InRange(at.Z, 0f, 4f);
+                // Somewhere else in the house, even from the corner the listener stands in.
+                Assert.True(Vector3.Distance(at, ears.Position) >= ambience.minDistance, $"a creak {Vector3.Distance(at, ears.Position):F1} m from the listener");
             }
         }
         var sequence = happenings.Select(h => (h.Frame, h.Clip)).ToList();

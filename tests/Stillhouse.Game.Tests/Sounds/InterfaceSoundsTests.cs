@@ -1,4 +1,5 @@
 using Stillhouse.Engine.UI;
+using Stillhouse.Game.Settings;
 using Stillhouse.Game.Sounds;
 using Stillhouse.Game.Tests.Ads;
 using Stillhouse.Game.Tests.Fixtures;
@@ -40,5 +41,21 @@ public class InterfaceSoundsTests
         run.Frames(10);
         button.Click();
         Assert.True(run.Host.Audio.Played[^1].Shape.Gain > 0f, "a click while paused is silent");
+        run.Host.Audio.Paused = false;
+
+        // A choice stepped with the arrow keys ticks like a slider: it moves a notch, it is not pressed.
+        var settings = run.Scene.AllObjects().Select(o => o.GetComponent<Button>()).OfType<Button>().First(b => b.GameObject.Name == "Settings" && b.IsActiveAndEnabled);
+        settings.Click();
+        run.Frames(5);
+        var choice = run.Scene.AllObjects().Select(o => o.GetComponent<SettingControl>()).OfType<SettingControl>().First(c => c.button is not null && c.button.IsActiveAndEnabled);
+        navigation.Focus(choice.button);
+        run.Frames(10);
+        int clicks = run.Host.Audio.Played.Count(p => p.Clip == InterfaceSounds.Click);
+        run.Host.Input.SetButtonDown(UINavigation.Right);
+        run.Frames(1);
+        run.Host.Input.SetButtonUp(UINavigation.Right);
+        run.Frames(1);
+        Assert.Equal(InterfaceSounds.Step, run.Host.Audio.Played[^1].Clip);
+        Assert.Equal(clicks, run.Host.Audio.Played.Count(p => p.Clip == InterfaceSounds.Click));
     }
 }

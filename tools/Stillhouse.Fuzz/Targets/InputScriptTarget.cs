@@ -1,4 +1,4 @@
-using Stillhouse.Desktop.Headless;
+using Stillhouse.Desktop.Scripts;
 
 namespace Stillhouse.Fuzz.Targets;
 

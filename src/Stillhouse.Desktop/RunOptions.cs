@@ -1,4 +1,4 @@
-namespace Stillhouse.Desktop.Cli;
+namespace Stillhouse.Desktop;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record RunOptions

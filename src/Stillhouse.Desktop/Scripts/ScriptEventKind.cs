@@ -1,4 +1,4 @@
-namespace Stillhouse.Desktop.Headless;
+namespace Stillhouse.Desktop.Scripts;
 
 /// <summary>What one line of an input script does.</summary>
 public enum ScriptEventKind

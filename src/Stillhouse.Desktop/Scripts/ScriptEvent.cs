@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stillhouse.Engine.Input;
 
-namespace Stillhouse.Desktop.Headless;
+namespace Stillhouse.Desktop.Scripts;
 
 /// <summary>
 /// One event of an input script, applied in the input phase of <see cref="Frame"/>. Which members mean something

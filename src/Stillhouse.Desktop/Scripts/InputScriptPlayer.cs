@@ -1,7 +1,7 @@
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Input;
 
-namespace Stillhouse.Desktop.Headless;
+namespace Stillhouse.Desktop.Scripts;
 
 /// <summary>
 /// Plays an input script into a game as an input device, in the input phase of each event's frame. An axis keeps

@@ -1,4 +1,4 @@
-namespace Stillhouse.Desktop.Headless;
+namespace Stillhouse.Desktop.Scripts;
 
 /// <summary>A broken input script; the message names the file, the line and the field.</summary>
 public sealed class InputScriptException : Exception

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Stillhouse.Desktop.Platform;
+namespace Stillhouse.Desktop;
 
 /// <summary>
 /// Raylib saves "screenshotNNN.png" into the working directory whenever F12 goes down, by itself, with no switch to

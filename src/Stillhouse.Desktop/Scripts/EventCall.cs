@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Scenes;
 
-namespace Stillhouse.Desktop.Headless;
+namespace Stillhouse.Desktop.Scripts;
 
 /// <summary>
 /// Binds a script's call exactly as a scene's event list binds an entry (through the scene manager's resolver): a

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stillhouse.Engine.Core;
 
-namespace Stillhouse.Desktop.Platform;
+namespace Stillhouse.Desktop;
 
 /// <summary>
 /// Routes raylib's own log lines into the engine log. Raylib takes one native callback per process, so the log it

@@ -1,10 +1,10 @@
 using System.Text;
 using System.Text.Json;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Storage;
 
-namespace Stillhouse.Desktop.Headless;
+namespace Stillhouse.Desktop.Scripts;
 
 /// <summary>
 /// Records the virtual input of a run (buttons, keys and axis values, as they changed) and writes it as an

@@ -5,7 +5,7 @@ using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Scenes;
 using Stillhouse.Engine.Storage;
 
-namespace Stillhouse.Desktop.Headless;
+namespace Stillhouse.Desktop.Scripts;
 
 /// <summary>
 /// Reads an input script: JSON Lines, one event a line, frames ascending. Blank lines are skipped. Every line is
