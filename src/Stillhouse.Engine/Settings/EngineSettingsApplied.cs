@@ -1,5 +1,4 @@
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Settings;
 
