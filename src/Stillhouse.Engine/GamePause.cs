@@ -7,9 +7,9 @@ namespace Stillhouse.Engine;
 /// </summary>
 public sealed class GamePause
 {
-    private readonly Core.GameHost host;
+    private readonly GameHost host;
 
-    internal GamePause(Core.GameHost host)
+    internal GamePause(GameHost host)
     {
         this.host = host;
     }

@@ -1,4 +1,4 @@
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 
 namespace Stillhouse.Fuzz;
 

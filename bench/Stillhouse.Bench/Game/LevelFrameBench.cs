@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Bench.Navigation;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Jobs;
 using Stillhouse.Bench.Game;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Game.GameFlow;
 
 namespace Stillhouse.Bench.Physics;

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Stillhouse.Desktop.Rendering;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Graphics;
 
 namespace Stillhouse.Bench.Rendering;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.Geometry;
+using Stillhouse.Engine.Graphics;
 using Stillhouse.Game;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;

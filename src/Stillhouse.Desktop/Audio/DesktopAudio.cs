@@ -1,6 +1,6 @@
 using Raylib_cs;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Audio;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Settings;
 using Stillhouse.Game.Player;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.Input;

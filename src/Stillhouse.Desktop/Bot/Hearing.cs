@@ -1,6 +1,6 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 using Stillhouse.Game.Accessibility;
 
 namespace Stillhouse.Desktop.Bot;

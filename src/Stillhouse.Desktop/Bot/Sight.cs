@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Desktop.Rendering;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 

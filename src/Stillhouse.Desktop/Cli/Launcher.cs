@@ -4,6 +4,7 @@ using Stillhouse.Desktop.Headless;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
 using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Storage;

@@ -1,5 +1,5 @@
 using Stillhouse.Desktop.Scripts;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 
 namespace Stillhouse.Desktop.Headless;
 

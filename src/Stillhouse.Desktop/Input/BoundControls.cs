@@ -1,4 +1,4 @@
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Input;
 
 namespace Stillhouse.Desktop.Input;

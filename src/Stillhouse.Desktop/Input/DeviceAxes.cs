@@ -1,3 +1,4 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Input;

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Rendering;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 
 namespace Stillhouse.Desktop.Platform;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.DebugDraw;
 
 namespace Stillhouse.Desktop.Rendering;

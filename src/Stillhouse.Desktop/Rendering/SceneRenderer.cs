@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using EngineColor = Stillhouse.Engine.Geometry.Color;
@@ -23,7 +24,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Comparison<DrawEntry> FrontToBack = static (a, b) => a.ViewDepth.CompareTo(b.ViewDepth);
     private static readonly Comparison<DrawEntry> BackToFront = static (a, b) => b.ViewDepth.CompareTo(a.ViewDepth);
-    private static readonly Stillhouse.Engine.Scenes.SceneSettings UntouchedSettings = new();
+    private static readonly Stillhouse.Engine.Core.SceneSettings UntouchedSettings = new();
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly GameHost host;
@@ -524,7 +525,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         forgotten.Clear();
-        foreach (var renderer in entries.Keys)
+        // Over the pairs: the first use of the dictionary's key collection would make that collection.
+        foreach (var (renderer, _) in entries)
         {
             if (renderer.IsDestroyed)
             {

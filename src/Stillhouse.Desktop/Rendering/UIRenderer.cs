@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.UI;
 using EngineColor = Stillhouse.Engine.Geometry.Color;
 using EngineImage = Stillhouse.Engine.UI.Image;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Settings;
 
 namespace Stillhouse.Desktop.Rendering;

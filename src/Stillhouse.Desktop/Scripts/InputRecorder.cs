@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Storage;
 

@@ -55,6 +55,7 @@ public sealed class AudioSystem
     private int waysLeft = WaysPerFrame;
     private IAudioBackend backend;
     private float masterVolume = 1f;
+    private bool mono;
 
     internal AudioSystem(GameHost host)
     {
@@ -71,6 +72,20 @@ public sealed class AudioSystem
     {
         get => masterVolume;
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Both ears hear the same: every sound is centred (no pan, no delay between the ears) and the output's two
+    /// channels carry one mix, the room's reverberation included. For players who hear with one ear or one speaker.
+    /// </summary>
+    public bool Mono
+    {
+        get => mono;
+        set
+        {
+            mono = value;
+            backend.SetMono(value);
+        }
     }
 
     /// <summary>True while the game is paused: every voice is silent until it is false again, but those of sources that play while paused.</summary>
@@ -100,6 +115,7 @@ public sealed class AudioSystem
             }
             var old = backend;
             backend = value;
+            backend.SetMono(mono);
             for (int i = voices.Count - 1; i >= 0; i--)
             {
                 var v = voices[i];
@@ -321,6 +337,12 @@ public sealed class AudioSystem
     }
 
     private VoiceShape Mix(AudioSource source, float scale, float pitch, ref WayCache way)
+    {
+        var shape = Shape(source, scale, pitch, ref way);
+        return mono ? shape with { Pan = 0f } : shape;
+    }
+
+    private VoiceShape Shape(AudioSource source, float scale, float pitch, ref WayCache way)
     {
         float gain = Paused && !source.PlaysWhilePaused ? 0f : source.Volume * scale * masterVolume * busVolumes[BusIndex(source.Bus)];
         var listener = Listener;

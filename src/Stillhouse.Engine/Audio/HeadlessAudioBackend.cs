@@ -39,6 +39,11 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public void SetRoom(RoomAcoustics room) => Room = room;
 
+    /// <summary>Whether the engine asked for one channel's mix on both sides.</summary>
+    public bool Mono { get; private set; }
+
+    public void SetMono(bool mono) => Mono = mono;
+
     public void Update(int voice, VoiceShape shape)
     {
         if (voices.TryGetValue(voice, out var v))

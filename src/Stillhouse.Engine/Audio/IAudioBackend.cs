@@ -18,4 +18,7 @@ public interface IAudioBackend
 
     /// <summary>The room the listener is in, for the reverberation; the engine measures it every few frames.</summary>
     void SetRoom(RoomAcoustics room);
+
+    /// <summary>Whether both output channels carry the same mix (for a player who hears with one ear or one speaker).</summary>
+    void SetMono(bool mono);
 }

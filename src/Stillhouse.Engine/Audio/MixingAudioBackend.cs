@@ -36,6 +36,7 @@ public sealed class MixingAudioBackend : IAudioBackend
     private readonly float[] duckGains = new float[Chunk];
     private readonly float[] work = new float[Chunk + MixerVoice.EarHistory];
     private int nextId;
+    private bool mono;
 
     /// <param name="sampleRate">The output's frames per second.</param>
     public MixingAudioBackend(int sampleRate = DefaultSampleRate)
@@ -137,6 +138,14 @@ public sealed class MixingAudioBackend : IAudioBackend
         }
     }
 
+    public void SetMono(bool mono)
+    {
+        lock (gate)
+        {
+            this.mono = mono;
+        }
+    }
+
     public void SetRoom(RoomAcoustics room)
     {
         lock (gate)
@@ -187,6 +196,16 @@ public sealed class MixingAudioBackend : IAudioBackend
             }
         }
         reverb.Process(room, stereo);
+        if (mono)
+        {
+            // One mix on both sides: the reverb's two tails and anything panned meet in the middle.
+            for (int f = 0; f < frames; f++)
+            {
+                float both = 0.5f * (stereo[f * 2] + stereo[(f * 2) + 1]);
+                stereo[f * 2] = both;
+                stereo[(f * 2) + 1] = both;
+            }
+        }
         limiter.Process(stereo);
     }
 

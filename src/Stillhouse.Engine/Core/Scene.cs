@@ -1,4 +1,3 @@
-using Stillhouse.Engine.Scenes;
 
 namespace Stillhouse.Engine.Core;
 

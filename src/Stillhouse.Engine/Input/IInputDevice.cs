@@ -6,5 +6,5 @@ namespace Stillhouse.Engine.Input;
 /// </summary>
 public interface IInputDevice
 {
-    void Poll(Core.GameHost host);
+    void Poll(GameHost host);
 }

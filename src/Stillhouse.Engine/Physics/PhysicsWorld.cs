@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Physics;
 

@@ -1,21 +1,14 @@
-using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Content;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Scenes;
 
 /// <summary>
 /// Named assets that scene values may name by string (audio clips, animation clips, ...). Each subsystem
-/// registers a finder for its own asset type on its host; audio clips come registered.
+/// registers a finder for its own asset type on its host (the host registers the audio clips).
 /// </summary>
 public sealed class SceneAssetRegistry
 {
     private readonly Dictionary<Type, (string Kind, Func<string, object?> Find)> finders = new();
-
-    internal SceneAssetRegistry(GameHost host)
-    {
-        Register<AudioClip>("audio clip", name => host.Audio.FindClip(name));
-    }
 
     /// <summary>
     /// Lets scene members of type <typeparamref name="T"/> be written as a name; <paramref name="find"/> returns

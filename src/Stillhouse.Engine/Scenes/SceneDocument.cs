@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Stillhouse.Engine.Content;
+using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Storage;
 

@@ -23,7 +23,7 @@ public sealed class SceneManager
         Active = new Scene(host, "Empty") { IsLive = true };
         catalog = new ComponentCatalog(host.ComponentAssemblies);
         Events = new EventResolver(catalog);
-        Assets = new SceneAssetRegistry(host);
+        Assets = new SceneAssetRegistry();
     }
 
     /// <summary>The scene being played.</summary>

@@ -1,5 +1,4 @@
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Engine.Settings;
 
@@ -19,6 +18,7 @@ internal static class EngineSettingsApplied
             audio.SetBusVolume(AudioBus.Enemy, v);
         });
         Apply(settings, SettingsTable.AmbienceVolume, v => audio.SetBusVolume(AudioBus.Ambience, v));
+        Apply(settings, SettingsTable.MonoAudio, on => audio.Mono = on);
         Apply(settings, SettingsTable.Brightness, v => picture.Brightness = v);
         Apply(settings, SettingsTable.RenderScale, v => picture.RenderScale = v);
         Apply(settings, SettingsTable.FilmGrain, on => picture.FilmGrain = on);

@@ -1,4 +1,5 @@
 using Stillhouse.Desktop.Cli;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Tests.Bot;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.GameFlow;
 using Stillhouse.Game.World;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Navigation;

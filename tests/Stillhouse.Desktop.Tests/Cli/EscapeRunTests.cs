@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Stillhouse.Desktop.Bot;
 using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.World;
 

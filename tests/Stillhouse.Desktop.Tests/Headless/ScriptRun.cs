@@ -1,5 +1,6 @@
 using Stillhouse.Desktop.Headless;
 using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Desktop.Tests.Headless;

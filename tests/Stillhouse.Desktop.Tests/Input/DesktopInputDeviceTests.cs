@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stillhouse.Desktop.Input;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.UI;

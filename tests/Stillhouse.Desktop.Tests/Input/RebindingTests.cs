@@ -1,4 +1,5 @@
 using Stillhouse.Desktop.Input;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 

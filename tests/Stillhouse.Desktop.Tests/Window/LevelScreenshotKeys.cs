@@ -1,6 +1,6 @@
 using Stillhouse.Desktop.Headless;
 using Stillhouse.Desktop.Scripts;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 
 namespace Stillhouse.Desktop.Tests.Window;
 

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Stillhouse.Desktop.Headless;
 using Stillhouse.Desktop.Scripts;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Game.Misc;

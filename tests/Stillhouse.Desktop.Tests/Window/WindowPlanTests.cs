@@ -1,6 +1,6 @@
 using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Platform;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 
 namespace Stillhouse.Desktop.Tests.Window;
 

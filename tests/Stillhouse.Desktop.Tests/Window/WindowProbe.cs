@@ -4,6 +4,7 @@ using Stillhouse.Desktop.Cli;
 using Stillhouse.Desktop.Input;
 using Stillhouse.Desktop.Platform;
 using Stillhouse.Desktop.Rendering;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.UI;

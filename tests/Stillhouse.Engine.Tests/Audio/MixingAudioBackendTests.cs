@@ -271,19 +271,24 @@ public class MixingAudioBackendTests
         var mixer = new MixingAudioBackend(Rate);
         var clips = new[] { new AudioClip("A", Signal.Sine(300f, 0.1f, Rate), Rate), new AudioClip("B", Signal.Sine(300f, 0.1f, 22050), 22050) };
         var buffer = new float[1024];
-        mixer.Start(clips[0], VoiceShape.Plain(0.5f) with { Pitch = 1.03f }, loop: false);
-        mixer.Mix(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        void Play()
         {
-            int id = mixer.Start(clips[i % 2], VoiceShape.Plain(0.5f) with { Pitch = 0.97f, Bus = (AudioBus)(i % 3) }, loop: false);
-            mixer.Update(id, new VoiceShape(0.4f, 0.3f, 900f, 0.3f) { Rear = 0.5f });
-            mixer.Mix(buffer);
-            if (i % 3 == 0)
+            for (int i = 0; i < 200; i++)
             {
-                mixer.Stop(id);
+                int id = mixer.Start(clips[i % 2], VoiceShape.Plain(0.5f) with { Pitch = 0.97f, Bus = (AudioBus)(i % 3) }, loop: false);
+                mixer.Update(id, new VoiceShape(0.4f, 0.3f, 900f, 0.3f) { Rear = 0.5f });
+                mixer.Mix(buffer);
+                if (i % 3 == 0)
+                {
+                    mixer.Stop(id);
+                }
             }
         }
+        // The same sounds once unmeasured, so that whatever the runtime sets up on a first pass (comparers, code
+        // compiled again when it is hot) is done before the counting begins; the count is this thread's alone.
+        Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Physics;
 
 namespace Stillhouse.Engine.Tests.Audio;

@@ -110,6 +110,39 @@ public class SpatialSoundTests
     }
 
     [Fact]
+    public void With_mono_audio_set_a_sound_hard_left_comes_out_of_both_sides_as_loud_as_a_centred_one()
+    {
+        var (host, _, scene) = Build();
+        using var __ = host;
+        var mixer = new MixingAudioBackend();
+        host.Audio.Backend = mixer;
+        var tone = new AudioClip("Tone", Signal.Sine(440f, 1f, mixer.SampleRate, 0.5f), mixer.SampleRate);
+        var radio = scene.CreateObject("Radio");
+        radio.Transform.Position = new Vector3(-0.9f, 1.6f, 0f);
+        var source = radio.AddComponent<AudioSource>();
+        source.Spatial = true;
+        source.Loop = true;
+        source.Clip = tone;
+        host.PlayerSettings.Set(Stillhouse.Engine.Settings.SettingsTable.MonoAudio, true);
+        source.Play();
+        host.Tick(1f / 60f);
+        var stereo = new float[9600];
+        mixer.Mix(stereo);
+        mixer.Mix(stereo);
+        float left = Signal.Rms(Signal.Channel(stereo, 0));
+        float right = Signal.Rms(Signal.Channel(stereo, 1));
+        Assert.True(host.Audio.Mono);
+        Assert.Equal(left, right, 5);
+        Assert.Equal(0.5f * 0.7071f * 0.7071f * AudioSystem.Rolloff(0.9f), left, 2);
+
+        host.PlayerSettings.Set(Stillhouse.Engine.Settings.SettingsTable.MonoAudio, false);
+        host.Tick(1f / 60f);
+        mixer.Mix(stereo);
+        mixer.Mix(stereo);
+        Assert.True(Signal.Rms(Signal.Channel(stereo, 0)) > 3f * Signal.Rms(Signal.Channel(stereo, 1)), "stereo again: the sound is on the left");
+    }
+
+    [Fact]
     public void Triggers_loose_bodies_and_the_sounding_object_itself_do_not_muffle()
     {
         var (host, backend, scene) = Build();

@@ -1,4 +1,3 @@
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Tests.Scenes.Fixtures;
 
 namespace Stillhouse.Engine.Tests.Scenes;

@@ -1,4 +1,3 @@
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Services;
 
 namespace Stillhouse.Engine.Tests.Services;

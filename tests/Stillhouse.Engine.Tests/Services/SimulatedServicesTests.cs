@@ -1,4 +1,3 @@
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Services;
 using Stillhouse.Engine.UI;
 

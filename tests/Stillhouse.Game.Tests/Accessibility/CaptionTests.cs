@@ -1,6 +1,6 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Geometry;
 using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.UI;

@@ -1,3 +1,4 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Game.GameFlow;
 

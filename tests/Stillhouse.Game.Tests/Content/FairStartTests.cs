@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Geometry;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;

@@ -1,3 +1,4 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.GameFlow;

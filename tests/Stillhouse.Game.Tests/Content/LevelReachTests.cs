@@ -84,7 +84,7 @@ public class LevelReachTests
         ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Y / CellSize), (int)MathF.Floor(p.Z / CellSize));
 
     /// <summary>Walks the player's mover at walking speed along the enemy's path home; cells passed on a walk that got home count as home.</summary>
-    private sealed class Walk(Engine.Core.GameHost host, CharacterMover mover, Vector3 home)
+    private sealed class Walk(Engine.GameHost host, CharacterMover mover, Vector3 home)
     {
         private const float Speed = 2.6f;
         private const float StallSeconds = 2f;

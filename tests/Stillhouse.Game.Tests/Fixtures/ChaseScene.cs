@@ -1,10 +1,11 @@
 using System.Numerics;
 using System.Reflection;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
 using Stillhouse.Engine.Core;
-using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Geometry;
+using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Engine.UI;

@@ -1,5 +1,5 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Animation;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Game.Tests.Fixtures;
 

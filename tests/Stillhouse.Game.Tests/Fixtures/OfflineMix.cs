@@ -1,5 +1,5 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 
 namespace Stillhouse.Game.Tests.Fixtures;
 

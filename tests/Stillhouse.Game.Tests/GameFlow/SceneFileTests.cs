@@ -1,4 +1,4 @@
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Scenes;
 using Stillhouse.Game.GameFlow;
 using Stillhouse.Game.Misc;

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Storage;
 using Stillhouse.Game.Persistence;
 

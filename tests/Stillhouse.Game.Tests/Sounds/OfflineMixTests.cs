@@ -1,7 +1,7 @@
 using System.Numerics;
+using Stillhouse.Engine;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Game.EnemyAndHiding;
 using Stillhouse.Game.GameFlow;

@@ -1,5 +1,5 @@
+using Stillhouse.Engine;
 using Stillhouse.Engine.Audio;
-using Stillhouse.Engine.Core;
 using Stillhouse.Game.Sounds;
 using Stillhouse.Game.Tests.Fixtures;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Stillhouse.Engine.Core;
+using Stillhouse.Engine;
 using Stillhouse.Game.Persistence;
 
 namespace Stillhouse.Fuzz.Targets;

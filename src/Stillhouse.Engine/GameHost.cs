@@ -1,6 +1,7 @@
 using System.Reflection;
 using Stillhouse.Engine.Animation;
 using Stillhouse.Engine.Audio;
+using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Input;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
@@ -9,7 +10,7 @@ using Stillhouse.Engine.Services;
 using Stillhouse.Engine.Storage;
 using Stillhouse.Engine.UI;
 
-namespace Stillhouse.Engine.Core;
+namespace Stillhouse.Engine;
 
 /// <summary>
 /// One running game instance. Everything that would otherwise be global hangs off it: clock, random
@@ -57,6 +58,7 @@ public sealed class GameHost : IDisposable
         Settings.EngineSettingsApplied.Wire(this);
         Services = new ServiceHub(this);
         Scenes = new SceneManager(this);
+        Scenes.Assets.Register<AudioClip>("audio clip", Audio.FindClip);
         RegisterGameModules();
     }
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Stillhouse.Engine.Core;
+namespace Stillhouse.Engine;
 
 /// <summary>How a game instance is set up.</summary>
 public sealed class GameHostOptions

@@ -1,6 +1,6 @@
 using Stillhouse.Engine.Geometry;
 
-namespace Stillhouse.Engine.Scenes;
+namespace Stillhouse.Engine.Core;
 
 /// <summary>The look of a scene as a whole, read from the scene file's "settings" for the renderer.</summary>
 public sealed class SceneSettings
