@@ -10,7 +10,7 @@ using Stillhouse.Game.World;
 namespace Stillhouse.Desktop.Tests.Cli;
 
 /// <summary>
-/// The level's way out, played through: the brass key on the kitchen table opens the bathroom, the iron key on
+/// The level's way out, played through: the brass key under the kitchen table opens the bathroom, the iron key on
 /// the bath opens the living room, the bolt cutters on the living-room nook cut the study door's padlock and chain,
 /// the sliding puzzle in the study draws the loft door's bolt, and the loft window ends the game in a win. A bot plays
 /// it once in this process and its input is recorded; the recording then runs headless through the command line, and
