@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
         Folders = stored ?? Storage.DataFolders.InOne(Path.Combine(Path.GetTempPath(), "stillhouse-memory"));
         if (stored is not null)
         {
-            Storage.DataDirectory.Prepare(stored);
+            stored = Storage.DataDirectory.Prepare(stored);
             OpenLogFile(stored.Logs);
         }
         Preferences = new Preferences(stored is null ? null : Path.Combine(stored.Config, Preferences.FileName), Log);

@@ -24,7 +24,7 @@ public static class Launcher
         IReadOnlyList<MoveNote> moved;
         try
         {
-            DataDirectory.Prepare(folders);
+            folders = DataDirectory.Prepare(folders);
             moved = DataDirectory.EarlierSingleFolder(folders) is { } earlier ? EarlierFilesMove.Run(earlier, folders) : [];
         }
         catch (IOException e)

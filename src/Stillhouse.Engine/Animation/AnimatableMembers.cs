@@ -1,5 +1,5 @@
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Text.Json;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Geometry;
@@ -70,13 +70,40 @@ internal sealed class AnimatableMembers
     {
         if (!setters.TryGetValue((type, memberName), out var setter))
         {
-            var component = Expression.Parameter(typeof(Component), "component");
-            var value = Expression.Parameter(typeof(T), "value");
-            var body = Expression.Assign(Expression.PropertyOrField(Expression.Convert(component, type), memberName), value);
-            setter = Expression.Lambda<Action<Component, T>>(body, component, value).Compile();
+            setter = MakeSetter<T>(type, memberName);
             setters[(type, memberName)] = setter;
         }
         return (Action<Component, T>)setter;
+    }
+
+    /// <summary>
+    /// A setter of one small method: cast the component, store the value. Written out directly rather than through an
+    /// expression tree, whose compiler costs a level's first animated track tens of milliseconds at start.
+    /// </summary>
+    private static Action<Component, T> MakeSetter<T>(Type type, string memberName)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
+        var property = type.GetProperty(memberName, flags);
+        var field = property is null ? type.GetField(memberName, flags) : null;
+        var method = new DynamicMethod($"Set{type.Name}{memberName}", null, [typeof(Component), typeof(T)], typeof(AnimatableMembers).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Ldarg_1);
+        if (property?.SetMethod is { } set)
+        {
+            il.Emit(OpCodes.Callvirt, set);
+        }
+        else if (field is not null)
+        {
+            il.Emit(OpCodes.Stfld, field);
+        }
+        else
+        {
+            throw new ArgumentException($"{type.Name} has no settable member {memberName}", nameof(memberName));
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, T>>();
     }
 
     private static string SceneKeyOf(MemberInfo member) =>

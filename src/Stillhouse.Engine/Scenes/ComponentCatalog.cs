@@ -13,6 +13,9 @@ internal sealed class ComponentCatalog
 {
     private readonly IReadOnlyList<Assembly> assemblies;
     private readonly Dictionary<Type, IReadOnlyDictionary<string, SceneMember>> membersByType = new();
+    // One for the catalog's life: it remembers what it has read of each type and module, which a new one per
+    // member would read again.
+    private readonly NullabilityInfoContext nullability = new();
     private Dictionary<string, List<Type>>? componentsByName;
 
     public ComponentCatalog(IReadOnlyList<Assembly> assemblies)
@@ -61,7 +64,7 @@ internal sealed class ComponentCatalog
             {
                 continue;
             }
-            Add(members, new SceneMember(KeyOf(property), property), type);
+            Add(members, new SceneMember(KeyOf(property), property, nullability), type);
         }
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
@@ -69,7 +72,7 @@ internal sealed class ComponentCatalog
             {
                 continue;
             }
-            Add(members, new SceneMember(KeyOf(field), field), type);
+            Add(members, new SceneMember(KeyOf(field), field, nullability), type);
         }
         membersByType[type] = members;
         return members;

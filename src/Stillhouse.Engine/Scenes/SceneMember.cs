@@ -9,24 +9,24 @@ internal sealed class SceneMember
     private readonly PropertyInfo? property;
     private readonly FieldInfo? field;
 
-    public SceneMember(string key, PropertyInfo property)
+    public SceneMember(string key, PropertyInfo property, NullabilityInfoContext nullability)
     {
         Key = key;
         this.property = property;
         ValueType = property.PropertyType;
         Required = property.IsDefined(typeof(Core.SceneRequiredAttribute), inherit: true);
         Range = RangeOf(property);
-        AllowsNull = !ValueType.IsValueType && new NullabilityInfoContext().Create(property).WriteState != NullabilityState.NotNull;
+        AllowsNull = !ValueType.IsValueType && nullability.Create(property).WriteState != NullabilityState.NotNull;
     }
 
-    public SceneMember(string key, FieldInfo field)
+    public SceneMember(string key, FieldInfo field, NullabilityInfoContext nullability)
     {
         Key = key;
         this.field = field;
         ValueType = field.FieldType;
         Required = field.IsDefined(typeof(Core.SceneRequiredAttribute), inherit: true);
         Range = RangeOf(field);
-        AllowsNull = !ValueType.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
+        AllowsNull = !ValueType.IsValueType && nullability.Create(field).WriteState != NullabilityState.NotNull;
     }
 
     public string Key { get; }

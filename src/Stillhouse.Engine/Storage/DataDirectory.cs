@@ -57,12 +57,18 @@ public static class DataDirectory
     /// Creates every folder and proves it can be written; throws <see cref="IOException"/> with a clear message if not.
     /// Temporary files that interrupted whole-file writes left in them (or in a folder directly inside them) are removed.
     /// </summary>
-    public static void Prepare(DataFolders folders)
+    /// <returns>The same folders, marked as prepared: a game instance given them does not prepare them again.</returns>
+    public static DataFolders Prepare(DataFolders folders)
     {
+        if (folders.IsPrepared)
+        {
+            return folders;
+        }
         foreach (string folder in folders.All)
         {
             Prepare(folder);
         }
+        return folders with { IsPrepared = true };
     }
 
     /// <inheritdoc cref="Prepare(DataFolders)"/>

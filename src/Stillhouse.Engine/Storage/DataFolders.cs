@@ -14,6 +14,9 @@ public sealed record DataFolders(string Config, string Data, string Cache, strin
     /// <summary>The distinct folders, for preparing them.</summary>
     public IEnumerable<string> All => new[] { Config, Data, Cache, Logs }.Distinct(StringComparer.Ordinal);
 
+    /// <summary>True once <see cref="DataDirectory.Prepare(DataFolders)"/> made these folders ready, so nothing prepares them again.</summary>
+    public bool IsPrepared { get; internal init; }
+
     /// <summary>True when every kind of file shares one folder.</summary>
     public bool IsSingleFolder => Config == Data && Data == Cache;
 }

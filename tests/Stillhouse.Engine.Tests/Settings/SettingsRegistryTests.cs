@@ -3,6 +3,7 @@ using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Settings;
 using Stillhouse.Engine.Storage;
 using Stillhouse.Engine.Tests.Storage;
+using Stillhouse.Tests.Shared;
 
 namespace Stillhouse.Engine.Tests.Settings;
 

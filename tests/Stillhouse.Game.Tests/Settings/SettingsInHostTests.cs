@@ -4,6 +4,7 @@ using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.UI;
 using Stillhouse.Game.Accessibility;
 using Stillhouse.Game.Tests.Fixtures;
+using Stillhouse.Tests.Shared;
 
 namespace Stillhouse.Game.Tests.Settings;
 

@@ -1,8 +1,8 @@
 using Stillhouse.Engine.Settings;
 
-namespace Stillhouse.Game.Tests.Settings;
+namespace Stillhouse.Tests.Shared;
 
-/// <summary>Tables of cases name settings by key and give numbers for all of them (on and off as 1 and 0), as a settings slider does.</summary>
+/// <summary>Shared by the engine and game tests (linked into both projects). Tables of cases name settings by key and give numbers for all of them (on and off as 1 and 0), as a settings slider does.</summary>
 internal static class SettingsByKey
 {
     public static float GetNumber(this SettingsRegistry settings, string key) => settings.Find(key) switch
@@ -30,4 +30,14 @@ internal static class SettingsByKey
                 throw new ArgumentException($"'{key}' is not a number setting", nameof(key));
         }
     }
+
+    /// <summary>Whether the setting under the key reads as its default.</summary>
+    public static bool ReadsDefault(this SettingsRegistry settings, string key) => settings.Find(key) switch
+    {
+        NumberSetting number => settings.Get(number) == number.Default,
+        WholeSetting whole => settings.Get(whole) == whole.Default,
+        ToggleSetting toggle => settings.Get(toggle) == toggle.Default,
+        TextSetting text => settings.Get(text) == text.Default,
+        _ => throw new ArgumentException($"'{key}' is not a setting", nameof(key)),
+    };
 }
