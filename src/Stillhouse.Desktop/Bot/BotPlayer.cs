@@ -280,7 +280,6 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
     /// <summary>The bot's state for the run's dump.</summary>
     public JsonObject Describe()
     {
-        var lastCatch = catches.Count > 0 ? catches[^1] : (double?)null;
         return new JsonObject
         {
             ["doing"] = Doing,
@@ -299,7 +298,6 @@ internal sealed partial class BotPlayer : IInputDevice, IDisposable
                 ["at"] = new JsonArray(memory.Position.X, memory.Position.Y, memory.Position.Z),
                 ["time"] = Math.Round(memory.Time, 2),
             } : null,
-            ["lastCatchAt"] = lastCatch,
         };
     }
 
