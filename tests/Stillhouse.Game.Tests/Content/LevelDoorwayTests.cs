@@ -1,7 +1,4 @@
 using System.Numerics;
-using Stillhouse.Engine.Physics;
-using Stillhouse.Game.Player;
-using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.Content;
 
@@ -17,29 +14,8 @@ public class LevelDoorwayTests
     public void A_player_walking_at_a_slant_slides_through_every_open_doorway_both_ways()
     {
         using var host = ContentHost.New();
-        var scene = host.Scenes.LoadNow("Level");
-        for (int i = 0; i < 10; i++)
-        {
-            host.Tick(Dt);
-        }
-        scene.Find("Enemy")!.SetActive(false);
-        var playerObject = scene.Find("Player")!;
-        playerObject.GetComponent<PlayerController>()!.Enabled = false;
-        var mover = playerObject.GetComponent<CharacterMover>()!;
-        foreach (var padlock in scene.AllObjects().Select(o => o.GetComponent<Game.World.Lock>()).OfType<Game.World.Lock>().ToList())
-        {
-            padlock.UnlockLock();
-        }
-        var doors = scene.AllObjects().Select(o => o.GetComponent<Door>()).OfType<Door>().ToList();
-        foreach (var door in doors)
-        {
-            door.locked = false;
-            door.InteractDoor(0);
-        }
-        for (int i = 0; i < 120; i++)
-        {
-            host.Tick(Dt);
-        }
+        var house = new OpenHouse(host);
+        var (scene, mover, doors) = (house.Scene, house.Mover, house.Doors);
 
         var snagged = new List<string>();
         foreach (var door in doors)

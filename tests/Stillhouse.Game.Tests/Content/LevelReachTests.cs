@@ -2,7 +2,6 @@ using System.Numerics;
 using Stillhouse.Engine.Navigation;
 using Stillhouse.Engine.Physics;
 using Stillhouse.Game.EnemyAndHiding;
-using Stillhouse.Game.Player;
 using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.Content;
@@ -23,31 +22,9 @@ public class LevelReachTests
     public void The_player_walks_back_to_the_spawn_from_every_corner_and_every_hiding_place_with_the_doors_open()
     {
         using var host = ContentHost.New();
-        var scene = host.Scenes.LoadNow("Level");
-        for (int i = 0; i < 10; i++)
-        {
-            host.Tick(Dt);
-        }
-        var enemy = scene.Find("Enemy")!;
-        enemy.SetActive(false);
-        var playerObject = scene.Find("Player")!;
-        playerObject.GetComponent<PlayerController>()!.Enabled = false;
-        var mover = playerObject.GetComponent<CharacterMover>()!;
         // The locks fall as they do when opened in play; then every door is opened.
-        foreach (var padlock in scene.AllObjects().Select(o => o.GetComponent<Game.World.Lock>()).OfType<Game.World.Lock>().ToList())
-        {
-            padlock.UnlockLock();
-        }
-        var doors = scene.AllObjects().Select(o => o.GetComponent<Door>()).OfType<Door>().ToList();
-        foreach (var door in doors)
-        {
-            door.locked = false;
-            door.InteractDoor(0);
-        }
-        for (int i = 0; i < 120; i++)
-        {
-            host.Tick(Dt);
-        }
+        var house = new OpenHouse(host);
+        var (scene, mover, doors) = (house.Scene, house.Mover, house.Doors);
         Assert.All(doors, d => Assert.NotEqual(0, d.state));
 
         var spawn = scene.Find("Spawn Points/Player Spawn")!.Transform.Position;

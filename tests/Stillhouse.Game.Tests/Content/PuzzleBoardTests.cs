@@ -3,6 +3,7 @@ using Stillhouse.Engine;
 using Stillhouse.Engine.Core;
 using Stillhouse.Engine.Graphics;
 using Stillhouse.Engine.UI;
+using Stillhouse.Game.Tests.Fixtures;
 using Stillhouse.Game.World;
 
 namespace Stillhouse.Game.Tests.Content;
@@ -131,20 +132,7 @@ public sealed class PuzzleBoardTests : IDisposable
         return new UIRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    private void PutInOrderButTheLastSlide()
-    {
-        var pieces = puzzle.blocks.Append(puzzle.emptyPuzzle).ToList();
-        var slotPlace = pieces.ToDictionary(p => p.ID, p => p.Transform.LocalPosition);
-        int lastTile = puzzle.blocks.Length - 1;
-        for (int i = 0; i < puzzle.blocks.Length; i++)
-        {
-            int slot = i == lastTile ? puzzle.blocks.Length : i;
-            puzzle.blocks[i].ID = slot;
-            puzzle.blocks[i].Transform.LocalPosition = slotPlace[slot];
-        }
-        puzzle.emptyPuzzle.ID = lastTile;
-        puzzle.emptyPuzzle.Transform.LocalPosition = slotPlace[lastTile];
-    }
+    private void PutInOrderButTheLastSlide() => PuzzleArrangement.PutInOrderButTheLastSlide(puzzle);
 
     private void Frames(int n)
     {

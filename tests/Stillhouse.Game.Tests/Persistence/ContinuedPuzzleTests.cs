@@ -18,7 +18,7 @@ public class ContinuedPuzzleTests
         using var run = new ContentRun();
         run.OpenLevel();
         var puzzle = run.Find<Puzzle>("Sliding Puzzle");
-        PutInOrderButTheLastSlide(puzzle);
+        PuzzleArrangement.PutInOrderButTheLastSlide(puzzle);
         var last = puzzle.blocks[^1];
         last.PuzzleMoveBlock();
         Assert.True(puzzle.activated);
@@ -43,21 +43,5 @@ public class ContinuedPuzzleTests
         player.Transform.Position = run.Scene.Find("Escape Zone")!.Transform.Position;
         run.Frames(10);
         Assert.True(run.Find<GameControll>("Game").gameWinPanel.ActiveSelf, "walking into the loft window wins");
-    }
-
-    /// <summary>Puts every tile in its own slot except the last, which changes places with the gap, as a player a slide from the end leaves it.</summary>
-    private static void PutInOrderButTheLastSlide(Puzzle puzzle)
-    {
-        var pieces = puzzle.blocks.Append(puzzle.emptyPuzzle).ToList();
-        var slotPlace = pieces.ToDictionary(p => p.ID, p => p.Transform.LocalPosition);
-        int lastTile = puzzle.blocks.Length - 1;
-        for (int i = 0; i < puzzle.blocks.Length; i++)
-        {
-            int slot = i == lastTile ? puzzle.blocks.Length : i;
-            puzzle.blocks[i].ID = slot;
-            puzzle.blocks[i].Transform.LocalPosition = slotPlace[slot];
-        }
-        puzzle.emptyPuzzle.ID = lastTile;
-        puzzle.emptyPuzzle.Transform.LocalPosition = slotPlace[lastTile];
     }
 }

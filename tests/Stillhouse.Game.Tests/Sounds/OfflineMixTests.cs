@@ -43,9 +43,9 @@ public class OfflineMixTests
         player.FootStepPlay();
         var own = OfflineMix.Both(mix.Record(0.4f));
 
-        var stepBands = new Spectrum(step, mix.SampleRate);
-        var droneBands = new Spectrum(droneOnly.AsSpan(0, step.Length), mix.SampleRate);
-        var clear = Spectrum.ThirdOctaveCentres(500, 4000).Where(c => stepBands.ThirdOctave(c) > droneBands.ThirdOctave(c)).ToList();
+        var stepBands = new FrequencyBands(step, mix.SampleRate);
+        var droneBands = new FrequencyBands(droneOnly.AsSpan(0, step.Length), mix.SampleRate);
+        var clear = FrequencyBands.ThirdOctaveCentres(500, 4000).Where(c => stepBands.ThirdOctave(c) > droneBands.ThirdOctave(c)).ToList();
         Assert.True(clear.Count >= 2, $"the step is above the drone only at {string.Join(", ", clear.Select(c => $"{c:F0} Hz"))}");
         Assert.True(Loudness.Integrated(step, mix.SampleRate) > Loudness.Integrated(own, mix.SampleRate),
             $"the enemy at 8 m measures {Loudness.Integrated(step, mix.SampleRate):F1} LUFS, the player's own step {Loudness.Integrated(own, mix.SampleRate):F1}");
@@ -69,7 +69,7 @@ public class OfflineMixTests
         var mix = new OfflineMix(host);
         host.Scenes.LoadNow("Level");
         Stage(host, mix, enemyDistance: 0f);
-        var levels = Spectrum.WindowLevels(mix.Record(20f), mix.SampleRate, 0.1);
+        var levels = FrequencyBands.WindowLevels(mix.Record(20f), mix.SampleRate, 0.1);
         double silent = levels.Count(l => l < -50) / (double)levels.Length;
         Assert.True(silent <= 0.2, $"{silent:P0} of 100 ms windows are below -50 dBFS");
     }
@@ -107,7 +107,7 @@ public class OfflineMixTests
     }
 
     /// <summary>The clip mixed as the enemy's step 8 m ahead, through <paramref name="blockers"/> walls.</summary>
-    private static Spectrum Mix(AudioClip clip, int blockers)
+    private static FrequencyBands Mix(AudioClip clip, int blockers)
     {
         var mixer = new MixingAudioBackend();
         float gain = 0.8f * AudioSystem.Rolloff(8f);
@@ -115,6 +115,6 @@ public class OfflineMixTests
         mixer.Start(clip, shape, loop: false);
         var stereo = new float[(int)(clip.Length * mixer.SampleRate * 2) + 9600];
         mixer.Mix(stereo);
-        return new Spectrum(OfflineMix.Both(stereo), mixer.SampleRate);
+        return new FrequencyBands(OfflineMix.Both(stereo), mixer.SampleRate);
     }
 }

@@ -56,7 +56,7 @@ public class SoundLibraryTests
     public void The_enemys_steps_carry_through_walls_and_small_speakers(string name)
     {
         var clip = Clips.Single(c => c.Name == name);
-        var spectrum = new Spectrum(clip.Samples, clip.SampleRate);
+        var spectrum = new FrequencyBands(clip.Samples, clip.SampleRate);
         Assert.True(spectrum.Band(1000, 20000) > spectrum.Total - 10, $"{name}: above 1 kHz is {spectrum.Total - spectrum.Band(1000, 20000):F1} dB under the total");
         Assert.True(spectrum.Band(300, 4000) > spectrum.Total - 6, $"{name}: 300 Hz to 4 kHz is {spectrum.Total - spectrum.Band(300, 4000):F1} dB under the total");
     }
@@ -72,7 +72,7 @@ public class SoundLibraryTests
     public void The_danger_drone_keeps_out_of_the_band_the_steps_live_in()
     {
         var drone = Clips.Single(c => c.Name == SoundLibrary.LoopName);
-        var spectrum = new Spectrum(drone.Samples, drone.SampleRate);
+        var spectrum = new FrequencyBands(drone.Samples, drone.SampleRate);
         Assert.True(spectrum.Band(400, 5000) < spectrum.Total - 40, $"the drone has {spectrum.Band(400, 5000) - spectrum.Total:F1} dB between 400 Hz and 5 kHz");
     }
 
@@ -80,7 +80,7 @@ public class SoundLibraryTests
     public void The_catch_is_a_high_cry_rather_than_a_low_buzz()
     {
         var sting = Clips.Single(c => c.Name == "CatchSting");
-        var spectrum = new Spectrum(sting.Samples, sting.SampleRate);
+        var spectrum = new FrequencyBands(sting.Samples, sting.SampleRate);
         Assert.True(spectrum.Band(700, 5000) > spectrum.Total - 3, $"the sting has {spectrum.Band(700, 5000) - spectrum.Total:F1} dB between 700 Hz and 5 kHz");
         Assert.True(spectrum.Band(20, 400) < spectrum.Total - 6, $"the sting has {spectrum.Band(20, 400) - spectrum.Total:F1} dB below 400 Hz");
     }

@@ -41,7 +41,7 @@ public class SynthTests
             phase = (phase + (hz / Synth.SampleRate)) % 1.0;
             saw[i] = Synth.Saw(phase, hz);
         }
-        var spectrum = new Spectrum(saw, Synth.SampleRate, window: true);
+        var spectrum = new FrequencyBands(saw, Synth.SampleRate, window: true);
         // Aliases fall between the harmonics; a saw made by wrapping a ramp leaves them about 15 dB under the total at these pitches.
         double between = double.NegativeInfinity;
         for (int k = 1; (k + 1) * hz < 20000; k++)

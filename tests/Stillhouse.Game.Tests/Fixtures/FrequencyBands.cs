@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Stillhouse.Game.Tests.Fixtures;
 
 /// <summary>Energy of a signal by frequency, from one FFT of the whole signal: bands, third-octave bands, and levels over time.</summary>
-internal sealed class Spectrum
+internal sealed class FrequencyBands
 {
     private readonly double[] power;
     private readonly double binHz;
 
     /// <param name="window">Shape the signal with a Hann window first, so a steady tone's energy stays in its own bins.</param>
-    public Spectrum(ReadOnlySpan<float> samples, int rate, bool window = false)
+    public FrequencyBands(ReadOnlySpan<float> samples, int rate, bool window = false)
     {
         int n = 1;
         while (n < samples.Length)
